@@ -1,0 +1,76 @@
+namespace Twinline.Platform.Audio;
+
+/// <summary>
+/// Plays a clip. The source keeps its own logical state from the game clock and the clip's length, so
+/// <see cref="IsPlaying"/> is right whether or not a sound device exists; the device only makes it audible.
+/// </summary>
+public sealed class SoundSource : Component
+{
+    AudioSystem? system;
+    bool playing;
+    bool paused;
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public float Volume { get; set; } = 1f;
+
+    /// <summary>Seconds into the clip.</summary>
+    public float Time { get; private set; }
+
+    public bool IsPlaying => playing && !paused;
+    public bool IsPaused => playing && paused;
+
+    AudioSystem? System => system ??= Scene?.Audio;
+
+    /// <summary>Plays the clip from its start (also when it was already playing).</summary>
+    public void Play()
+    {
+        var sys = System;
+        if (Clip == null || sys == null) return;
+        playing = true;
+        paused = false;
+        Time = 0;
+        sys.Track(this);
+        sys.Backend.Play(this);
+    }
+
+    public void Pause()
+    {
+        if (!playing || paused) return;
+        paused = true;
+        System?.Backend.Pause(this);
+    }
+
+    public void UnPause()
+    {
+        if (!playing || !paused) return;
+        paused = false;
+        System?.Backend.Resume(this);
+    }
+
+    public void Stop()
+    {
+        if (!playing) return;
+        playing = false;
+        paused = false;
+        Time = 0;
+        System?.Backend.Stop(this);
+    }
+
+    /// <summary>Advances the logical clock; a clip that is not looped stops at its end.</summary>
+    internal void Advance(float dt)
+    {
+        if (!playing || paused || Clip == null) return;
+        Time += dt;
+        if (Time < Clip.Length) return;
+        if (Loop && Clip.Length > 0) Time %= Clip.Length;
+        else
+        {
+            playing = false;
+            Time = 0;
+            System?.Backend.Stop(this);
+        }
+    }
+
+    protected internal override Component CloneComponent() => new SoundSource { Clip = Clip, Loop = Loop, Volume = Volume };
+}

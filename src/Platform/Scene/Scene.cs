@@ -1,0 +1,158 @@
+using Twinline.Platform.Animation;
+using Twinline.Platform.Audio;
+using Twinline.Platform.Host;
+using Twinline.Platform.Input;
+using Twinline.Platform.Routines;
+using Twinline.Platform.Storage;
+using Twinline.Platform.Text;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Platform;
+
+/// <summary>
+/// The one scene of the game: the object tree and the services every behaviour reaches through it.
+/// <see cref="Step"/> runs one frame: input and interface events, behaviour updates in creation order,
+/// timed routines, the animator, then the sound sources' clocks. Drawing is the host program's business.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<Behaviour> behaviours = new();
+    readonly List<Behaviour> updating = new();
+    int creationCounter;
+    double time;
+
+    public Scene(SceneServices services)
+    {
+        Services = services;
+        Root = new SceneObject("Scene") { Scene = this };
+        Routines = new RoutineRunner(() => time);
+        Animator = new Animator();
+        Events = new UiEvents(this);
+    }
+
+    public SceneServices Services { get; }
+    public SceneObject Root { get; }
+    public Animator Animator { get; }
+    public RoutineRunner Routines { get; }
+    public UiEvents Events { get; }
+
+    public InputState Input => Services.Input;
+    public Screen Screen => Services.Screen;
+    public Preferences Preferences => Services.Preferences;
+    public Localization Localization => Services.Localization;
+    public Resources.ResourceStore Resources => Services.Resources;
+    public AudioSystem Audio => Services.Audio;
+    public AppInfo Application => Services.Application;
+    public INativeHost Host => Services.Host;
+    public HostMessenger HostMessages => Services.HostMessages;
+
+    /// <summary>The camera the board is drawn through; set by whoever builds the scene.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>Seconds of game time since the scene was made.</summary>
+    public double Time => time;
+    /// <summary>Length of the frame being run, in seconds.</summary>
+    public float DeltaTime { get; private set; }
+    public long FrameCount { get; private set; }
+
+    internal void Register(Behaviour b)
+    {
+        if (b.CreationOrder >= 0) return;
+        b.CreationOrder = creationCounter++;
+        behaviours.Add(b);
+    }
+
+    /// <summary>Adds a top-level object to the scene.</summary>
+    public SceneObject Add(SceneObject obj)
+    {
+        obj.SetParent(Root);
+        return obj;
+    }
+
+    /// <summary>Finds an object anywhere in the scene by name (or by a path of names).</summary>
+    public SceneObject? Find(string name) => Root.Name == name ? Root : Root.FindChild(name);
+
+    /// <summary>Copies a template object; the copy goes under <paramref name="parent"/> (or the template's parent).</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        var copy = template.Clone();
+        copy.SetParent(parent ?? template.Parent ?? Root);
+        return copy;
+    }
+
+    /// <summary>Removes an object and everything beneath it; its behaviours' routines stop and they never update again.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        MarkDestroyed(obj);
+        obj.DetachFromParent();
+        obj.Scene = null;
+        behaviours.RemoveAll(b => b.IsAttached && b.SceneObject.Destroyed);
+    }
+
+    void MarkDestroyed(SceneObject obj)
+    {
+        obj.Destroyed = true;
+        foreach (var c in obj.Components)
+            if (c is Behaviour b) b.StopAllRoutines();
+        Animator.Kill(obj);
+        foreach (var child in obj.Children) MarkDestroyed(child);
+    }
+
+    /// <summary>Runs one frame of game logic. The input state must already hold this frame's input.</summary>
+    public void Step(float deltaSeconds)
+    {
+        if (deltaSeconds < 0 || float.IsNaN(deltaSeconds)) deltaSeconds = 0;
+        DeltaTime = deltaSeconds;
+        time += deltaSeconds;
+        FrameCount++;
+
+        Events.Dispatch();
+
+        updating.Clear();
+        updating.AddRange(behaviours);
+        foreach (var b in updating)
+        {
+            if (!b.IsAttached || b.SceneObject.Destroyed || !b.IsActiveAndEnabled) continue;
+            if (!b.Started) b.RunStart();
+            // a behaviour that hid itself in Start does not update
+            if (b.IsActiveAndEnabled) b.RunUpdate();
+        }
+
+        Routines.Update();
+        Animator.Update(deltaSeconds);
+        Audio.Update(deltaSeconds);
+        HostMessages.DeliverPending();
+        foreach (var grid in GridLayouts()) grid.Layout();
+    }
+
+    /// <summary>Starts every active behaviour that has not started yet, without running a frame.</summary>
+    public void StartPending()
+    {
+        updating.Clear();
+        updating.AddRange(behaviours);
+        foreach (var b in updating)
+            if (!b.Started && b.IsActiveAndEnabled) b.RunStart();
+    }
+
+    readonly List<GridLayout> gridScratch = new();
+
+    List<GridLayout> GridLayouts()
+    {
+        gridScratch.Clear();
+        Root.GetComponentsInChildren(gridScratch);
+        return gridScratch;
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        Application.IsPaused = paused;
+        foreach (var b in behaviours.ToArray())
+            if (b.IsAttached && !b.SceneObject.Destroyed) b.OnApplicationPause(paused);
+    }
+
+    public void NotifyQuit()
+    {
+        foreach (var b in behaviours.ToArray())
+            if (b.IsAttached && !b.SceneObject.Destroyed) b.OnApplicationQuit();
+    }
+}

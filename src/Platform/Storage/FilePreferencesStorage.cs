@@ -1,0 +1,148 @@
+using System.Text.Json;
+
+namespace Twinline.Platform.Storage;
+
+/// <summary>
+/// Keeps preferences in one JSON file. A write goes to a temporary file in the same folder, is flushed to
+/// the disk and then renamed over the old file, so a crash at any moment leaves the old or the new file whole.
+/// A file that cannot be read is kept aside under a new name and the game starts from defaults. When the
+/// folder cannot be written, preferences stay in memory and the problem is reported once.
+/// </summary>
+public sealed class FilePreferencesStorage : IPreferencesStorage
+{
+    readonly string path;
+    readonly Action<string> report;
+    readonly Func<DateTime> now;
+    bool writable = true;
+
+    public FilePreferencesStorage(string path, Action<string>? report = null, Func<DateTime>? now = null)
+    {
+        this.path = path;
+        this.report = report ?? (_ => { });
+        this.now = now ?? (() => DateTime.Now);
+    }
+
+    public string FilePath => path;
+    public bool Writable => writable;
+
+    /// <summary>Called between writing the temporary file and replacing the real one; tests use it to inject a crash.</summary>
+    internal Action? BeforeReplace { get; set; }
+
+    public PreferenceValues Load()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            writable = false;
+            report($"Preferences: cannot create the data folder for {path} ({e.Message}); progress is kept in memory this session.");
+            return new PreferenceValues();
+        }
+        if (!File.Exists(path)) return new PreferenceValues();
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writable = false; // never overwrite a file we could not read
+            report($"Preferences: cannot read {path} ({e.Message}); starting from defaults and leaving the file alone.");
+            return new PreferenceValues();
+        }
+        if (TryParse(bytes, out var values)) return values;
+        var aside = path + ".corrupt-" + now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            var n = 1;
+            var candidate = aside;
+            while (File.Exists(candidate)) candidate = aside + "-" + n++;
+            File.Move(path, candidate);
+            report($"Preferences: {path} could not be read; it was kept as {candidate} and the game starts from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writable = false;
+            report($"Preferences: {path} could not be read and could not be kept aside ({e.Message}); starting from defaults without writing.");
+        }
+        return new PreferenceValues();
+    }
+
+    internal static bool TryParse(byte[] bytes, out PreferenceValues values)
+    {
+        values = new PreferenceValues();
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return false;
+            if (root.TryGetProperty("ints", out var ints))
+            {
+                if (ints.ValueKind != JsonValueKind.Object) return false;
+                foreach (var p in ints.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i)) return false;
+                    values.Ints[p.Name] = i;
+                }
+            }
+            if (root.TryGetProperty("strings", out var strings))
+            {
+                if (strings.ValueKind != JsonValueKind.Object) return false;
+                foreach (var p in strings.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.String) return false;
+                    values.Strings[p.Name] = p.Value.GetString()!;
+                }
+            }
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    internal static byte[] Serialize(PreferenceValues values)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var kv in values.Ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var kv in values.Strings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        ms.WriteByte((byte)'\n');
+        return ms.ToArray();
+    }
+
+    public void Save(PreferenceValues values)
+    {
+        if (!writable) return;
+        // a name of our own, so two running copies never write into each other's temporary file
+        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(Serialize(values));
+                fs.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke();
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writable = false;
+            report($"Preferences: cannot write {path} ({e.Message}); changes are kept in memory this session.");
+            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Twinline.Platform.Ui;
+
+/// <summary>
+/// Turns the pointer into clicks on interface elements. The element hit is the last one drawn under the
+/// pointer, so a popup's panel swallows a press meant for a button beneath it.
+/// </summary>
+public sealed class UiEvents
+{
+    readonly Scene scene;
+    readonly List<Canvas> canvases = new();
+    Component? pressed;
+
+    internal UiEvents(Scene scene)
+    {
+        this.scene = scene;
+    }
+
+    /// <summary>The element under the pointer when it last went down, or null.</summary>
+    public SceneObject? LastPressTarget { get; private set; }
+
+    /// <summary>Places every canvas over the screen; runs at the start of each frame.</summary>
+    public void FitCanvases()
+    {
+        canvases.Clear();
+        foreach (var child in scene.Root.Children)
+        {
+            var c = child.GetComponent<Canvas>();
+            if (c != null) canvases.Add(c);
+        }
+        foreach (var c in canvases) c.Fit(scene.Screen);
+    }
+
+    internal void Dispatch()
+    {
+        FitCanvases();
+        var input = scene.Input;
+        if (input.PointerPressed)
+        {
+            var hit = HitTest(input.PointerPosition);
+            LastPressTarget = hit;
+            pressed = ControlOf(hit);
+            if (pressed is Button { ClickOnPress: true } b)
+            {
+                pressed = null;
+                b.Click();
+            }
+        }
+        if (input.PointerReleased)
+        {
+            var target = pressed;
+            pressed = null;
+            if (target != null && ControlOf(HitTest(input.PointerPosition)) == target)
+            {
+                if (target is Button b) b.Click();
+                else if (target is Toggle t) t.Click();
+            }
+        }
+    }
+
+    /// <summary>The topmost element under a screen point that catches the pointer, or null.</summary>
+    public SceneObject? HitTest(Vector2 screenPoint)
+    {
+        SceneObject? hit = null;
+        foreach (var child in scene.Root.Children) Visit(child, screenPoint, ref hit);
+        return hit;
+    }
+
+    static void Visit(SceneObject obj, Vector2 point, ref SceneObject? hit)
+    {
+        if (!obj.ActiveSelf) return;
+        var group = obj.GetComponent<Group>();
+        if (group is { BlocksRaycasts: false }) return;
+        foreach (var c in obj.Components)
+        {
+            if (c is Graphic { RaycastTarget: true } g && g.Color.A > 0f && obj.ContainsPoint(point))
+            {
+                hit = obj;
+                break;
+            }
+        }
+        foreach (var child in obj.Children) Visit(child, point, ref hit);
+    }
+
+    /// <summary>The nearest button or toggle at or above the element, if it can be used now.</summary>
+    static Component? ControlOf(SceneObject? obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var button = o.GetComponent<Button>();
+            if (button != null) return button.IsUsable ? button : null;
+            var toggle = o.GetComponent<Toggle>();
+            if (toggle != null) return toggle.Interactable && GroupsAllowInteraction(o) ? toggle : null;
+        }
+        return null;
+    }
+
+    internal static bool GroupsAllowInteraction(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var g = o.GetComponent<Group>();
+            if (g is { Interactable: false }) return false;
+        }
+        return true;
+    }
+}
