@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Twinline.ArtGen;
+
+return Cli.Run(args, Console.Out, Console.Error);
+
+namespace Twinline.ArtGen
+{
+    public static class Cli
+    {
+        const string Usage = """
+            Twinline.ArtGen: draws every picture and synthesises every sound of the game.
+
+            Usage:
+              Twinline.ArtGen --out DIR              write every asset under DIR
+              Twinline.ArtGen --contact-sheet DIR    write one contact sheet per picture set under DIR
+              Twinline.ArtGen --out DIR --contact-sheet DIR2   both
+              Twinline.ArtGen --help                 this text
+
+            Options:
+              --sets a,b,...   limit pictures (and sheets) to these picture sets
+              --quiet          print nothing but errors
+            """;
+
+        public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+        {
+            string? outDir = null, sheetDir = null;
+            List<string>? sets = null;
+            var quiet = false;
+            for (var i = 0; i < args.Length; i++)
+            {
+                var a = args[i];
+                string? Value()
+                {
+                    if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                    return args[++i];
+                }
+                switch (a)
+                {
+                    case "--help" or "-h":
+                        stdout.WriteLine(Usage);
+                        return 0;
+                    case "--out":
+                        outDir = Value();
+                        if (outDir == null) return Fail(stderr, "--out needs a folder");
+                        break;
+                    case "--contact-sheet":
+                        sheetDir = Value();
+                        if (sheetDir == null) return Fail(stderr, "--contact-sheet needs a folder");
+                        break;
+                    case "--sets":
+                        var v = Value();
+                        if (v == null) return Fail(stderr, "--sets needs a comma-separated list of set names");
+                        sets = v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+                        var unknown = sets.Where(s => Generator.Sets.All(x => x.Name != s)).ToList();
+                        if (unknown.Count > 0) return Fail(stderr, $"unknown picture set: {string.Join(", ", unknown)}");
+                        break;
+                    case "--quiet":
+                        quiet = true;
+                        break;
+                    default:
+                        return Fail(stderr, $"unknown option: {a}");
+                }
+            }
+            if (outDir == null && sheetDir == null) return Fail(stderr, "nothing to do: give --out DIR and/or --contact-sheet DIR");
+
+            var sw = Stopwatch.StartNew();
+            if (outDir != null)
+            {
+                using var _ = Generator.Lock(outDir);
+                var assets = Generator.AllAssets(sets);
+                var n = Generator.Write(outDir, assets);
+                if (!quiet) stdout.WriteLine($"ArtGen: {assets.Count} assets in {outDir} ({n} changed) in {sw.Elapsed.TotalSeconds:F2} s");
+            }
+            if (sheetDir != null)
+            {
+                var t = Stopwatch.StartNew();
+                var n = ContactSheet.WriteAll(sheetDir, sets);
+                if (!quiet) stdout.WriteLine($"ArtGen: {n} contact sheets in {sheetDir} in {t.Elapsed.TotalSeconds:F2} s");
+            }
+            return 0;
+        }
+
+        static int Fail(TextWriter stderr, string message)
+        {
+            stderr.WriteLine($"Twinline.ArtGen: {message}");
+            stderr.WriteLine("Try --help.");
+            return 2;
+        }
+    }
+}

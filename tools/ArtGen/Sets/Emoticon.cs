@@ -1,0 +1,146 @@
+using SkiaSharp;
+using Twinline.ArtGen.Core;
+using static Twinline.ArtGen.Core.Art;
+
+namespace Twinline.ArtGen.Sets;
+
+/// <summary>Round faces: eyes × mouth × extra × face colour.</summary>
+public sealed class Emoticon : PictureSet
+{
+    public override string Name => "emoticon";
+    // eyes, mouth, extra, colour
+    public override int[] Dims => [8, 7, 5, 4];
+    public override int[] ColourDims => [3];
+
+    static readonly SKColor[] Faces = [Hex("#FFD54F"), Hex("#FF8A65"), Hex("#AED581"), Hex("#4FC3F7")];
+    static readonly SKColor Ink_ = Hex("#3E2723");
+
+    public override void DrawSubject(SKCanvas c, int[] p)
+    {
+        int eyes = p[0], mouth = p[1], extra = p[2];
+        var face = Faces[p[3]];
+
+        if (extra == 2)
+        {
+            using var l = RoundPoly(3, 30, 40, 26, 14, 46, 30);
+            using var r = RoundPoly(3, 98, 40, 102, 14, 82, 30);
+            Shape(c, l, Hex("#C62828")); Shape(c, r, Hex("#C62828"));
+        }
+        using (var head = Circle(64, 66, 42)) Shape(c, head, face, 3f, 0.45f, 0.15f);
+        Gloss(c, 50, 42, 16, 9, 130);
+
+        if (extra == 1)
+        {
+            using var bl = Oval(38, 78, 9, 5.5f); using var br = Oval(90, 78, 9, 5.5f);
+            Flat(c, bl, Hex("#F06292").WithAlpha(170)); Flat(c, br, Hex("#F06292").WithAlpha(170));
+        }
+        if (extra == 3)
+        {
+            using var halo = Oval(64, 18, 26, 7);
+            using var s = StrokePaint(Hex("#FFC107"), 5);
+            c.DrawPath(halo, s);
+            using var s2 = StrokePaint(Hex("#FF8F00"), 1.5f);
+            c.DrawPath(halo, s2);
+        }
+        if (extra == 4)
+        {
+            using var drop = new SKPath();
+            drop.MoveTo(98, 34); drop.CubicTo(106, 46, 110, 52, 104, 58); drop.CubicTo(98, 62, 92, 54, 98, 34); drop.Close();
+            Shape(c, drop, Hex("#4FC3F7"), 2);
+        }
+
+        DrawEyes(c, eyes);
+        DrawMouth(c, mouth);
+    }
+
+    static void DrawEyes(SKCanvas c, int kind)
+    {
+        foreach (var (x, left) in new[] { (48f, true), (80f, false) })
+        {
+            const float y = 56;
+            switch (kind)
+            {
+                case 0: // dots
+                    using (var e = Oval(x, y, 5, 7)) Flat(c, e, Ink_);
+                    break;
+                case 1: // happy arcs
+                    using (var a = new SKPath()) { a.MoveTo(x - 8, y + 3); a.QuadTo(x, y - 9, x + 8, y + 3); Stroke(c, a, Ink_, 4.5f); }
+                    break;
+                case 2: // hearts
+                    using (var h = Heart(x, y, 9)) Shape(c, h, Hex("#E53935"), 1.5f);
+                    break;
+                case 3: // stars
+                    using (var s = Star(x, y, 10, 4.5f)) Shape(c, s, Hex("#FFA000"), 1.5f);
+                    break;
+                case 4: // crosses
+                    Line(c, x - 6, y - 6, x + 6, y + 6, Ink_, 4); Line(c, x - 6, y + 6, x + 6, y - 6, Ink_, 4);
+                    break;
+                case 5: // wink
+                    if (left) using (var e = Oval(x, y, 5, 7)) Flat(c, e, Ink_);
+                    else Line(c, x - 8, y, x + 8, y, Ink_, 4.5f);
+                    break;
+                case 6: // sunglasses (drawn once, across)
+                    if (left)
+                    {
+                        using var g = RoundPoly(4, 28, 48, 60, 48, 56, 66, 32, 66);
+                        using var g2 = RoundPoly(4, 68, 48, 100, 48, 96, 66, 72, 66);
+                        Shape(c, g, Hex("#212121"), 2); Shape(c, g2, Hex("#212121"), 2);
+                        Line(c, 58, 51, 70, 51, Hex("#212121"), 3.5f);
+                        Line(c, 36, 53, 42, 53, SKColors.White.WithAlpha(180), 2.5f);
+                        Line(c, 76, 53, 82, 53, SKColors.White.WithAlpha(180), 2.5f);
+                    }
+                    break;
+                default: // big round eyes
+                    using (var w = Circle(x, y, 10)) Shape(c, w, SKColors.White, 2);
+                    using (var e = Circle(x + 1, y + 2, 5.5f)) Flat(c, e, Ink_);
+                    using (var e = Circle(x + 3, y, 2)) Flat(c, e, SKColors.White);
+                    break;
+            }
+        }
+    }
+
+    static void DrawMouth(SKCanvas c, int kind)
+    {
+        switch (kind)
+        {
+            case 0: // smile
+                using (var m = new SKPath()) { m.MoveTo(44, 80); m.QuadTo(64, 98, 84, 80); Stroke(c, m, Ink_, 4.5f); }
+                break;
+            case 1: // open grin
+                using (var m = new SKPath())
+                {
+                    m.MoveTo(40, 76); m.LineTo(88, 76); m.QuadTo(86, 104, 64, 104); m.QuadTo(42, 104, 40, 76); m.Close();
+                    Shape(c, m, Hex("#6D1B1B"), 2.5f);
+                    using var tongue = Oval(64, 98, 12, 6);
+                    c.Save(); c.ClipPath(m, antialias: true); Flat(c, tongue, Hex("#EF5350")); c.Restore();
+                    using var teeth = Rect(44, 76, 84, 82);
+                    c.Save(); c.ClipPath(m, antialias: true); Flat(c, teeth, SKColors.White); c.Restore();
+                }
+                break;
+            case 2: // surprised O
+                using (var m = Oval(64, 88, 8, 10)) Shape(c, m, Hex("#6D1B1B"), 2.5f);
+                break;
+            case 3: // flat line
+                Line(c, 48, 88, 80, 88, Ink_, 4.5f);
+                break;
+            case 4: // frown
+                using (var m = new SKPath()) { m.MoveTo(46, 94); m.QuadTo(64, 78, 82, 94); Stroke(c, m, Ink_, 4.5f); }
+                break;
+            case 5: // tongue out
+                using (var m = new SKPath()) { m.MoveTo(46, 82); m.QuadTo(64, 90, 82, 82); Stroke(c, m, Ink_, 4.5f); }
+                using (var t = RRect(56, 84, 72, 102, 8)) Shape(c, t, Hex("#EF5350"), 2);
+                Line(c, 64, 88, 64, 96, Hex("#C62828"), 1.5f);
+                break;
+            default: // wavy
+                using (var m = new SKPath())
+                {
+                    m.MoveTo(42, 88);
+                    for (var i = 0; i < 4; i++) m.QuadTo(45.5f + i * 11, i % 2 == 0 ? 80 : 96, 49 + i * 11, 88);
+                    m.LineTo(86, 88);
+                    Stroke(c, m, Ink_, 4f);
+                }
+                break;
+        }
+    }
+
+}
