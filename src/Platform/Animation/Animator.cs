@@ -1,0 +1,240 @@
+using System.Numerics;
+
+namespace Twinline.Platform.Animation;
+
+/// <summary>
+/// Plays a scene's animations. The scene calls <see cref="Update"/> once a frame.
+/// <para>
+/// An animation created at any time starts with the next <see cref="Update"/>, never the one that is running
+/// (so a callback that creates one does not hand it the current frame's time). Within one Update every
+/// playing animation advances by the same time, stopping at each event of any of them, so the callbacks of
+/// different animations also run in time order however long the frame.
+/// </para>
+/// <para>
+/// Nothing is allocated per frame once the lists have room: finished animations are dropped by compacting
+/// the lists in place.
+/// </para>
+/// </summary>
+public sealed class Animator
+{
+    readonly List<AnimationBase> _tweens;
+    readonly List<AnimationBase> _sequences;
+    readonly List<AnimationBase> _pending;
+    bool _updating;
+
+    public Animator(int animationCapacity = 300, int sequenceCapacity = 300)
+    {
+        _tweens = new List<AnimationBase>(Math.Max(0, animationCapacity));
+        _sequences = new List<AnimationBase>(Math.Max(0, sequenceCapacity));
+        _pending = new List<AnimationBase>(Math.Max(16, (animationCapacity + sequenceCapacity) / 4));
+    }
+
+    /// <summary>Reserves room for this many playing animations and sequences; the lists still grow beyond it.</summary>
+    public void SetCapacity(int animations, int sequences)
+    {
+        _tweens.EnsureCapacity(animations);
+        _sequences.EnsureCapacity(sequences);
+        _pending.EnsureCapacity(Math.Max(16, (animations + sequences) / 4));
+    }
+
+    /// <summary>The ease new tweens get.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>
+    /// Top-level animations and sequences playing now: one waiting out its delay (a delayed call, say)
+    /// counts, a paused one does not, and a child of a sequence only counts through its sequence.
+    /// </summary>
+    public int PlayingCount => CountPlaying(_tweens) + CountPlaying(_sequences) + CountPlaying(_pending);
+
+    static int CountPlaying(List<AnimationBase> list)
+    {
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (a.Parent is null && a.Alive && !a.Paused) n++;
+        }
+        return n;
+    }
+
+    // ---- creation ----
+
+    public Tween Value(float from, float to, float duration, Action<float> onValue) => Add(Tween.ValueFloat(this, from, to, duration, onValue));
+    public Tween Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue) => Add(Tween.ValueVector2(this, from, to, duration, onValue));
+    public Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onValue) => Add(Tween.ValueVector3(this, from, to, duration, onValue));
+    public Tween Value(Color from, Color to, float duration, Action<Color> onValue) => Add(Tween.ValueColor(this, from, to, duration, onValue));
+
+    /// <summary>Animates from the getter's value, read when the tween begins (after its delay), to <paramref name="to"/>.</summary>
+    public Tween To(Func<float> getter, Action<float> setter, float to, float duration) => Add(Tween.ToFloat(this, getter, setter, to, duration, shortestAngle: false));
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration) => Add(Tween.ToVector2(this, getter, setter, to, duration));
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) => Add(Tween.ToVector3(this, getter, setter, to, duration));
+    public Tween To(Func<Color> getter, Action<Color> setter, Color to, float duration) => Add(Tween.ToColor(this, getter, setter, to, duration));
+
+    /// <summary>
+    /// Turns an angle in degrees the short way: from the current angle (read when the tween begins) to the
+    /// nearest equivalent of <paramref name="toDegrees"/>, ending exactly on <paramref name="toDegrees"/>.
+    /// 350° to 10° passes through 0° (the values run from -10 to 10).
+    /// </summary>
+    public Tween RotateTo(Func<float> getDegrees, Action<float> setDegrees, float toDegrees, float duration)
+        => Add(Tween.ToFloat(this, getDegrees, setDegrees, toDegrees, duration, shortestAngle: true));
+
+    /// <summary>
+    /// Shakes a value around its start (read when the tween begins) in the direction of <paramref name="punch"/>
+    /// and ends exactly on the start. <paramref name="vibrato"/> is how many times it swings across the start,
+    /// <paramref name="elasticity"/> (0..1) how far it swings beyond it. Linear by default: the curve has its own falloff.
+    /// </summary>
+    public Tween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+        => Add(Tween.PunchVector3(this, getter, setter, punch, duration, vibrato, elasticity));
+
+    /// <inheritdoc cref="Punch(Func{Vector3}, Action{Vector3}, Vector3, float, int, float)"/>
+    public Tween Punch(Func<float> getter, Action<float> setter, float punch, float duration, int vibrato = 10, float elasticity = 1f)
+        => Add(Tween.PunchFloat(this, getter, setter, punch, duration, vibrato, elasticity));
+
+    /// <summary>Calls <paramref name="callback"/> once <paramref name="delay"/> seconds have passed (on the next Update for 0).</summary>
+    public Tween DelayedCall(float delay, Action callback) => Add(Tween.Call(this, callback).SetDelay(delay));
+
+    public Sequence Sequence() => Add(new Sequence(this));
+
+    T Add<T>(T animation) where T : AnimationBase
+    {
+        Enqueue(animation);
+        return animation;
+    }
+
+    internal void Enqueue(AnimationBase animation)
+    {
+        animation.InList = true;
+        _pending.Add(animation);
+    }
+
+    // ---- frame ----
+
+    public void Update(float deltaSeconds)
+    {
+        if (_updating) throw new InvalidOperationException("Animator.Update cannot be called from inside an animation callback.");
+        _updating = true;
+        try
+        {
+            AdoptPending();
+            double remaining = float.IsFinite(deltaSeconds) && deltaSeconds > 0f ? deltaSeconds : 0.0;
+            while (true)
+            {
+                double step = remaining;
+                step = NearestEvent(_tweens, step);
+                step = NearestEvent(_sequences, step);
+                Advance(_tweens, step);
+                Advance(_sequences, step);
+                remaining -= step;
+                if (remaining <= 0) break;
+            }
+            Compact(_tweens);
+            Compact(_sequences);
+        }
+        finally
+        {
+            _updating = false;
+        }
+    }
+
+    void AdoptPending()
+    {
+        var pending = _pending;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var a = pending[i];
+            if (a.Parent is not null || !a.Alive) { a.InList = false; continue; }
+            (a is Sequence ? _sequences : _tweens).Add(a);
+        }
+        pending.Clear();
+    }
+
+    static double NearestEvent(List<AnimationBase> list, double step)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (a.Paused || a.Parent is not null || !a.Alive) continue;
+            double d = a.NextEvent() - a.Time;
+            if (d < step) step = d > 0 ? d : 0;
+        }
+        return step;
+    }
+
+    static void Advance(List<AnimationBase> list, double step)
+    {
+        // Indexing by position: callbacks may kill or pause others, but nothing is added to these lists
+        // during the frame, and removal waits for Compact.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (a.Paused || a.Parent is not null || !a.Alive) continue;
+            a.EverAdvanced = true;
+            a.GoForward(a.Time + step);
+        }
+    }
+
+    static void Compact(List<AnimationBase> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var a = list[r];
+            if (a.Parent is null && a.Alive) list[w++] = a;
+            else a.InList = false;
+        }
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    // ---- killing ----
+
+    /// <summary>Kills every animation whose target is <paramref name="target"/>, also inside sequences. Returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return KillIn(_tweens, target, complete) + KillIn(_sequences, target, complete) + KillIn(_pending, target, complete);
+    }
+
+    static int KillIn(List<AnimationBase> list, object target, bool complete)
+    {
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (a.Parent is null) n += KillTree(a, target, complete);
+        }
+        return n;
+    }
+
+    static int KillTree(AnimationBase a, object target, bool complete)
+    {
+        if (!a.IsActive) return 0;
+        if (ReferenceEquals(a.Target, target))
+        {
+            a.Kill(complete);
+            return 1;
+        }
+        if (a is not Sequence s) return 0;
+        int n = 0;
+        var children = s.Children;
+        for (int i = 0; i < children.Count; i++) n += KillTree(children[i], target, complete);
+        return n;
+    }
+
+    /// <summary>Kills every top-level animation (and with it every child); with <paramref name="complete"/> each first jumps to its end.</summary>
+    public void KillAll(bool complete = false)
+    {
+        KillAllIn(_tweens, complete);
+        KillAllIn(_sequences, complete);
+        KillAllIn(_pending, complete);
+    }
+
+    static void KillAllIn(List<AnimationBase> list, bool complete)
+    {
+        int count = list.Count;   // ones created by the kill callbacks survive
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var a = list[i];
+            if (a.Parent is null) a.Kill(complete);
+        }
+    }
+}

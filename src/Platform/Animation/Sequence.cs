@@ -1,0 +1,192 @@
+namespace Twinline.Platform.Animation;
+
+/// <summary>
+/// A timeline of animations and callbacks played as one. The sequence owns its children: they no longer
+/// play on their own and are driven by the sequence's clock.
+/// <para>
+/// Loops: a Restart loop rewinds every child to its start state and plays them again (their callbacks run
+/// again). A Yoyo loop plays the timeline backwards on odd loops; on the way back only the values are
+/// rewound, no child callbacks run. Incremental is treated as Restart.
+/// </para>
+/// </summary>
+public sealed class Sequence : AnimationBase
+{
+    readonly List<AnimationBase> _children = new(4);
+    double _duration;
+    double _lastPlacedStart;
+
+    internal Sequence(Animator owner) : base(owner) { }
+
+    internal override double LoopDuration => _duration;
+
+    internal List<AnimationBase> Children => _children;
+
+    // ---- building ----
+
+    /// <summary>Adds <paramref name="animation"/> after everything already in the sequence.</summary>
+    public Sequence Append(AnimationBase animation) => Place(animation, _duration, updatesJoinPoint: true);
+
+    /// <summary>Adds <paramref name="animation"/> starting together with the previously appended or joined one.</summary>
+    public Sequence Join(AnimationBase animation) => Place(animation, _lastPlacedStart, updatesJoinPoint: true);
+
+    /// <summary>Adds <paramref name="animation"/> starting at <paramref name="atTime"/> seconds into the sequence.</summary>
+    public Sequence Insert(float atTime, AnimationBase animation) => Place(animation, Math.Max(0f, atTime), updatesJoinPoint: false);
+
+    /// <summary>Adds a pause of <paramref name="seconds"/> at the end.</summary>
+    public Sequence AppendInterval(float seconds)
+    {
+        EnsureEditable();
+        Grow(_duration + Math.Max(0f, seconds));
+        return this;
+    }
+
+    /// <summary>Adds a pause of <paramref name="seconds"/> at the start, moving everything already in the sequence later.</summary>
+    public Sequence PrependInterval(float seconds)
+    {
+        EnsureEditable();
+        double s = Math.Max(0f, seconds);
+        foreach (var child in _children) child.StartInParent += s;
+        _lastPlacedStart += s;
+        Grow(_duration + s);
+        return this;
+    }
+
+    /// <summary>Adds a callback at the end.</summary>
+    public Sequence AppendCallback(Action callback) => Place(Tween.Call(Owner, callback), _duration, updatesJoinPoint: false);
+
+    /// <summary>Adds a callback at <paramref name="atTime"/> seconds into the sequence.</summary>
+    public Sequence InsertCallback(float atTime, Action callback) => Place(Tween.Call(Owner, callback), Math.Max(0f, atTime), updatesJoinPoint: false);
+
+    Sequence Place(AnimationBase child, double at, bool updatesJoinPoint)
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        EnsureEditable();
+        if (child.Owner != Owner) throw new InvalidOperationException("The animation belongs to another animator.");
+        if (child.Parent is not null) throw new InvalidOperationException("The animation is already in a sequence.");
+        if (child.EverAdvanced || !child.IsActive) throw new InvalidOperationException("Only an animation that has not started playing can be added to a sequence.");
+        if (child.LoopCount < 0) throw new InvalidOperationException("An endless animation cannot be part of a sequence.");
+        for (AnimationBase? a = this; a is not null; a = a.Parent)
+            if (ReferenceEquals(a, child)) throw new InvalidOperationException("A sequence cannot contain itself.");
+
+        child.Parent = this;
+        child.StartInParent = at;
+        child.Paused = false;
+        _children.Add(child);
+        if (updatesJoinPoint) _lastPlacedStart = at;
+        Grow(at + child.FullLength);
+        return this;
+    }
+
+    void EnsureEditable()
+    {
+        var root = Root;
+        if (root.EverAdvanced || Started || !IsActive)
+            throw new InvalidOperationException("A sequence cannot be changed once it has started playing.");
+    }
+
+    void Grow(double end)
+    {
+        if (end <= _duration) return;
+        _duration = end;
+        Parent?.Grow(StartInParent + FullLength);
+    }
+
+    // ---- fluent setters typed as Sequence ----
+
+    public new Sequence SetEase(Ease ease) { base.SetEase(ease); return this; }
+    public new Sequence SetDelay(float seconds) { base.SetDelay(seconds); return this; }
+    public new Sequence SetLoops(int loops, LoopType type = LoopType.Restart) { base.SetLoops(loops, type); return this; }
+    public new Sequence SetTarget(object target) { base.SetTarget(target); return this; }
+    public new Sequence OnStart(Action action) { base.OnStart(action); return this; }
+    public new Sequence OnUpdate(Action action) { base.OnUpdate(action); return this; }
+    public new Sequence OnStepComplete(Action action) { base.OnStepComplete(action); return this; }
+    public new Sequence OnComplete(Action action) { base.OnComplete(action); return this; }
+    public new Sequence OnKill(Action action) { base.OnKill(action); return this; }
+
+    // ---- evaluation ----
+
+    internal override double NextEvent()
+    {
+        double next = base.NextEvent();
+        if (!Started || !Alive || Backward) return next;
+        double loopStart = DelaySeconds + LoopsDone * _duration;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.Alive) continue;
+            double t = loopStart + child.StartInParent + child.NextEvent();
+            if (t < next) next = t;
+        }
+        return next;
+    }
+
+    private protected override void Render(double pos, bool atEnd)
+    {
+        if (Backward)
+        {
+            RenderChildrenAt(_duration - pos);
+            return;
+        }
+        int v = Version;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.Alive) continue;
+            double local = pos - child.StartInParent;
+            if (local < -Epsilon) continue;
+            child.GoForward(local < 0 ? 0 : local);
+            if (v != Version || !Alive) return;
+        }
+    }
+
+    private protected override void LoopWrapped()
+    {
+        if (Backward) return;   // the way back starts from where the forward pass ended
+        if (Looping != LoopType.Yoyo) RenderChildrenAt(0);   // a yoyo's way back already ended on the start state
+        foreach (var child in _children) child.ResetState();
+    }
+
+    internal override void RenderAt(double time)
+    {
+        if (time <= DelaySeconds) { RenderChildrenAt(0); return; }
+        Locate(time, out int loop, out double pos);
+        bool backward = Looping == LoopType.Yoyo && (loop & 1) == 1;
+        RenderChildrenAt(backward ? _duration - pos : pos);
+    }
+
+    // The children's state at `pos` without callbacks: first those not reached yet show their start (the
+    // earliest one last, so it wins), then those already done show their end, then the ones playing now.
+    void RenderChildrenAt(double pos)
+    {
+        var children = _children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var c = children[i];
+            if (!c.Killed && pos - c.StartInParent <= 0) c.RenderAt(0);
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.Killed && pos - c.StartInParent >= c.FullLength) c.RenderAt(c.FullLength);
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            double local = pos - c.StartInParent;
+            if (!c.Killed && local > 0 && local < c.FullLength) c.RenderAt(local);
+        }
+    }
+
+    internal override void ResetState()
+    {
+        base.ResetState();
+        foreach (var child in _children) child.ResetState();
+    }
+
+    private protected override void KillChildren()
+    {
+        foreach (var child in _children) child.KillNow();
+    }
+}

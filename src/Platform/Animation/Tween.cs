@@ -1,0 +1,256 @@
+using System.Numerics;
+
+namespace Twinline.Platform.Animation;
+
+/// <summary>An animation of one value from a start to an end over a duration, or a delayed call.</summary>
+public sealed class Tween : AnimationBase
+{
+    internal enum Kind { Float, Vector2, Vector3, Color, Angle, PunchFloat, PunchVector3, Call }
+
+    readonly Kind _kind;
+    readonly float _duration;
+    Vector4 _from, _to;          // for punches _to holds the punch vector
+    bool _captured;              // the start value is known (read, or given)
+    int _vibrato;
+    float _elasticity;
+
+    Func<float>? _getFloat;
+    Func<Vector2>? _getVector2;
+    Func<Vector3>? _getVector3;
+    Func<Color>? _getColor;
+    Action<float>? _setFloat;
+    Action<Vector2>? _setVector2;
+    Action<Vector3>? _setVector3;
+    Action<Color>? _setColor;
+    Action? _call;
+
+    Tween(Animator owner, Kind kind, float duration) : base(owner)
+    {
+        _kind = kind;
+        _duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+    }
+
+    internal override double LoopDuration => _duration;
+
+    // ---- construction (the animator's factory methods call these) ----
+
+    internal static Tween Value(Animator owner, Vector4 from, Vector4 to, float duration, Kind kind)
+        => new(owner, kind, duration) { _from = from, _to = to, _captured = true };
+
+    internal static Tween ValueFloat(Animator o, float from, float to, float d, Action<float> set)
+    {
+        var t = Value(o, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0), d, Kind.Float);
+        t._setFloat = set ?? throw new ArgumentNullException(nameof(set));
+        return t;
+    }
+
+    internal static Tween ValueVector2(Animator o, Vector2 from, Vector2 to, float d, Action<Vector2> set)
+    {
+        var t = Value(o, new Vector4(from, 0, 0), new Vector4(to, 0, 0), d, Kind.Vector2);
+        t._setVector2 = set ?? throw new ArgumentNullException(nameof(set));
+        return t;
+    }
+
+    internal static Tween ValueVector3(Animator o, Vector3 from, Vector3 to, float d, Action<Vector3> set)
+    {
+        var t = Value(o, new Vector4(from, 0), new Vector4(to, 0), d, Kind.Vector3);
+        t._setVector3 = set ?? throw new ArgumentNullException(nameof(set));
+        return t;
+    }
+
+    internal static Tween ValueColor(Animator o, Color from, Color to, float d, Action<Color> set)
+    {
+        var t = Value(o, ToVector(from), ToVector(to), d, Kind.Color);
+        t._setColor = set ?? throw new ArgumentNullException(nameof(set));
+        return t;
+    }
+
+    internal static Tween ToFloat(Animator o, Func<float> get, Action<float> set, float to, float d, bool shortestAngle)
+    {
+        var t = new Tween(o, shortestAngle ? Kind.Angle : Kind.Float, d)
+        {
+            _to = new Vector4(to, 0, 0, 0),
+            _getFloat = get ?? throw new ArgumentNullException(nameof(get)),
+            _setFloat = set ?? throw new ArgumentNullException(nameof(set)),
+        };
+        return t;
+    }
+
+    internal static Tween ToVector2(Animator o, Func<Vector2> get, Action<Vector2> set, Vector2 to, float d) => new(o, Kind.Vector2, d)
+    {
+        _to = new Vector4(to, 0, 0),
+        _getVector2 = get ?? throw new ArgumentNullException(nameof(get)),
+        _setVector2 = set ?? throw new ArgumentNullException(nameof(set)),
+    };
+
+    internal static Tween ToVector3(Animator o, Func<Vector3> get, Action<Vector3> set, Vector3 to, float d) => new(o, Kind.Vector3, d)
+    {
+        _to = new Vector4(to, 0),
+        _getVector3 = get ?? throw new ArgumentNullException(nameof(get)),
+        _setVector3 = set ?? throw new ArgumentNullException(nameof(set)),
+    };
+
+    internal static Tween ToColor(Animator o, Func<Color> get, Action<Color> set, Color to, float d) => new(o, Kind.Color, d)
+    {
+        _to = ToVector(to),
+        _getColor = get ?? throw new ArgumentNullException(nameof(get)),
+        _setColor = set ?? throw new ArgumentNullException(nameof(set)),
+    };
+
+    internal static Tween PunchVector3(Animator o, Func<Vector3> get, Action<Vector3> set, Vector3 punch, float d, int vibrato, float elasticity)
+    {
+        var t = new Tween(o, Kind.PunchVector3, d)
+        {
+            _to = new Vector4(punch, 0), _vibrato = Math.Max(1, vibrato), _elasticity = Math.Clamp(elasticity, 0f, 1f),
+            _getVector3 = get ?? throw new ArgumentNullException(nameof(get)),
+            _setVector3 = set ?? throw new ArgumentNullException(nameof(set)),
+        };
+        t.EaseType = Ease.Linear;
+        return t;
+    }
+
+    internal static Tween PunchFloat(Animator o, Func<float> get, Action<float> set, float punch, float d, int vibrato, float elasticity)
+    {
+        var t = new Tween(o, Kind.PunchFloat, d)
+        {
+            _to = new Vector4(punch, 0, 0, 0), _vibrato = Math.Max(1, vibrato), _elasticity = Math.Clamp(elasticity, 0f, 1f),
+            _getFloat = get ?? throw new ArgumentNullException(nameof(get)),
+            _setFloat = set ?? throw new ArgumentNullException(nameof(set)),
+        };
+        t.EaseType = Ease.Linear;
+        return t;
+    }
+
+    internal static Tween Call(Animator o, Action callback) => new(o, Kind.Call, 0f)
+    {
+        _call = callback ?? throw new ArgumentNullException(nameof(callback)),
+        _captured = true,
+    };
+
+    // ---- fluent setters typed as Tween ----
+
+    public new Tween SetEase(Ease ease) { base.SetEase(ease); return this; }
+    public new Tween SetDelay(float seconds) { base.SetDelay(seconds); return this; }
+    public new Tween SetLoops(int loops, LoopType type = LoopType.Restart) { base.SetLoops(loops, type); return this; }
+    public new Tween SetTarget(object target) { base.SetTarget(target); return this; }
+    public new Tween OnStart(Action action) { base.OnStart(action); return this; }
+    public new Tween OnUpdate(Action action) { base.OnUpdate(action); return this; }
+    public new Tween OnStepComplete(Action action) { base.OnStepComplete(action); return this; }
+    public new Tween OnComplete(Action action) { base.OnComplete(action); return this; }
+    public new Tween OnKill(Action action) { base.OnKill(action); return this; }
+
+    // ---- evaluation ----
+
+    private protected override void Begin()
+    {
+        if (_captured) return;
+        _captured = true;
+        switch (_kind)
+        {
+            case Kind.Float:
+            case Kind.PunchFloat:
+                _from = new Vector4(_getFloat!(), 0, 0, 0);
+                break;
+            case Kind.Angle:
+                {
+                    // Start from the equivalent of the current angle that lies nearest the target, so the turn
+                    // takes the short way and still lands exactly on the target value.
+                    float current = _getFloat!();
+                    float target = _to.X;
+                    float delta = ShortestDelta(current, target);
+                    _from = new Vector4(target - delta, 0, 0, 0);
+                    break;
+                }
+            case Kind.Vector2:
+                _from = new Vector4(_getVector2!(), 0, 0);
+                break;
+            case Kind.Vector3:
+            case Kind.PunchVector3:
+                _from = new Vector4(_getVector3!(), 0);
+                break;
+            case Kind.Color:
+                _from = ToVector(_getColor!());
+                break;
+        }
+    }
+
+    /// <summary>The signed turn in degrees, in (-180, 180], that brings <paramref name="from"/> onto an equivalent of <paramref name="to"/>.</summary>
+    internal static float ShortestDelta(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d <= -180f) d += 360f;
+        return d;
+    }
+
+    private protected override void Render(double pos, bool atEnd)
+    {
+        if (_kind == Kind.Call)
+        {
+            if (atEnd) _call!();
+            return;
+        }
+        Apply(LoopsDone, atEnd ? 1f : (float)(pos / _duration));
+    }
+
+    internal override void RenderAt(double time)
+    {
+        if (!_captured || _kind == Kind.Call) return;
+        if (time <= DelaySeconds) { Apply(0, 0f); return; }
+        Locate(time, out int loop, out double pos);
+        Apply(loop, _duration > 0 ? (float)(pos / _duration) : 1f);
+    }
+
+    // Sets the value for linear progress `linear` (0..1) through loop `loop`.
+    void Apply(int loop, float linear)
+    {
+        bool backward = Looping == LoopType.Yoyo && (loop & 1) == 1;
+        if (backward) linear = 1f - linear;
+        float e = Easing.Evaluate(EaseType, linear);
+
+        Vector4 value;
+        if (_kind is Kind.PunchFloat or Kind.PunchVector3)
+        {
+            value = _from + _to * PunchShape(e, _vibrato, _elasticity);
+        }
+        else
+        {
+            value = e >= 1f ? _to : e <= 0f ? _from : _from + (_to - _from) * e;
+            if (Looping == LoopType.Incremental && loop > 0) value += (_to - _from) * loop;
+        }
+
+        switch (_kind)
+        {
+            case Kind.Float:
+            case Kind.Angle:
+            case Kind.PunchFloat:
+                _setFloat!(value.X);
+                break;
+            case Kind.Vector2:
+                _setVector2!(new Vector2(value.X, value.Y));
+                break;
+            case Kind.Vector3:
+            case Kind.PunchVector3:
+                _setVector3!(new Vector3(value.X, value.Y, value.Z));
+                break;
+            case Kind.Color:
+                _setColor!(new Color(value.X, value.Y, value.Z, value.W));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The punch curve: swings <paramref name="vibrato"/> times across zero with a linearly shrinking
+    /// amplitude, exactly 0 at both ends. Swings to the far side are scaled by <paramref name="elasticity"/>
+    /// (0 only bounces toward the punch direction, 1 swings back just as far).
+    /// </summary>
+    internal static float PunchShape(float t, int vibrato, float elasticity)
+    {
+        if (t <= 0f || t >= 1f) return 0f;
+        float s = MathF.Sin(t * MathF.PI * vibrato);
+        if (s < 0f) s *= elasticity;
+        return s * (1f - t);
+    }
+
+    static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+}
