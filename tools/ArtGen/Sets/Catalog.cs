@@ -11,5 +11,13 @@ public static class Catalog
         new Car(),
         new Cookie(),
         new Emoticon(),
+        new IceCream(),
+        new Donut(),
+        new Candy(),
+        new Jar(),
+        new Perfume(),
+        new Planet(),
+        new Shoe(),
+        new Lady(),
     ];
 }

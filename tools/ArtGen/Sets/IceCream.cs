@@ -1,0 +1,183 @@
+using SkiaSharp;
+using Twinline.ArtGen.Core;
+using static Twinline.ArtGen.Core.Art;
+
+namespace Twinline.ArtGen.Sets;
+
+/// <summary>Ice creams: holder × scoops (or bar shape) × topping × flavour.</summary>
+public sealed class IceCream : PictureSet
+{
+    public override string Name => "icecream";
+    // holder, scoops, topping, flavour
+    public override int[] Dims => [5, 3, 4, 5];
+    public override int[] ColourDims => [3];
+
+    static readonly SKColor[] Flavours = [Hex("#FFF8E1"), Hex("#F06292"), Hex("#6D4C41"), Hex("#81C784"), Hex("#64B5F6")];
+    static readonly SKColor Wafer = Hex("#E5A657");
+
+    public override void DrawSubject(SKCanvas c, int[] p)
+    {
+        int holder = p[0], scoops = p[1], topping = p[2];
+        var fl = Flavours[p[3]];
+        var second = Flavours[(p[3] + 2) % Flavours.Length];
+        var third = Flavours[(p[3] + 4) % Flavours.Length];
+        var tops = new[] { fl, second, third };
+
+        if (holder == 3) { DrawBar(c, scoops, topping, fl); return; }
+
+        // Scoop centres from the bottom up.
+        float baseY; float width;
+        switch (holder)
+        {
+            case 0: baseY = 62; width = 24; break;   // cone
+            case 1: baseY = 56; width = 20; break;   // tall waffle cone
+            case 2: baseY = 70; width = 28; break;   // cup
+            default: baseY = 62; width = 28; break;  // sundae glass
+        }
+        var n = scoops + 1;
+        var step = n == 3 ? 19f : 21f;
+        var topY = baseY - (n - 1) * step;
+        if (topY < 26) { baseY += 26 - topY; topY = 26; }
+
+        // Holder behind the lowest scoop.
+        switch (holder)
+        {
+            case 0:
+                using (var cone = Poly(64 - width - 2, baseY + 4, 64 + width + 2, baseY + 4, 64, 116))
+                {
+                    Shape(c, cone, Wafer);
+                    Fill(c, cone, Pattern.Grid, Dark(Wafer, 0.35f), 0.9f);
+                    Stroke(c, cone, Ink(Wafer), Outline);
+                }
+                break;
+            case 1:
+                using (var cone = Poly(64 - width, baseY + 2, 64 + width, baseY + 2, 64, 118))
+                {
+                    Shape(c, cone, Hex("#C98B3E"));
+                    using var s = StrokePaint(Dark(Wafer, 0.4f), 2.2f);
+                    c.Save(); c.ClipPath(cone, antialias: true);
+                    for (var y = baseY + 10; y < 118; y += 9) c.DrawLine(40, y, 90, y + 6, s);
+                    c.Restore();
+                }
+                using (var rim = RRect(64 - width - 4, baseY - 2, 64 + width + 4, baseY + 8, 4)) Shape(c, rim, Hex("#8D5A2B"));
+                break;
+            case 2:
+                using (var cup = RoundPoly(4, 30, baseY + 6, 98, baseY + 6, 88, 112, 40, 112))
+                {
+                    Shape(c, cup, Hex("#EF5350"));
+                    Fill(c, cup, Pattern.Bands, SKColors.White, 1.1f);
+                    Stroke(c, cup, Ink(Hex("#EF5350")), Outline);
+                }
+                break;
+            default:
+                using (var stem = RRect(60, baseY + 20, 68, 106, 3)) Shape(c, stem, Hex("#B3E5FC"), 2);
+                using (var foot = Oval(64, 108, 20, 6)) Shape(c, foot, Hex("#B3E5FC"), 2);
+                using (var bowl = new SKPath())
+                {
+                    bowl.MoveTo(28, baseY + 2); bowl.LineTo(100, baseY + 2); bowl.QuadTo(98, baseY + 28, 64, baseY + 28); bowl.QuadTo(30, baseY + 28, 28, baseY + 2); bowl.Close();
+                    Shape(c, bowl, Hex("#B3E5FC"), 2);
+                    Gloss(c, 44, baseY + 12, 6, 8, 200);
+                }
+                break;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var y = baseY - i * step;
+            var r = width * (i == 0 ? 1f : 0.95f - i * 0.05f) + 2;
+            using var scoop = new SKPath();
+            // A scoop with a frilly lower edge.
+            scoop.MoveTo(64 - r, y + 4);
+            scoop.CubicTo(64 - r, y - r * 1.35f, 64 + r, y - r * 1.35f, 64 + r, y + 4);
+            var k = 5;
+            for (var j = 0; j < k; j++)
+            {
+                var x0 = 64 + r - 2 * r * j / k;
+                var x1 = 64 + r - 2 * r * (j + 1) / k;
+                scoop.QuadTo((x0 + x1) / 2, y + 11, x1, y + 4);
+            }
+            scoop.Close();
+            Shape(c, scoop, tops[i]);
+            Gloss(c, 64 - r * 0.4f, y - r * 0.55f, r * 0.35f, r * 0.2f, 150);
+        }
+
+        var top = topY - width * 0.9f;
+        DrawTopping(c, topping, 64, top, width, fl);
+    }
+
+    static void DrawTopping(SKCanvas c, int topping, float x, float y, float w, SKColor fl)
+    {
+        switch (topping)
+        {
+            case 1: // cherry
+                using (var stem = new SKPath()) { stem.MoveTo(x, y); stem.QuadTo(x + 4, y - 12, x + 12, y - 16); Stroke(c, stem, Hex("#33691E"), 2.5f); }
+                using (var ch = Circle(x, y + 2, 8)) Shape(c, ch, Hex("#D32F2F"), 2);
+                Gloss(c, x - 3, y - 1, 3, 2, 220);
+                break;
+            case 2: // sprinkles
+                {
+                    var cols = new[] { Hex("#E53935"), Hex("#1E88E5"), Hex("#FDD835"), Hex("#43A047") };
+                    for (var i = 0; i < 9; i++)
+                    {
+                        var px = x - w * 0.8f + (i % 5) * w * 0.4f;
+                        var py = y + 10 + (i / 5) * 8 + (i % 2) * 3;
+                        using var s = StrokePaint(cols[i % 4], 3.2f);
+                        var a = (i * 61 % 180) * MathF.PI / 180f;
+                        c.DrawLine(px - 3 * MathF.Cos(a), py - 3 * MathF.Sin(a), px + 3 * MathF.Cos(a), py + 3 * MathF.Sin(a), s);
+                    }
+                }
+                break;
+            case 3: // wafer stick
+                using (var wafer = RoundPoly(2, x + 4, y + 16, x + 10, y + 18, x + 26, y - 14, x + 20, y - 16))
+                {
+                    Shape(c, wafer, Hex("#8D5A2B"), 2);
+                    Line(c, x + 9, y + 10, x + 16, y + 12, Hex("#5D3A1A"), 1.5f);
+                }
+                break;
+        }
+    }
+
+    static void DrawBar(SKCanvas c, int shape, int topping, SKColor fl)
+    {
+        using (var stick = RRect(58, 82, 70, 118, 5)) Shape(c, stick, Hex("#D7A86E"), 2);
+        if (shape == 2)
+            using (var stick2 = RRect(76, 82, 88, 118, 5)) Shape(c, stick2, Hex("#D7A86E"), 2);
+        SKPath bar = shape switch
+        {
+            0 => RRect(38, 18, 90, 94, 24),
+            1 => RoundPoly(8, 64, 12, 92, 40, 88, 94, 40, 94, 36, 40),   // rocket
+            _ => RRect(30, 26, 98, 94, 14),                               // double-stick slab
+        };
+        Shape(c, bar, fl);
+        var b = bar.Bounds;
+        switch (topping)
+        {
+            case 1: // dipped top
+                using (var dip = new SKPath())
+                {
+                    dip.AddRect(new SKRect(b.Left - 2, b.Top - 2, b.Right + 2, b.Top + b.Height * 0.42f));
+                    using var inter = bar.Op(dip, SKPathOp.Intersect);
+                    if (inter != null) Shape(c, inter, Hex("#4E342E"), 2.2f);
+                }
+                break;
+            case 2: // stripes
+                Fill(c, bar, Pattern.Bands, Light(fl, 0.6f).WithAlpha(255), 1.3f);
+                if (fl == Flavours[0]) Fill(c, bar, Pattern.Bands, Hex("#F06292"), 1.3f);
+                Stroke(c, bar, Ink(fl), Outline);
+                break;
+            case 3: // a bite out of the corner
+                using (var bite = new SKPath())
+                {
+                    bite.AddCircle(b.Right - 4, b.Top + 10, 10);
+                    bite.AddCircle(b.Right - 14, b.Top + 2, 8);
+                    c.Save();
+                    c.ClipPath(bite, antialias: true);
+                    c.Clear(SKColors.Transparent);
+                    c.Restore();
+                }
+                break;
+        }
+        Gloss(c, b.Left + b.Width * 0.3f, b.Top + b.Height * 0.3f, 6, 14, 150);
+        bar.Dispose();
+    }
+}

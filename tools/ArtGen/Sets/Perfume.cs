@@ -1,0 +1,97 @@
+using SkiaSharp;
+using Twinline.ArtGen.Core;
+using static Twinline.ArtGen.Core.Art;
+
+namespace Twinline.ArtGen.Sets;
+
+/// <summary>Scent bottles: bottle shape × cap × glass pattern × colour.</summary>
+public sealed class Perfume : PictureSet
+{
+    public override string Name => "perfume";
+    // bottle, cap, pattern, colour
+    public override int[] Dims => [6, 5, 3, 5];
+    public override int[] ColourDims => [3];
+
+    static readonly SKColor[] Colours = [Hex("#EC407A"), Hex("#7E57C2"), Hex("#26A69A"), Hex("#FFCA28"), Hex("#37474F")];
+    static readonly SKColor Gold = Hex("#FFB300");
+
+    static SKPath Bottle(int kind) => kind switch
+    {
+        0 => Circle(64, 78, 32),
+        1 => RRect(34, 50, 94, 110, 10),
+        2 => RRect(44, 40, 84, 112, 8),
+        3 => Heart(64, 76, 36),
+        4 => RoundPoly(5, 64, 44, 104, 110, 24, 110),
+        _ => RoundPoly(4, 64, 42, 98, 76, 64, 112, 30, 76),
+    };
+
+    public override void DrawSubject(SKCanvas c, int[] p)
+    {
+        int kind = p[0], cap = p[1], pat = p[2];
+        var col = Colours[p[3]];
+        using var bottle = Bottle(kind);
+        var b = bottle.Bounds;
+        var neckTop = b.Top - 10;
+
+        // Neck.
+        using (var neck = RRect(56, neckTop, 72, b.Top + 6, 2)) Shape(c, neck, Gold, 2);
+
+        Shape(c, bottle, col.WithAlpha(235), Outline, 0.45f, 0.2f);
+        switch (pat)
+        {
+            case 1: // facets
+                c.Save(); c.ClipPath(bottle, antialias: true);
+                using (var s = StrokePaint(SKColors.White.WithAlpha(150), 2.5f))
+                {
+                    c.DrawLine(b.Left, b.MidY, b.MidX, b.Top, s); c.DrawLine(b.MidX, b.Top, b.Right, b.MidY, s);
+                    c.DrawLine(b.Left, b.MidY, b.MidX, b.Bottom, s); c.DrawLine(b.MidX, b.Bottom, b.Right, b.MidY, s);
+                }
+                c.Restore();
+                break;
+            case 2: // a label
+                using (var label = RRect(b.MidX - 14, b.MidY - 6, b.MidX + 14, b.MidY + 12, 3))
+                {
+                    Shape(c, label, Hex("#FFF8E1"), 1.8f);
+                    using var st = Heart(b.MidX, b.MidY + 3, 5.5f);
+                    Flat(c, st, col);
+                }
+                break;
+        }
+        Gloss(c, b.Left + b.Width * 0.28f, b.Top + b.Height * 0.3f, b.Width * 0.09f, b.Height * 0.2f, 200);
+
+        // Cap.
+        switch (cap)
+        {
+            case 0: // ball
+                using (var k = Circle(64, neckTop - 11, 13)) Shape(c, k, Gold);
+                Gloss(c, 60, neckTop - 15, 4, 3, 220);
+                break;
+            case 1: // cube
+                using (var k = RRect(50, neckTop - 22, 78, neckTop + 2, 4)) Shape(c, k, Hex("#212121"));
+                break;
+            case 2: // tall column
+                using (var k = RRect(55, neckTop - 30, 73, neckTop + 2, 3)) Shape(c, k, Hex("#CFD8DC"));
+                break;
+            case 3: // faceted gem
+                using (var k = Poly(64, neckTop - 28, 80, neckTop - 12, 64, neckTop + 2, 48, neckTop - 12))
+                {
+                    Shape(c, k, Light(col, 0.4f), 2.2f);
+                    Line(c, 48, neckTop - 12, 80, neckTop - 12, Ink(col), 1.5f);
+                }
+                break;
+            default: // atomiser bulb on a tube
+                {
+                    using var tube = new SKPath();
+                    tube.MoveTo(64, neckTop); tube.QuadTo(70, neckTop - 14, 88, neckTop - 12); tube.LineTo(100, neckTop - 6);
+                    Stroke(c, tube, Hex("#5D4037"), 3);
+                    using var cap_ = RRect(56, neckTop - 6, 72, neckTop + 2, 2);
+                    Shape(c, cap_, Gold, 2);
+                    using var bulb = Oval(104, neckTop + 2, 9, 11);
+                    Shape(c, bulb, Hex("#E53935"));
+                    using var tassel = Poly(100, neckTop + 12, 108, neckTop + 12, 110, neckTop + 24, 98, neckTop + 24);
+                    Shape(c, tassel, Gold, 1.5f);
+                    break;
+                }
+        }
+    }
+}

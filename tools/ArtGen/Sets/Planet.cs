@@ -1,0 +1,142 @@
+using SkiaSharp;
+using Twinline.ArtGen.Core;
+using static Twinline.ArtGen.Core.Art;
+
+namespace Twinline.ArtGen.Sets;
+
+/// <summary>Space bodies: surface (or a sun, crescent, comet) × ring × moons × colour.</summary>
+public sealed class Planet : PictureSet
+{
+    public override string Name => "planet";
+    // surface, ring, moons, colour
+    public override int[] Dims => [8, 4, 3, 5];
+    public override int[] ColourDims => [3];
+
+    static readonly SKColor[] Colours = [Hex("#EF6C00"), Hex("#1E88E5"), Hex("#8E24AA"), Hex("#43A047"), Hex("#90A4AE")];
+
+    // Suns, crescents and comets wear no rings.
+    public override bool Allowed(int[] p) => p[0] < 5 || p[1] == 0;
+
+    public override void DrawSubject(SKCanvas c, int[] p)
+    {
+        int surface = p[0], ring = p[1], moons = p[2];
+        var col = Colours[p[3]];
+        const float cx = 64, cy = 64, r = 30;
+
+        if (surface == 5) { Sun(c, moons, col); return; }
+        if (surface == 6) { Crescent(c, moons, col); return; }
+        if (surface == 7) { Comet(c, moons, col); return; }
+
+        var tilt = ring == 2 ? -25f : ring == 3 ? 0f : -12f;
+        var ringCol = Hex("#FFE082");
+        if (ring != 0) DrawRing(c, cx, cy, tilt, ring, ringCol, back: true);
+
+        using var body = Circle(cx, cy, r);
+        Shape(c, body, col, Outline, 0.3f, 0.3f);
+        c.Save();
+        c.ClipPath(body, antialias: true);
+        switch (surface)
+        {
+            case 1: // bands
+                using (var f = FillPaint(Light(col, 0.45f)))
+                {
+                    c.DrawRect(cx - r, cy - 18, 2 * r, 7, f);
+                    c.DrawRect(cx - r, cy - 2, 2 * r, 9, f);
+                    c.DrawRect(cx - r, cy + 16, 2 * r, 6, f);
+                }
+                break;
+            case 2: // craters
+                foreach (var (dx, dy, rr) in new[] { (-12f, -10f, 7f), (10f, 4f, 9f), (-6f, 14f, 5f), (14f, -16f, 4f) })
+                    using (var cr = Circle(cx + dx, cy + dy, rr)) Shape(c, cr, Dark(col, 0.25f), 1.5f, 0, 0);
+                break;
+            case 3: // continents
+                {
+                    using var land = new SKPath();
+                    land.MoveTo(cx - 24, cy - 12); land.CubicTo(cx - 10, cy - 30, cx + 4, cy - 8, cx - 6, cy + 2);
+                    land.CubicTo(cx - 14, cy + 12, cx - 28, cy + 6, cx - 24, cy - 12);
+                    land.MoveTo(cx + 6, cy + 10); land.CubicTo(cx + 20, cy, cx + 34, cy + 16, cx + 18, cy + 26);
+                    land.CubicTo(cx + 8, cy + 30, cx, cy + 20, cx + 6, cy + 10);
+                    Flat(c, land, col == Colours[3] ? Hex("#FFF59D") : Hex("#66BB6A"));
+                    using var cap = Oval(cx, cy - r, 16, 6);
+                    Flat(c, cap, SKColors.White);
+                    break;
+                }
+            case 4: // a storm eye
+                using (var spot = Oval(cx + 8, cy + 8, 11, 7)) { Flat(c, spot, Hex("#D84315")); Stroke(c, spot, Hex("#FFCCBC"), 2.5f); }
+                using (var s = StrokePaint(Light(col, 0.4f), 2.5f))
+                    for (var y = cy - 22; y < cy + r; y += 9) c.DrawLine(cx - r, y, cx + r, y + 3, s);
+                break;
+        }
+        c.Restore();
+        Stroke(c, body, Ink(col), Outline);
+        Gloss(c, cx - 12, cy - 14, 10, 7, 120);
+        if (ring != 0) DrawRing(c, cx, cy, tilt, ring, ringCol, back: false);
+        DrawMoons(c, moons, col);
+    }
+
+    static void DrawRing(SKCanvas c, float cx, float cy, float tilt, int kind, SKColor col, bool back)
+    {
+        c.Save();
+        c.RotateDegrees(tilt, cx, cy);
+        using var clip = new SKPath();
+        if (back) clip.AddRect(new SKRect(0, 0, 128, cy)); else clip.AddRect(new SKRect(0, cy, 128, 128));
+        c.ClipPath(clip);
+        var radii = kind == 3 ? new[] { 52f, 42f } : new[] { 48f };
+        foreach (var rx in radii)
+        {
+            using var o = Oval(cx, cy, rx, rx * 0.26f);
+            using var s1 = StrokePaint(Ink(col), 9);
+            c.DrawPath(o, s1);
+            using var s2 = StrokePaint(col, 5.5f);
+            c.DrawPath(o, s2);
+        }
+        c.Restore();
+    }
+
+    static void DrawMoons(SKCanvas c, int moons, SKColor col)
+    {
+        if (moons >= 1) using (var m = Circle(100, 28, 8)) Shape(c, m, Hex("#ECEFF1"), 2);
+        if (moons >= 2) using (var m = Circle(26, 100, 6)) Shape(c, m, Hex("#FFCC80"), 2);
+    }
+
+    static void Sun(SKCanvas c, int variant, SKColor col)
+    {
+        var core = variant == 2 ? Hex("#FF7043") : Hex("#FFCA28");
+        var n = variant == 1 ? 8 : 12;
+        using var rays = Star(64, 64, 52, 32, n);
+        Shape(c, rays, Hex("#FFA000"));
+        using var disc = Circle(64, 64, 30);
+        Shape(c, disc, core);
+        if (variant == 2) Fill(c, disc, Pattern.Rings, Hex("#FFCA28"), 1f);
+        using (var e = Circle(54, 60, 3.5f)) Flat(c, e, Hex("#5D4037"));
+        using (var e = Circle(74, 60, 3.5f)) Flat(c, e, Hex("#5D4037"));
+        using var m = new SKPath(); m.MoveTo(54, 72); m.QuadTo(64, 80, 74, 72);
+        Stroke(c, m, Hex("#5D4037"), 3);
+        _ = col;
+    }
+
+    static void Crescent(SKCanvas c, int stars, SKColor col)
+    {
+        using var full = Circle(60, 64, 38);
+        using var bite = Circle(80, 54, 32);
+        using var moon = full.Op(bite, SKPathOp.Difference);
+        Shape(c, moon!, Light(col, 0.55f));
+        Fill(c, moon!, Pattern.Dots, Light(col, 0.2f), 0.9f);
+        Stroke(c, moon!, Ink(col), Outline);
+        for (var i = 0; i <= stars; i++)
+            using (var st = Star(84 + i * 10, 70 - i * 24 + (i == 2 ? 40 : 0), 8, 3.5f)) Shape(c, st, Hex("#FFEB3B"), 1.5f);
+    }
+
+    static void Comet(SKCanvas c, int variant, SKColor col)
+    {
+        using var tail = new SKPath();
+        tail.MoveTo(82, 34); tail.LineTo(14, 106); tail.LineTo(96, 52); tail.Close();
+        using var p = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(88, 42), new SKPoint(20, 104), [Light(col, 0.3f), col.WithAlpha(0)], SKShaderTileMode.Clamp) };
+        c.DrawPath(tail, p);
+        if (variant >= 1)
+            using (var s = StrokePaint(Hex("#FFF59D"), 3)) { c.DrawLine(86, 42, 30, 96, s); if (variant == 2) c.DrawLine(94, 50, 50, 100, s); }
+        using var head = Circle(90, 42, 16);
+        Shape(c, head, Hex("#FFF59D"));
+        Gloss(c, 86, 38, 6, 4, 220);
+    }
+}

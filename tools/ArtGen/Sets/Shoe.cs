@@ -1,0 +1,124 @@
+using SkiaSharp;
+using Twinline.ArtGen.Core;
+using static Twinline.ArtGen.Core.Art;
+
+namespace Twinline.ArtGen.Sets;
+
+/// <summary>Footwear in side view, toe to the right: kind × detail × colour.</summary>
+public sealed class Shoe : PictureSet
+{
+    public override string Name => "shoe";
+    // kind, detail, colour
+    public override int[] Dims => [8, 4, 6];
+    public override int[] ColourDims => [2];
+
+    static readonly SKColor[] Colours = [Palette.Charcoal, Palette.Blue, Palette.Red, Palette.Green, Palette.Orange, Palette.Yellow];
+
+    public override void DrawSubject(SKCanvas c, int[] p)
+    {
+        int kind = p[0], detail = p[1];
+        var col = Colours[p[2]];
+        var sole = kind == 0 || kind == 7 ? SKColors.White : Hex("#4E342E");
+        SKPath upper, soleP;
+        float lx = 60, ly = 60; // where laces/straps/buckles go
+        switch (kind)
+        {
+            case 0: // sneaker
+                upper = RoundPoly(10, 16, 88, 20, 52, 46, 50, 62, 64, 96, 70, 112, 82, 112, 92, 16, 92);
+                soleP = RRect(12, 86, 116, 100, 6); lx = 60; ly = 62; break;
+            case 1: // high heel
+                {
+                    upper = new SKPath();
+                    upper.MoveTo(22, 50); upper.LineTo(36, 48); upper.CubicTo(46, 64, 62, 72, 84, 72);
+                    upper.CubicTo(104, 74, 114, 84, 114, 96); upper.LineTo(84, 96);
+                    upper.CubicTo(64, 92, 48, 82, 38, 74); upper.LineTo(28, 74); upper.Close();
+                    soleP = Poly(24, 66, 38, 70, 36, 112, 30, 112);
+                    lx = 56; ly = 72; break;
+                }
+            case 2: // tall boot with a pointed toe and a heel block
+                upper = RoundPoly(6, 30, 10, 62, 10, 64, 70, 96, 80, 118, 98, 30, 98);
+                soleP = Rect(30, 96, 46, 112); lx = 46; ly = 40; break;
+            case 3: // sandal: a toe strap and an ankle strap on a flat sole
+                {
+                    upper = new SKPath();
+                    var toe = new SKPath();
+                    toe.MoveTo(54, 92); toe.CubicTo(58, 60, 92, 60, 100, 92);
+                    using (var sp = StrokePaint(SKColors.Black, 11)) sp.GetFillPath(toe, upper);
+                    toe.Dispose();
+                    upper.AddRoundRect(new SKRect(20, 56, 32, 92), 5, 5);
+                    upper.AddRoundRect(new SKRect(18, 56, 56, 66), 5, 5);
+                    var u = upper.Simplify(); if (u != null) { upper.Dispose(); upper = u; }
+                    soleP = RoundPoly(6, 14, 90, 116, 90, 116, 102, 14, 102); lx = 40; ly = 61; break;
+                }
+            case 4: // ballet flat
+                upper = new SKPath();
+                upper.MoveTo(16, 70); upper.CubicTo(40, 80, 70, 76, 84, 70); upper.CubicTo(104, 72, 114, 80, 114, 92); upper.LineTo(16, 92); upper.Close();
+                soleP = RRect(14, 90, 116, 98, 4); lx = 84; ly = 76; break;
+            case 5: // short rain boot with a round toe and a thick tread
+                upper = RoundPoly(14, 30, 34, 72, 34, 72, 66, 108, 70, 114, 100, 30, 100);
+                soleP = RRect(26, 96, 118, 112, 6); lx = 50; ly = 44; break;
+            case 6: // fluffy slipper
+                {
+                    upper = new SKPath();
+                    upper.MoveTo(14, 94); upper.CubicTo(14, 70, 40, 64, 64, 62); upper.CubicTo(100, 58, 116, 76, 116, 94); upper.Close();
+                    soleP = RRect(12, 90, 118, 100, 5); lx = 92; ly = 72; break;
+                }
+            default: // roller skate
+                upper = RoundPoly(8, 28, 20, 66, 20, 68, 58, 100, 64, 110, 78, 28, 78);
+                soleP = RRect(22, 76, 112, 86, 4); lx = 50; ly = 40; break;
+        }
+
+        if (kind == 1) Shape(c, soleP, Hex("#212121"));
+        else Shape(c, soleP, sole);
+        if (kind == 7)
+            foreach (var wx in new[] { 36f, 58f, 80f, 100f })
+                using (var w = Circle(wx, 96, 9)) { Shape(c, w, Hex("#FFCA28"), 2); using var h = Circle(wx, 96, 3); Flat(c, h, Hex("#795548")); }
+
+        Shape(c, upper, col);
+        var b = upper.Bounds;
+        c.Save();
+        c.ClipPath(upper, antialias: true);
+        var onDark = col == Palette.Charcoal || col == Palette.Blue || col == Palette.Red || col == Palette.Green;
+        var accent = onDark ? SKColors.White : Palette.Charcoal;
+        switch (detail)
+        {
+            case 1:
+                Fill(c, upper, Pattern.Dots, accent.WithAlpha(220), 1.1f);
+                break;
+            case 2:
+                using (var band = Rect(b.Left, b.Bottom - 16, b.Right, b.Bottom - 8)) Flat(c, band, accent);
+                break;
+            case 3:
+                Fill(c, upper, Pattern.Zigzag, accent.WithAlpha(220), 1.1f);
+                break;
+        }
+        if (kind == 6)
+            using (var fluff = new SKPaint { IsAntialias = true, Color = SKColors.White })
+                for (var x = 50f; x < 116; x += 9) c.DrawCircle(x, 62 + (x - 50) * 0.15f + (x > 90 ? (x - 90) * 0.6f : 0), 6, fluff);
+        c.Restore();
+        Stroke(c, upper, Ink(col), Outline);
+
+        // The opening and a fastening, which gives every kind one more recognisable part.
+        switch (kind)
+        {
+            case 0:
+                for (var i = 0; i < 3; i++) Line(c, lx - 8 + i * 8, ly - 8 + i * 2, lx + 2 + i * 8, ly + 2 + i * 2, accent, 3);
+                break;
+            case 2:
+            case 5:
+                using (var cuff = RRect(b.Left - 3, b.Top - 3, b.Left + (kind == 5 ? 45 : 35), b.Top + (kind == 5 ? 14 : 8), 4)) Shape(c, cuff, kind == 5 ? SKColors.White : Dark(col, 0.3f), 2);
+                break;
+            case 4:
+                using (var bow = Heart(lx, ly, 6)) Shape(c, bow, accent, 1.5f);
+                break;
+            case 6:
+                using (var pom = Circle(104, 66, 9)) Shape(c, pom, Hex("#F8BBD0"), 2);
+                break;
+            case 7:
+                for (var i = 0; i < 4; i++) Line(c, 40, 28 + i * 11, 62, 28 + i * 11, accent, 3);
+                break;
+        }
+        upper.Dispose();
+        soleP.Dispose();
+    }
+}
