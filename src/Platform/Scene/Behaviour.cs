@@ -59,8 +59,10 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
-        foreach (var r in routines) r.Stop();
+        if (routines.Count == 0) return;
+        var running = routines.ToArray();
         routines.Clear();
+        foreach (var r in running) r.Stop();
     }
 
     internal void Forget(Routine routine) => routines.Remove(routine);

@@ -1,0 +1,178 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Twinline.Platform;
+using Twinline.Platform.Resources;
+using Twinline.Platform.Text;
+
+namespace Twinline.Platform.Tests.Resources;
+
+public sealed class ResourceTests : IDisposable
+{
+    readonly DirectoryInfo root = Directory.CreateTempSubdirectory("twinline-assets-");
+
+    public void Dispose() => root.Delete(true);
+
+    /// <summary>Writes a tiny RGBA PNG with the given row filter on every row.</summary>
+    static byte[] Png(int w, int h, Func<int, int, Color32> pixel, byte filter)
+    {
+        var raw = new MemoryStream();
+        var prev = new byte[w * 4];
+        for (var y = 0; y < h; y++) // top row first, as PNG stores it
+        {
+            var line = new byte[w * 4];
+            for (var x = 0; x < w; x++)
+            {
+                var c = pixel(x, y);
+                line[x * 4] = c.R; line[x * 4 + 1] = c.G; line[x * 4 + 2] = c.B; line[x * 4 + 3] = c.A;
+            }
+            raw.WriteByte(filter);
+            for (var i = 0; i < line.Length; i++)
+            {
+                int a = i >= 4 ? line[i - 4] : 0, up = prev[i], ul = i >= 4 ? prev[i - 4] : 0;
+                var predicted = filter switch
+                {
+                    1 => a,
+                    2 => up,
+                    3 => (a + up) >> 1,
+                    4 => Paeth(a, up, ul),
+                    _ => 0,
+                };
+                raw.WriteByte((byte)(line[i] - predicted));
+            }
+            prev = line;
+        }
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true)) raw.WriteTo(zs);
+        var png = new MemoryStream();
+        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
+        ihdr[8] = 8; ihdr[9] = 6;
+        Chunk(png, "IHDR", ihdr);
+        Chunk(png, "IDAT", z.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    static void Chunk(Stream s, string type, byte[] data)
+    {
+        var len = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        s.Write(System.Text.Encoding.ASCII.GetBytes(type));
+        s.Write(data);
+        s.Write(new byte[4]); // the decoder does not check CRCs
+    }
+
+    static Color32 Pattern(int x, int y) => new((byte)(x * 40), (byte)(y * 50), (byte)(x * y * 7 + 3), (byte)(255 - x - y));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Pngs_decode_with_every_row_filter_and_the_bottom_row_first(byte filter)
+    {
+        var tex = PngDecoder.Decode(Png(5, 4, Pattern, filter));
+        Assert.Equal((5, 4), (tex.Width, tex.Height));
+        for (var y = 0; y < 4; y++)
+            for (var x = 0; x < 5; x++)
+                Assert.Equal(Pattern(x, 3 - y), tex.GetPixel(x, y));
+    }
+
+    [Fact]
+    public void A_missing_or_broken_picture_gives_an_empty_image_and_one_message()
+    {
+        var messages = new List<string>();
+        var store = new ResourceStore(root, messages.Add);
+        Directory.CreateDirectory(Path.Combine(root.FullName, "cells"));
+        File.WriteAllBytes(Path.Combine(root.FullName, "cells", "bird-01.png"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(root.FullName, "cells", "bird-02.png"), Png(2, 2, Pattern, 0)[..40]);
+
+        Assert.True(store.LoadSprite("cells/bird-01").IsEmpty);
+        Assert.True(store.LoadSprite("cells/bird-02").IsEmpty);
+        Assert.True(store.LoadSprite("cells/bird-03").IsEmpty);
+        Assert.True(store.LoadSprite("cells/bird-03").IsEmpty);
+        Assert.Equal(3, messages.Count);
+    }
+
+    [Fact]
+    public void Pictures_load_once_and_paths_cannot_leave_the_assets_folder()
+    {
+        var store = new ResourceStore(root);
+        File.WriteAllBytes(Path.Combine(root.FullName, "logo.png"), Png(3, 3, Pattern, 2));
+        Assert.Same(store.LoadSprite("logo"), store.LoadSprite("logo"));
+        Assert.Throws<ArgumentException>(() => store.LoadText("../secret"));
+        Assert.Throws<ArgumentException>(() => store.LoadText("/etc/passwd"));
+    }
+
+    static byte[] Wav(int sampleRate, short channels, int samples)
+    {
+        var data = samples * channels * 2;
+        var b = new byte[44 + data];
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + data);
+        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), sampleRate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)(channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
+        "data"u8.CopyTo(b.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), data);
+        return b;
+    }
+
+    [Fact]
+    public void Sound_lengths_come_from_the_wav_header_and_bad_files_stay_silent()
+    {
+        Directory.CreateDirectory(Path.Combine(root.FullName, "sounds"));
+        File.WriteAllBytes(Path.Combine(root.FullName, "sounds", "stereo.wav"), Wav(44100, 2, 22050));
+        File.WriteAllBytes(Path.Combine(root.FullName, "sounds", "junk.wav"), [82, 73, 70, 70, 0, 0]);
+        var store = new ResourceStore(root);
+        Assert.Equal(0.5f, store.LoadClip("sounds/stereo")!.Length, 3);
+        Assert.Null(store.LoadClip("sounds/junk"));
+        Assert.Null(store.LoadClip("sounds/none"));
+    }
+
+    [Fact]
+    public void Texts_fall_back_to_english_then_to_the_key()
+    {
+        var loc = new Localization();
+        var report = new List<string>();
+        loc.AddTexts("en", Localization.Parse("# texts\nexcellent = Excellent!\nown = Owned\nbroken line\n", "en.txt", report.Add));
+        loc.AddTexts("de", Localization.Parse("excellent = Ausgezeichnet!\r\n", "de.txt"));
+        loc.SetLanguage("de");
+        Assert.Equal("Ausgezeichnet!", loc.Get("excellent"));
+        Assert.Equal("Owned", loc.Get("own"));
+        Assert.Equal("get_vip", loc.Get("get_vip"));
+        Assert.Single(report);
+        Assert.Contains("en.txt:4", report[0]);
+    }
+
+    [Theory]
+    [InlineData("#FF8000", 1f, 128 / 255f, 0f, 1f)]
+    [InlineData("#00000080", 0f, 0f, 0f, 128 / 255f)]
+    public void Web_colours_parse(string text, float r, float g, float b, float a)
+    {
+        Assert.True(Color.TryParseHtml(text, out var c));
+        Assert.Equal(new Color(r, g, b, a), c);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("FF8000")]
+    [InlineData("#FF80")]
+    [InlineData("#GG8000")]
+    public void Bad_web_colours_are_refused(string? text) => Assert.False(Color.TryParseHtml(text, out _));
+}

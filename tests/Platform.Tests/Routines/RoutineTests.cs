@@ -1,0 +1,144 @@
+using Twinline.Platform;
+using Twinline.Platform.Routines;
+
+namespace Twinline.Platform.Tests.Routines;
+
+public class RoutineTests
+{
+    sealed class Host : Behaviour { }
+
+    static (Scene Scene, Host Host) Make()
+    {
+        var scene = TestScene.Create();
+        var host = scene.Add(new SceneObject("host")).AddComponent<Host>();
+        return (scene, host);
+    }
+
+    static IEnumerator<Wait?> Ticker(List<double> ticks, Scene scene, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            ticks.Add(scene.Time);
+            yield return Wait.Seconds(1f);
+        }
+    }
+
+    [Fact]
+    public void The_first_step_runs_inside_the_start_call()
+    {
+        var (_, host) = Make();
+        var steps = 0;
+        IEnumerator<Wait?> R()
+        {
+            steps++;
+            yield return Wait.NextFrame;
+            steps++;
+        }
+        var routine = host.StartRoutine(R());
+        Assert.Equal(1, steps);
+        Assert.True(routine.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.5f)]
+    [InlineData(0.25f)]
+    [InlineData(3f)] // a long stall still runs every tick that fell inside it
+    public void A_once_a_second_routine_ticks_the_same_number_of_times_whatever_the_frame_size(float step)
+    {
+        var (scene, host) = Make();
+        var ticks = new List<double>();
+        host.StartRoutine(Ticker(ticks, scene, 100));
+        scene.Run(6f, step);
+        Assert.Equal(7, ticks.Count); // at 0, 1, ... 6 s
+    }
+
+    [Fact]
+    public void Waiting_while_a_condition_holds_resumes_in_the_first_frame_it_no_longer_does()
+    {
+        var (scene, host) = Make();
+        var hold = true;
+        var resumedAt = -1L;
+        IEnumerator<Wait?> R()
+        {
+            yield return Wait.While(() => hold);
+            resumedAt = scene.FrameCount;
+        }
+        host.StartRoutine(R());
+        scene.Run(0.5f);
+        Assert.Equal(-1, resumedAt);
+        hold = false;
+        scene.Step(1 / 60f);
+        Assert.Equal(scene.FrameCount, resumedAt);
+    }
+
+    [Fact]
+    public void Stopping_is_safe_at_any_time_also_from_inside_and_after_the_end()
+    {
+        var (scene, host) = Make();
+        Routine? self = null;
+        var after = false;
+        IEnumerator<Wait?> StopsItself()
+        {
+            yield return Wait.NextFrame;
+            host.StopRoutine(self);
+            yield return Wait.NextFrame;
+            after = true;
+        }
+        self = host.StartRoutine(StopsItself());
+        scene.Run(0.2f);
+        Assert.False(after);
+        Assert.False(self.IsRunning);
+        host.StopRoutine(self); // again, after it ended
+        host.StopRoutine(null);
+
+        var ticks = new List<double>();
+        var r = host.StartRoutine(Ticker(ticks, scene, 3));
+        scene.Run(5f);
+        Assert.False(r.IsRunning);
+        host.StopRoutine(r);
+        Assert.Equal(3, ticks.Count);
+    }
+
+    [Fact]
+    public void Hiding_the_object_stops_its_routines_for_good()
+    {
+        var (scene, host) = Make();
+        var ticks = new List<double>();
+        var routine = host.StartRoutine(Ticker(ticks, scene, 100));
+        scene.Run(1.5f);
+        Assert.Equal(2, ticks.Count);
+
+        host.SceneObject.Parent!.SetActive(true); // the root; no effect
+        host.SceneObject.SetActive(false);
+        Assert.False(routine.IsRunning);
+        host.SceneObject.SetActive(true);
+        scene.Run(3f);
+        Assert.Equal(2, ticks.Count);
+    }
+
+    [Fact]
+    public void Hiding_an_ancestor_stops_the_routines_beneath_it()
+    {
+        var scene = TestScene.Create();
+        var page = scene.Add(new SceneObject("page"));
+        var host = page.CreateChild("inner").AddComponent<Host>();
+        var ticks = new List<double>();
+        var routine = host.StartRoutine(Ticker(ticks, scene, 100));
+        page.SetActive(false);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void Invoke_calls_the_operation_once_after_the_delay()
+    {
+        var (scene, host) = Make();
+        var calls = new List<double>();
+        host.Invoke(() => calls.Add(scene.Time), 0.5f);
+        scene.Run(0.4f);
+        Assert.Empty(calls);
+        scene.Run(1f);
+        Assert.Single(calls);
+        Assert.InRange(calls[0], 0.5, 0.5 + 1 / 60.0 + 1e-6);
+    }
+}

@@ -1,0 +1,114 @@
+using Twinline.Platform.Storage;
+
+namespace Twinline.Platform.Tests.Storage;
+
+public sealed class FilePreferencesTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "twinline-prefs-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> messages = new();
+    string FilePath => Path.Combine(dir, "preferences.json");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    FilePreferencesStorage Storage() => new(FilePath, messages.Add, () => new DateTime(2026, 12, 24, 10, 30, 0));
+
+    sealed class SimulatedCrash : Exception { }
+
+    [Fact]
+    public void Values_survive_a_restart()
+    {
+        var prefs = new Preferences(Storage());
+        prefs.SetInt("level", 12);
+        prefs.SetString("picState", "1,0,1");
+        var again = new Preferences(Storage());
+        Assert.Equal(12, again.GetInt("level"));
+        Assert.Equal("1,0,1", again.GetString("picState"));
+        Assert.Equal(7, again.GetInt("missing", 7));
+        Assert.Empty(messages);
+    }
+
+    [Fact]
+    public void A_crash_between_writing_and_replacing_leaves_the_old_file_whole()
+    {
+        var first = new Preferences(Storage());
+        first.SetInt("level", 3);
+
+        var crashing = Storage();
+        crashing.BeforeReplace = () => throw new SimulatedCrash();
+        var prefs = new Preferences(crashing);
+        Assert.Throws<SimulatedCrash>(() => prefs.SetInt("level", 4));
+
+        var after = new Preferences(Storage());
+        Assert.Equal(3, after.GetInt("level"));
+        Assert.Empty(messages);
+    }
+
+    [Fact]
+    public void A_writer_killed_at_random_moments_never_leaves_a_broken_file()
+    {
+        // Many short-lived writers, each stopped at an arbitrary point of its write; the file is always readable.
+        var prefs = new Preferences(Storage());
+        prefs.SetInt("n", 0);
+        for (var i = 1; i <= 40; i++)
+        {
+            var storage = Storage();
+            var stopAt = i % 2 == 0;
+            storage.BeforeReplace = stopAt ? () => throw new SimulatedCrash() : null;
+            var p = new Preferences(storage);
+            try { p.SetInt("n", i); } catch (SimulatedCrash) { }
+            Assert.True(FilePreferencesStorage.TryParse(File.ReadAllBytes(FilePath), out var v));
+            Assert.Equal(stopAt ? i - 1 : i, v.Ints["n"]);
+        }
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"ints\": {\"level\": \"three\"}}")]
+    [InlineData("")]
+    public void A_file_that_cannot_be_read_is_kept_aside_and_defaults_load(string content)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, content);
+        var prefs = new Preferences(Storage());
+        Assert.Equal(0, prefs.GetInt("level"));
+        var aside = FilePath + ".corrupt-20261224-103000";
+        Assert.True(File.Exists(aside));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Single(messages);
+        Assert.Contains(aside, messages[0]);
+
+        prefs.SetInt("level", 2); // the new file does not touch the kept copy
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_created_keeps_preferences_in_memory()
+    {
+        Directory.CreateDirectory(dir);
+        var blocker = Path.Combine(dir, "a-file");
+        File.WriteAllText(blocker, "x");
+        var storage = new FilePreferencesStorage(Path.Combine(blocker, "sub", "preferences.json"), messages.Add);
+        var prefs = new Preferences(storage);
+        prefs.SetInt("level", 5);
+        Assert.Equal(5, prefs.GetInt("level"));
+        Assert.False(storage.Writable);
+        Assert.Single(messages);
+    }
+
+    [Fact]
+    public void Two_running_copies_never_corrupt_the_file()
+    {
+        var a = new Preferences(Storage());
+        var b = new Preferences(Storage());
+        // each copy writes from its own thread, as two processes would
+        Parallel.Invoke(
+            () => { for (var i = 0; i < 100; i++) a.SetInt("a", i); },
+            () => { for (var i = 0; i < 100; i++) b.SetInt("b", i); });
+        Assert.True(FilePreferencesStorage.TryParse(File.ReadAllBytes(FilePath), out _));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+}
