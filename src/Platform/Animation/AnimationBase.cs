@@ -160,6 +160,14 @@ public abstract class AnimationBase
         Version++;
         if (LoopCount < 0)
         {
+            if (Started && LoopsDone > 0 && Time <= DelaySeconds + LoopsDone * LoopDuration + Epsilon)
+            {
+                // Right on a loop boundary (say from OnStepComplete): the loop that just ended is the current one.
+                RenderEndOfLoop(LoopsDone - 1);
+                Finished = true;
+                _onComplete?.Invoke();
+                return;
+            }
             _stopAtLoopEnd = true;
             GoForward(Started ? DelaySeconds + (LoopsDone + 1) * LoopDuration : DelaySeconds + LoopDuration);
             _stopAtLoopEnd = false;
@@ -249,6 +257,9 @@ public abstract class AnimationBase
 
     /// <summary>Applies the state at position <paramref name="pos"/> of the current loop, running what lies on the way.</summary>
     private protected abstract void Render(double pos, bool atEnd);
+
+    /// <summary>Applies the state at the end of loop <paramref name="loop"/> without running callbacks.</summary>
+    private protected abstract void RenderEndOfLoop(int loop);
 
     /// <summary>Called when a loop ended and another follows.</summary>
     private protected virtual void LoopWrapped() { }

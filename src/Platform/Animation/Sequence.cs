@@ -148,6 +148,9 @@ public sealed class Sequence : AnimationBase
         foreach (var child in _children) child.ResetState();
     }
 
+    private protected override void RenderEndOfLoop(int loop)
+        => RenderChildrenAt(Looping == LoopType.Yoyo && (loop & 1) == 1 ? 0 : _duration);
+
     internal override void RenderAt(double time)
     {
         if (time <= DelaySeconds) { RenderChildrenAt(0); return; }

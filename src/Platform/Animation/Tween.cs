@@ -193,6 +193,11 @@ public sealed class Tween : AnimationBase
         Apply(LoopsDone, atEnd ? 1f : (float)(pos / _duration));
     }
 
+    private protected override void RenderEndOfLoop(int loop)
+    {
+        if (_kind != Kind.Call) Apply(loop, 1f);
+    }
+
     internal override void RenderAt(double time)
     {
         if (!_captured || _kind == Kind.Call) return;
