@@ -1,0 +1,299 @@
+using System.Globalization;
+using Twinline.Platform;
+using Twinline.Platform.Animation;
+using Twinline.Platform.Graphics;
+using Twinline.Platform.Tiles;
+
+namespace Twinline.Game;
+
+public partial class Play
+{
+    /// <summary>The picture sets of the first eight levels, whatever the player has enabled.</summary>
+    public const string FirstLevelPictureSets = "donut,icecream,car,emoticon,jar,cookie,food,lady";
+
+    static readonly string[] firstLevelSets = FirstLevelPictureSets.Split(',');
+
+    /// <summary>Deals the board of the zero-based level index <paramref name="level"/>.</summary>
+    public void Generate(int level, bool animate, bool reloadPrite)
+    {
+        var prefs = ActiveScene.Preferences;
+
+        cellMap.ClearAllTiles();
+        blinkMap.ClearAllTiles();
+        starMap.ClearAllTiles();
+        pickMap.ClearAllTiles();
+        lastPiece = null;
+
+        ClearTimer();
+        ClearBoom(false);
+        ClearShowHint();
+        clap?.Stop();
+
+        score = 0;
+        currentDirectionIdx = 0;
+        scoreText.Text = "0";
+        levelText.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
+
+        win = false;
+        BoomLineTexture.lastF = 0;
+        idleTimeElapse = 0;
+        stopTick = false;
+
+        bgm2?.Stop();
+        boomStart?.Stop();
+        Settings.currentBgm = bgm;
+        if (bgm != null && !bgm.IsPlaying) PlayBgm(bgm);
+
+        currentLevel = level;
+
+        var record = Levels.GetLevel(level);
+        colNumW = record.x + 2;
+        colNumH = record.y + 2;
+        packDirection = record.direction;
+        boomCount = record.boom;
+        if (boomCount > 0) packDirection = 0;
+
+        var isTutorial = false;
+        if (prefs.GetInt("showTutorial", 0) == 0)
+        {
+            if (level <= 0)
+            {
+                isTutorial = true;
+            }
+            else
+            {
+                prefs.SetInt("showTutorial", 1);
+                prefs.SetInt("tutorialBoomShow", 1);
+                prefs.SetInt("tutorialShuffleShow", 1);
+                prefs.SetInt("tutorialHintShow", 1);
+                tutorialHintShow = true;
+                tutorialShuffleShow = true;
+            }
+        }
+
+        if (boomCount > 0 && prefs.GetInt("tutorialBoomShow", 0) != 1)
+        {
+            prefs.SetInt("tutorialBoomShow", 1);
+            isBusy = true;
+            tutorialBoomPanel?.SetActive(true);
+        }
+
+        if (record.y == 6)
+        {
+            var a = cam.WorldToScreen(cellMap.CellCenterWorld(1, 0));
+            var b = cam.WorldToScreen(cellMap.CellCenterWorld(0, 0));
+            starEdgeSideOffsetX = (a.X - b.X) * 0.125f;
+        }
+        else if (starEdgeSideOffsetX > 0)
+        {
+            starEdgeSideOffsetX = 0;
+        }
+
+        if (reloadPrite)
+        {
+            var pairs = (colNumW - 2) * (colNumH - 2) / 2;
+            pictureNum = (int)(GlobalRandom.Range(0.4f, 0.6f) * pairs);
+            pictureNum = Math.Min(pictureNum, 30);
+            LoadSprites(false);
+            var levelNumber = level + 1;
+            Tweens.DelayedCall(0.2f, () => SDKHelper.ShowInterstitialIfOK(levelNumber));
+        }
+        // A kept picture list can be shorter than the picture count of this deal (a board of another size
+        // after a restart past the table's end): load the set again so every type has its picture.
+        if (sprites.Count < pictureNum) LoadPictures();
+
+        pieceMap = new Piece[colNumW, colNumH];
+        for (var i = 0; i < colNumW; i++)
+            for (var j = 0; j < colNumH; j++)
+                pieceMap[i, j] = new Piece(i, j, 0, State.IDLE);
+
+        Shuffle(isTutorial);
+        RandomSetBoom();
+        SetTimer(Levels.GetTime(record));
+
+        if (animate) AnimateShow(cellMap, 0.4f, false);
+
+        if (currentLevel == 3 && prefs.GetInt("showRate", 0) == 0)
+        {
+            Tweens.DelayedCall(0.3f, () =>
+            {
+                navigator.ShowPopup("rate");
+                prefs.SetInt("showRate", 1);
+            });
+        }
+
+        if (isTutorial)
+        {
+            prefs.SetInt("showTutorial", 1);
+            ShowTutorial();
+        }
+    }
+
+    /// <summary>
+    /// Chooses the picture set and loads <see cref="pictureNum"/> of its pictures. <paramref name="random"/> always
+    /// moves on to the next set of the rotation; otherwise the first levels use their fixed sets and an unchanged
+    /// set keeps the pictures already loaded.
+    /// </summary>
+    public void LoadSprites(bool random)
+    {
+        var enabled = Settings.AvailableIndexes();
+        var previous = currentPictureSetIndex;
+
+        int set;
+        if (lastAvaiableIndexes.Count > 0 && Util.Same(lastAvaiableIndexes, enabled))
+        {
+            indexIdx += 1;
+            set = shufflePicSetIndexes[indexIdx % lastAvaiableIndexes.Count];
+        }
+        else
+        {
+            lastAvaiableIndexes = enabled;
+            shufflePicSetIndexes = new List<int>(enabled);
+            Util.Shuffle(shufflePicSetIndexes);
+            set = shufflePicSetIndexes[0];
+        }
+        currentPictureSetIndex = set;
+
+        if (!random)
+        {
+            if (currentLevel < 8 && currentLevel >= 0)
+                currentPictureSetIndex = pictureSet.IndexOf(firstLevelSets[currentLevel]);
+            if (currentPictureSetIndex == previous && sprites.Count >= pictureNum) return;
+        }
+
+        LoadPictures();
+    }
+
+    /// <summary>Loads <see cref="pictureNum"/> different pictures, drawn without repetition from the 30 of the set in use.</summary>
+    void LoadPictures()
+    {
+        var resources = ActiveScene.Resources;
+        var setName = pictureSet[currentPictureSetIndex];
+        var numbers = new List<int>(30);
+        for (var i = 0; i < 30; i++) numbers.Add(i);
+        Util.Shuffle(numbers);
+        var loaded = new List<Sprite>(pictureNum);
+        for (var i = 0; i < pictureNum; i++)
+            loaded.Add(resources.LoadSprite(string.Format(CultureInfo.InvariantCulture, "cells/{0}-{1:D2}", setName, numbers[i] + 1)));
+        sprites = loaded;
+    }
+
+    /// <summary>The deal: every picture gets an even share of the inner cells, at random free cells.</summary>
+    void Shuffle(bool isTutorial)
+    {
+        inited = true;
+        pickMap.ClearAllTiles();
+        lastPiece = null;
+        UpdateCameraPosition();
+
+        var free = new List<Piece>((colNumW - 2) * (colNumH - 2));
+        for (var x = 1; x <= colNumW - 2; x++)
+            for (var y = 1; y <= colNumH - 2; y++)
+                free.Add(pieceMap[x, y]);
+
+        var kept = new List<CellPosition>();
+        if (isTutorial)
+        {
+            kept.Add(tutorialCellPositions[2]);
+            kept.Add(tutorialCellPositions[3]);
+        }
+
+        if (pictureNum <= 0) return;
+
+        var pairs = (colNumW - 2) * (colNumH - 2) / 2;
+        var extra = pairs % pictureNum;
+        var each = 2 * (pairs / pictureNum);
+        var t = 0;
+        var limit = 2;
+        for (var p = 1; p <= pictureNum; p++)
+        {
+            for (var n = 0; n < each; n++)
+            {
+                int? position = null;
+                if (isTutorial && t < limit)
+                {
+                    var target = tutorialCellPositions[t];
+                    var index = free.FindIndex(r => r.x == target.x && r.y == target.y);
+                    position = index >= 0 ? index : null;
+                    t++;
+                }
+                AddCell(free, p, position, kept);
+            }
+            if (p <= extra)
+            {
+                AddCell(free, p, null, kept);
+                AddCell(free, p, null, kept);
+            }
+            kept = new List<CellPosition>();
+            limit = p == 1 ? 4 : 0;
+        }
+    }
+
+    /// <summary>Gives one free cell (a chosen one, or a random one outside <paramref name="ngPositions"/>) the picture and draws it.</summary>
+    void AddCell(List<Piece> pieces, int picture, int? position, List<CellPosition> ngPositions)
+    {
+        if (pieces.Count == 0) return;
+        int index;
+        if (position is int chosen)
+        {
+            index = chosen;
+        }
+        else
+        {
+            index = GlobalRandom.Range(0, pieces.Count);
+            while (IsAt(pieces[index], ngPositions)) index = GlobalRandom.Range(0, pieces.Count);
+        }
+        var piece = pieces[index];
+        piece.type = picture;
+        pieces.RemoveAt(index);
+        cellMap.SetTile(piece.x, piece.y, TileFor(picture));
+    }
+
+    static bool IsAt(Piece piece, List<CellPosition> cells)
+    {
+        foreach (var c in cells)
+            if (c.x == piece.x && c.y == piece.y) return true;
+        return false;
+    }
+
+    /// <summary>A copy of the template tile showing the picture of a type.</summary>
+    Tile TileFor(int type)
+    {
+        var tile = cell.Clone();
+        tile.Image = type >= 1 && type <= sprites.Count ? sprites[type - 1] : null;
+        tile.Name = "cell" + type.ToString(CultureInfo.InvariantCulture);
+        return tile;
+    }
+
+    /// <summary>Fits the camera so the inner area fills the board area in its tighter dimension, centred on it.</summary>
+    public void UpdateCameraPosition()
+    {
+        if (!inited) return;
+        var h = placeHolder.Size.Y / (colNumH - 2);
+        var w = placeHolder.Size.X / (colNumW - 2);
+        var size = Math.Min(w, h);
+        var k = 1920f / size;
+        cam.OrthographicSize = k * 0.5f;
+
+        var (min, rectSize) = Util.RectTransformToScreenSpace(placeHolder);
+        var c = min.Y + rectSize.Y * 0.5f;
+        float screenHeight = cam.Screen.Height;
+        var offset = (c - 0.5f * screenHeight) / (screenHeight / k);
+        cam.Position = new System.Numerics.Vector3(colNumW * 0.5f, colNumH * 0.5f - offset, -10);
+    }
+
+    /// <summary>Scales every cell of a layer in from 0.6 to 1 (or out, reversed) over <paramref name="duration"/>.</summary>
+    public Tween AnimateShow(TileLayer tilemap, float duration, bool reverse)
+    {
+        var from = reverse ? 1f : 0.6f;
+        var to = reverse ? 0.6f : 1f;
+        var w = colNumW;
+        var h = colNumH;
+        return Tweens.Value(from, to, duration, v =>
+        {
+            for (var x = 0; x < w; x++)
+                for (var y = 0; y < h; y++)
+                    tilemap.SetScale(x, y, v);
+        });
+    }
+}
