@@ -14,7 +14,11 @@ public static class Generator
         var list = new List<Asset>();
         if (others)
         {
-            // OTHERS
+            list.AddRange(Ui.Tiles.Assets());
+            list.AddRange(Ui.Interface.Assets());
+            list.AddRange(Ui.Icons.Assets());
+            list.AddRange(Ui.Logo.Assets());
+            list.AddRange(Ui.Store.Assets());
         }
         if (pictures)
         {

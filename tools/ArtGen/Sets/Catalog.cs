@@ -7,17 +7,7 @@ public static class Catalog
 {
     public static readonly IReadOnlyList<PictureSet> All =
     [
-        new Bird(),
-        new Car(),
-        new Cookie(),
-        new Emoticon(),
-        new IceCream(),
-        new Donut(),
-        new Candy(),
-        new Jar(),
-        new Perfume(),
-        new Planet(),
-        new Shoe(),
-        new Lady(),
+        new Bird(), new Car(), new Cookie(), new Emoticon(), new Food(), new IceCream(), new Jar(),
+        new Perfume(), new Planet(), new Vegetable(), new Candy(), new Donut(), new Lady(), new Shoe(),
     ];
 }

@@ -1,0 +1,174 @@
+using SkiaSharp;
+using Twinline.ArtGen.Core;
+using static Twinline.ArtGen.Core.Art;
+
+namespace Twinline.ArtGen.Ui;
+
+/// <summary>Buttons, switches, panels, frames, stars and tutorial helpers, sized for the 1080 × 1920 canvas.</summary>
+public static class Interface
+{
+    public static readonly (string Name, SKColor Colour)[] RoundColours =
+        [("", Hex("#EC407A")), ("_blue", Hex("#29B6F6")), ("_orange", Hex("#FFA726")), ("_green", Hex("#66BB6A"))];
+    public static readonly (string Name, SKColor Colour)[] WideColours =
+        [("green", Hex("#66BB6A")), ("orange", Hex("#FFA726")), ("blue", Hex("#29B6F6")), ("grey", Hex("#9E9E9E"))];
+
+    public static IEnumerable<Asset> Assets()
+    {
+        yield return new Asset("ui/uiStar.png", () => Render.Png(96, 96, c => Tiles.StarArt(c, 88, 4, false)));
+        yield return new Asset("ui/resultStar.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 200, 10, false)));
+        yield return new Asset("ui/resultStarEmpty.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 200, 10, true)));
+        yield return new Asset("ui/resultStar1.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 180, 20, false, -14)));
+        yield return new Asset("ui/resultStar2.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 208, 6, false)));
+        yield return new Asset("ui/resultStar3.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 180, 20, false, 14)));
+        foreach (var (name, col) in RoundColours)
+            yield return new Asset($"ui/button_round{name}.png", () => Render.Png(180, 180, c => RoundButton(c, col)));
+        foreach (var (name, col) in WideColours)
+            yield return new Asset($"ui/button_wide_{name}.png", () => Render.Png(520, 150, c => WideButton(c, col)));
+        yield return new Asset("ui/switch_on.png", () => Render.Png(200, 100, c => Switch(c, true)));
+        yield return new Asset("ui/switch_off.png", () => Render.Png(200, 100, c => Switch(c, false)));
+        yield return new Asset("ui/badge.png", () => Render.Png(72, 72, Badge));
+        yield return new Asset("ui/panel.png", () => Render.Png(900, 1000, Panel));
+        yield return new Asset("ui/panel_header.png", () => Render.Png(900, 180, Header));
+        yield return new Asset("ui/dim.png", () => Render.Png(8, 8, c => c.Clear(new SKColor(0, 0, 0, 153))));
+        yield return new Asset("ui/frame.png", () => Render.Png(1000, 1240, Frame));
+        yield return new Asset("ui/topbar.png", () => Render.Png(1080, 220, TopBar));
+        yield return new Asset("ui/arrow.png", () => Render.Png(160, 160, Arrow));
+        yield return new Asset("ui/mask_square.png", () => Render.Png(256, 256, c => Mask(c, false)));
+        yield return new Asset("ui/mask_circle.png", () => Render.Png(256, 256, c => Mask(c, true)));
+    }
+
+    static void Glossy(SKCanvas c, SKRect r, float radius, SKColor col)
+    {
+        using (var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(20, 0, 40, 110) })
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r.Height * 0.03f);
+            c.DrawRoundRect(new SKRect(r.Left, r.Top + r.Height * 0.06f, r.Right, r.Bottom + r.Height * 0.02f), radius, radius, shadow);
+        }
+        var edge = Dark(col, 0.3f);
+        using (var e = FillPaint(edge)) c.DrawRoundRect(new SKRect(r.Left, r.Top + r.Height * 0.05f, r.Right, r.Bottom), radius, radius, e);
+        var face = new SKRect(r.Left, r.Top, r.Right, r.Bottom - r.Height * 0.07f);
+        using (var f = new SKPaint { IsAntialias = true })
+        {
+            f.Shader = SKShader.CreateLinearGradient(new SKPoint(0, face.Top), new SKPoint(0, face.Bottom), [Light(col, 0.3f), col, Dark(col, 0.1f)], [0, 0.5f, 1], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(face, radius, radius, f);
+        }
+        // Gloss on the upper half.
+        var g = new SKRect(face.Left + face.Width * 0.06f, face.Top + face.Height * 0.06f, face.Right - face.Width * 0.06f, face.Top + face.Height * 0.48f);
+        using (var gp = new SKPaint { IsAntialias = true })
+        {
+            gp.Shader = SKShader.CreateLinearGradient(new SKPoint(0, g.Top), new SKPoint(0, g.Bottom), [SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(20)], SKShaderTileMode.Clamp);
+            var gr = Math.Max(2, radius - face.Width * 0.06f);
+            c.DrawRoundRect(g, gr, gr, gp);
+        }
+        using (var rim = StrokePaint(SKColors.White.WithAlpha(90), Math.Max(2, r.Height * 0.02f)))
+            c.DrawRoundRect(face, radius, radius, rim);
+    }
+
+    static void RoundButton(SKCanvas c, SKColor col) => Glossy(c, new SKRect(8, 6, 172, 172), 82, col);
+
+    static void WideButton(SKCanvas c, SKColor col) => Glossy(c, new SKRect(10, 8, 510, 140), 60, col);
+
+    static void Switch(SKCanvas c, bool on)
+    {
+        var track = on ? Hex("#66BB6A") : Hex("#9E9E9E");
+        using (var t = RRect(6, 14, 194, 86, 36))
+        {
+            Shape(c, t, track, 3, 0.1f, 0.1f);
+            using var inner = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 40) };
+            c.DrawRoundRect(new SKRect(10, 18, 190, 40), 18, 18, inner);
+        }
+        var kx = on ? 150f : 50f;
+        using (var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 90) })
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
+            c.DrawCircle(kx, 54, 40, shadow);
+        }
+        using (var k = Circle(kx, 50, 40)) Shape(c, k, SKColors.White, 2, 0, 0.08f);
+        if (on) using (var tick = new SKPath()) { tick.MoveTo(kx - 14, 50); tick.LineTo(kx - 4, 60); tick.LineTo(kx + 16, 38); Stroke(c, tick, track, 8); }
+        else { Line(c, kx - 12, 38, kx + 12, 62, track, 8); Line(c, kx - 12, 62, kx + 12, 38, track, 8); }
+    }
+
+    static void Badge(SKCanvas c)
+    {
+        using var b = Circle(36, 36, 32);
+        Shape(c, b, Hex("#E53935"), 0, 0.3f, 0.15f);
+        using (var rim = StrokePaint(SKColors.White, 4)) c.DrawCircle(36, 36, 31, rim);
+        Gloss(c, 28, 24, 12, 7, 120);
+    }
+
+    static void Panel(SKCanvas c)
+    {
+        using (var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(20, 0, 50, 140) })
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 12);
+            c.DrawRoundRect(new SKRect(24, 36, 876, 988), 60, 60, shadow);
+        }
+        using (var edge = FillPaint(Hex("#B9A6DD"))) c.DrawRoundRect(new SKRect(20, 28, 880, 980), 60, 60, edge);
+        using (var face = new SKPaint { IsAntialias = true })
+        {
+            face.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 20), new SKPoint(0, 960), [Hex("#FFFFFF"), Hex("#EFE8FA")], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(new SKRect(20, 16, 880, 964), 58, 58, face);
+        }
+        using (var inner = StrokePaint(Hex("#D9CCF0"), 5)) c.DrawRoundRect(new SKRect(44, 40, 856, 940), 40, 40, inner);
+    }
+
+    static void Header(SKCanvas c)
+    {
+        var col = Hex("#EC407A");
+        // Ribbon tails.
+        foreach (var s in new[] { -1f, 1f })
+        {
+            var x = s < 0 ? 0f : 900f;
+            using var tail = Poly(x, 60, x - s * 120, 60, x - s * 120, 160, x, 160, x - s * 40, 110);
+            Shape(c, tail, Dark(col, 0.25f), 0);
+        }
+        using var band = RRect(60, 20, 840, 150, 30);
+        Shape(c, band, col, 0, 0.3f, 0.15f);
+        using (var gl = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(70) }) c.DrawRoundRect(new SKRect(80, 30, 820, 80), 22, 22, gl);
+        using (var s = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = SKColors.White.WithAlpha(160), PathEffect = SKPathEffect.CreateDash([18, 12], 0) })
+            c.DrawRoundRect(new SKRect(76, 36, 824, 134), 20, 20, s);
+    }
+
+    static void Frame(SKCanvas c)
+    {
+        using (var fill = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 46) }) c.DrawRoundRect(new SKRect(6, 6, 994, 1234), 48, 48, fill);
+        using (var inner = new SKPaint { IsAntialias = true, Color = new SKColor(30, 10, 70, 60) }) c.DrawRoundRect(new SKRect(22, 22, 978, 1218), 36, 36, inner);
+        using (var rim = StrokePaint(new SKColor(255, 255, 255, 150), 6)) c.DrawRoundRect(new SKRect(6, 6, 994, 1234), 48, 48, rim);
+    }
+
+    static void TopBar(SKCanvas c)
+    {
+        using (var fill = new SKPaint { IsAntialias = true })
+        {
+            fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 220), [new SKColor(20, 6, 50, 150), new SKColor(20, 6, 50, 60)], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(new SKRect(0, -60, 1080, 210), 60, 60, fill);
+        }
+        using (var rim = StrokePaint(new SKColor(255, 255, 255, 70), 4)) c.DrawLine(60, 208, 1020, 208, rim);
+    }
+
+    static void Arrow(SKCanvas c)
+    {
+        using var a = RoundPoly(8, 56, 10, 104, 10, 104, 80, 140, 80, 80, 150, 20, 80, 56, 80);
+        using (var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 90) })
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
+            c.Save(); c.Translate(0, 4); c.DrawPath(a, shadow); c.Restore();
+        }
+        Shape(c, a, Hex("#FFD740"), 7, 0.4f, 0.1f);
+        using var rim = StrokePaint(SKColors.White, 3);
+        c.Save(); c.Scale(0.86f, 0.86f, 80, 80); c.DrawPath(a, rim); c.Restore();
+    }
+
+    static void Mask(SKCanvas c, bool circle)
+    {
+        using var glow = StrokePaint(SKColors.White.WithAlpha(120), 22);
+        glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
+        using var ring = StrokePaint(SKColors.White, 12);
+        if (circle) { c.DrawCircle(128, 128, 108, glow); c.DrawCircle(128, 128, 108, ring); }
+        else
+        {
+            var r = new SKRect(20, 20, 236, 236);
+            c.DrawRoundRect(r, 30, 30, glow); c.DrawRoundRect(r, 30, 30, ring);
+        }
+    }
+}
