@@ -11,9 +11,4 @@ public partial class Play
     public void RandomSetBoom()
     {
     }
-
-    /// <summary>Defuses the bomb when one of the two cleared cells carried it. Connected by the level-mechanics issue (bomb).</summary>
-    void DefuseBoomIfCleared(Piece a, Piece b)
-    {
-    }
 }

@@ -1,0 +1,150 @@
+using Twinline.Platform;
+using Twinline.Platform.Animation;
+
+namespace Twinline.Game;
+
+public partial class Play
+{
+    /// <summary>
+    /// Draws the path of a match on the "Line" layer, sends stars from its cells, lights both tiles on "Blink",
+    /// and clears the pair after the path has shown for <see cref="showDuration"/>.
+    /// </summary>
+    public void DrawLine(List<Piece> path)
+    {
+        var positions = PathCells(path);
+        foreach (var p in positions) lineMap.SetTile(p.x, p.y, line);
+
+        ShowStar(positions);
+
+        var first = path[0];
+        var last = path[^1];
+        blinkMap.SetTile(first.x, first.y, cell);
+        blinkMap.SetTile(last.x, last.y, cell);
+
+        Tween? shown = null;
+        shown = Tweens.DelayedCall(showDuration, () =>
+        {
+            notBlockTweens.Remove(shown!);
+            ClearLine(path);
+        });
+        notBlockTweens.Add(shown);
+    }
+
+    /// <summary>Every cell the path's segments cover, once each, segment by segment, each in increasing order.</summary>
+    public static List<CellPosition> PathCells(List<Piece> path)
+    {
+        var positions = new List<CellPosition>();
+        for (var i = 0; i + 1 < path.Count; i++)
+        {
+            var a = path[i];
+            var b = path[i + 1];
+            if (a.x == b.x)
+            {
+                for (var y = Math.Min(a.y, b.y); y <= Math.Max(a.y, b.y); y++) AddOnce(positions, new CellPosition(a.x, y));
+            }
+            else
+            {
+                for (var x = Math.Min(a.x, b.x); x <= Math.Max(a.x, b.x); x++) AddOnce(positions, new CellPosition(x, a.y));
+            }
+        }
+        return positions;
+    }
+
+    static void AddOnce(List<CellPosition> positions, CellPosition p)
+    {
+        if (!positions.Contains(p)) positions.Add(p);
+    }
+
+    /// <summary>
+    /// Shrinks the two matched tiles from 1 to 0.5 over 0.2 s (a cornered path's line fades out by 0.6), then
+    /// removes them and runs the follow-up: the slide on sliding boards, then the dead-board test.
+    /// </summary>
+    public void ClearLine(List<Piece> path)
+    {
+        var a = path[0].Position();
+        var b = path[^1].Position();
+        var cornered = path.Count >= 3;
+
+        Tween? fade = null;
+        fade = Tweens.Value(1f, 0.5f, 0.2f, f =>
+        {
+            cellMap.SetScale(a.x, a.y, f);
+            cellMap.SetScale(b.x, b.y, f);
+            blinkMap.SetScale(a.x, a.y, f);
+            blinkMap.SetScale(b.x, b.y, f);
+            if (cornered) lineMap.Color = Color.White.WithAlpha(Math.Clamp(1f + (f - 1f) / 0.4f, 0f, 1f));
+        });
+        notBlockTweens.Add(fade);
+        fade.OnComplete(() =>
+        {
+            notBlockTweens.Remove(fade);
+            lineMap.ClearAllTiles();
+            blinkMap.ClearAllTiles();
+            starMap.ClearAllTiles();
+            if (cornered) lineMap.Color = Color.White;
+
+            cellMap.SetTile(a.x, a.y, null);
+            cellMap.SetTile(b.x, b.y, null);
+            cellMap.ResetTransform(a.x, a.y);
+            cellMap.ResetTransform(b.x, b.y);
+            blinkMap.ResetTransform(a.x, a.y);
+            blinkMap.ResetTransform(b.x, b.y);
+
+            var delay = 0f;
+            if (packDirection > 0)
+            {
+                // this wait is not registered, so taps are refused until the slide starts
+                Tweens.DelayedCall(0.3f, () => Pack(path));
+                delay = 0.7f;
+            }
+
+            Tween? dead = null;
+            dead = Tweens.DelayedCall(delay, () =>
+            {
+                notBlockTweens.Remove(dead!);
+                CheckDead();
+            });
+            notBlockTweens.Add(dead);
+
+            if (!isShowTutorial)
+            {
+                tutorialPanel?.SetActive(false);
+            }
+            else
+            {
+                if (tutorialText != null) tutorialText.Text = ActiveScene.Localization.Get("tutorial_limit");
+                ShowTutorial();
+            }
+        });
+    }
+
+    /// <summary>True when the board is empty, after starting the win sequence.</summary>
+    public bool JudgeWin()
+    {
+        for (var x = 0; x < colNumW; x++)
+            for (var y = 0; y < colNumH; y++)
+                if (pieceMap[x, y].type != 0) return false;
+        ShowWin();
+        return true;
+    }
+
+    /// <summary>Re-deals the remaining pictures until some pair can be matched again.</summary>
+    public void CheckDead()
+    {
+        if (CountInnerTiles() == 0) return;
+        if (ShowHint(true)) return;
+        ReArrange().OnComplete(() =>
+        {
+            if (!ShowHint(true)) CheckDead();
+        });
+    }
+
+    int CountInnerTiles()
+    {
+        var n = 0;
+        for (var x = 1; x <= colNumW - 2; x++)
+            for (var y = 1; y <= colNumH - 2; y++)
+                if (pieceMap[x, y].type != 0) n++;
+        return n;
+    }
+}

@@ -1,0 +1,151 @@
+using Twinline.Platform.Animation;
+
+namespace Twinline.Game;
+
+public partial class Play
+{
+    protected override void Update()
+    {
+        if (!IsClick() || !IsInteractable(false)) return;
+
+        var input = ActiveScene.Input;
+        var world = cam.ScreenToWorld(input.PointerPosition);
+        var (cx, cy) = cellMap.WorldToCell(world);
+
+        if (tutoriaHintPanel != null && tutoriaHintPanel.ActiveInHierarchy)
+        {
+            // the coaching overlay takes the whole tap, wherever it lands
+            isBusy = false;
+            stopTick = false;
+            tutoriaHintPanel.SetActive(false);
+            var prefs = ActiveScene.Preferences;
+            if (isHintTutoral)
+            {
+                tutorialHintShow = true;
+                prefs.SetInt("tutorialHintShow", 1);
+            }
+            else
+            {
+                tutorialShuffleShow = true;
+                prefs.SetInt("tutorialShuffleShow", 1);
+            }
+            return;
+        }
+
+        var pos = new CellPosition(cx, cy);
+        if (!Hit(pos)) return;
+
+        idleTimeElapse = 0;
+        var piece = pieceMap[cx, cy];
+        if (piece.state == State.PRESS)
+        {
+            SetState(piece, State.IDLE);
+        }
+        else if (piece.state == State.IDLE)
+        {
+            if (lastPiece == null)
+            {
+                SetState(piece, State.PRESS);
+            }
+            else if (!ReferenceEquals(lastPiece, piece))
+            {
+                if (Link(lastPiece, piece, false))
+                {
+                    ClearShowHint();
+                    SetState(lastPiece, State.IDLE);
+                    win = JudgeWin();
+                    wrongCount = 0;
+                }
+                else
+                {
+                    SetState(lastPiece, State.IDLE);
+                    Shake();
+                    wrongCount += 1;
+                    if (wrongCount == 2 && !isShowTutorial && !navigator.IsPopup())
+                    {
+                        if (!tutorialHintShow) ActiveTutorialPanel(true);
+                        else if (!tutorialShuffleShow) ActiveTutorialPanel(false);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the board takes input: never while busy; otherwise always when <paramref name="ingoreTween"/>,
+    /// else only while no animation plays beyond the non-blocking ones.
+    /// </summary>
+    public bool IsInteractable(bool ingoreTween)
+    {
+        if (isBusy) return false;
+        if (ingoreTween) return true;
+        return ActiveScene.Animator.PlayingCount - notBlockTweens.Count <= 0;
+    }
+
+    /// <summary>Raises or clears the busy flag; clearing it refuses taps for 0.1 s more, so the closing tap stays off the board.</summary>
+    public void SetBusy(bool busy)
+    {
+        if (busy == isBusy) return;
+        isBusy = busy;
+        if (!SceneObject.ActiveInHierarchy) return;
+        idleTimeElapse = 0;
+        if (!busy)
+        {
+            boomLineTween?.Play();
+            Tweens.DelayedCall(0.1f, static () => { });
+        }
+        else
+        {
+            boomLineTween?.Pause();
+        }
+    }
+
+    /// <summary>Whether the back key may leave the play screen.</summary>
+    public bool CanBack()
+    {
+        if ((tutorialPanel != null && tutorialPanel.ActiveInHierarchy)
+            || (tutorialBoomPanel != null && tutorialBoomPanel.ActiveInHierarchy))
+            return false;
+        return !win;
+    }
+
+    /// <summary>The primary pointer went down in this frame.</summary>
+    public bool IsClick() => ActiveScene.Input.PointerPressed;
+
+    /// <summary>The cell lies in the grid and holds a tile.</summary>
+    public bool Hit(CellPosition pos) =>
+        pos.x >= 0 && pos.x < colNumW && pos.y >= 0 && pos.y < colNumH && pieceMap[pos.x, pos.y].type != 0;
+
+    /// <summary>Selects or releases a tile, with its marker, pulse and sound.</summary>
+    public void SetState(Piece piece, State state)
+    {
+        if (piece.state == state) return;
+        piece.state = state;
+        if (state == State.PRESS)
+        {
+            pickMap.ClearAllTiles();
+            var x = piece.x;
+            var y = piece.y;
+            PulseCell(piece.Position()).OnComplete(() => pickMap.SetTile(x, y, pick));
+            lastPiece = piece;
+        }
+        else
+        {
+            pickMap.RemoveTile(piece.x, piece.y);
+            lastPiece = null;
+        }
+        PlaySound(pickSound);
+    }
+
+    /// <summary>One dip of a tile: to 0.8 in 0.1 s and back in 0.1 s. It blocks taps while it runs.</summary>
+    public Sequence PulseCell(CellPosition pos)
+    {
+        var x = pos.x;
+        var y = pos.y;
+        var layer = cellMap;
+        var tweens = Tweens;
+        return tweens.Sequence()
+            .Append(tweens.Value(1f, 0.8f, 0.1f, v => layer.SetScale(x, y, v)))
+            .Append(tweens.Value(0.8f, 1f, 0.1f, v => layer.SetScale(x, y, v)));
+    }
+}
