@@ -1,0 +1,93 @@
+using Twinline.Platform;
+using Twinline.Platform.Text;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Game;
+
+/// <summary>
+/// Builds the game's one scene: the canvas with its gradient, the navigator on "Script", the play page, the
+/// board's controller with its seven tile layers, the tutorial overlays and the sounds, all wired together.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Names of the top-level objects, for whoever looks them up.</summary>
+    public const string CanvasName = "Canvas";
+    public const string ScriptName = "Script";
+    public const string PlayName = "Play";
+
+    /// <summary>
+    /// Makes the scene. Reads the texts and the level table at once, so a broken level table stops start-up here
+    /// (with a <see cref="LevelTableException"/>) rather than in the middle of the first frame.
+    /// </summary>
+    /// <param name="enterPlayPage">Open straight onto the play page and let it take taps (until a home page exists,
+    /// that is what a player sees); false leaves the dealt board busy, as it is before the play page is entered.</param>
+    public static Twinline.Platform.Scene Build(SceneServices services, Action<string>? report = null, bool enterPlayPage = true)
+    {
+        var scene = new Twinline.Platform.Scene(services);
+        scene.MainCamera = new Camera(services.Screen);
+
+        LoadTexts(services, report);
+        Levels.Use(services.Resources);
+
+        var sounds = SoundLayout.Build(scene.Add(new SceneObject("Sounds")), services.Resources);
+        // the stored switches, counters and picture sets; the music stays silent when its switch is off
+        Settings.Load(services.Preferences, sounds.bgm);
+
+        var canvasObject = scene.Add(new SceneObject(CanvasName));
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.Size = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var backdrop = canvasObject.AddComponent<Backdrop>();
+        backdrop.Top = UiKit.Hex("#3B6FD8");
+        backdrop.Bottom = UiKit.Hex("#7A4FC9");
+
+        var script = scene.Add(new SceneObject(ScriptName));
+        var navigator = script.AddComponent<Navigator>();
+
+        // The board's controller and its layers live outside the canvas: the layers are in world units and are
+        // drawn through the main camera where the play page's board view sits in the drawing order.
+        var playObject = scene.Add(new SceneObject(PlayName));
+        var board = BoardLayout.Build(playObject, services.Resources);
+
+        var page = PlayPageLayout.Build(canvasObject, services.Resources, playObject);
+        var tutorial = TutorialLayout.Build(canvasObject, services.Resources, services.Localization);
+        var results = ResultLayout.Build(canvasObject, services.Resources, services.Localization);
+
+        // every reference is in place before the first frame, when Play starts and deals
+        var play = playObject.AddComponent<Play>();
+        board.AssignTo(play);
+        sounds.AssignTo(play);
+        page.AssignTo(play);
+        tutorial.AssignTo(play);
+        results.AssignTo(play);
+        play.canvas = canvas;
+        play.script = script;
+        navigator.playScript = play;
+
+        page.Bind(play, navigator);
+        tutorial.Bind(play);
+
+        if (enterPlayPage) scene.Root.AddComponent<EnterPlayPage>().Target = play;
+        return scene;
+    }
+
+    /// <summary>
+    /// Reads every language file under assets/lang ("en.txt", …), one language per file named by its code.
+    /// A malformed line is reported and skipped; a missing folder leaves the keys showing as themselves.
+    /// </summary>
+    static void LoadTexts(SceneServices services, Action<string>? report)
+    {
+        var folder = new DirectoryInfo(Path.Combine(services.Resources.Root.FullName, "lang"));
+        if (!folder.Exists)
+        {
+            report?.Invoke($"Texts: the folder {folder.FullName} is missing; texts show their keys.");
+            return;
+        }
+        foreach (var file in folder.GetFiles("*.txt").OrderBy(f => f.Name, StringComparer.Ordinal))
+        {
+            var code = Path.GetFileNameWithoutExtension(file.Name);
+            var content = services.Resources.LoadText("lang/" + code);
+            if (content == null) continue;
+            services.Localization.AddTexts(code, Localization.Parse(content, "lang/" + file.Name, report));
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Twinline.Platform;
+using Twinline.Platform.Resources;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Game;
+
+/// <summary>
+/// The play page: a top bar with the pause button, the level, the time and the score; the translucent frame
+/// with the board area inside it; the board's view; the hint, shuffle and picture-change buttons with their
+/// counters; and the layer the score stars fly in.
+/// </summary>
+internal sealed class PlayPageLayout
+{
+    // canvas units, 1080 × 1920 with the origin at the centre
+    public const float TopBarHeight = 220f;
+    public static readonly Vector2 FrameSize = new(1000f, 1240f);
+    public static readonly Vector2 FrameCentre = new(0f, 90f);
+    /// <summary>How far the board area sits inside the frame: the empty ring around the tiles lies in this margin.</summary>
+    public const float FrameMargin = 70f;
+    public const float ToolButtonSize = 180f;
+    public const float ToolRowY = -700f;
+
+    public required SceneObject Page, TopBar, PauseButton, WindowFrame, PlaceHolder, BoardView, StarLayer, UiStar, StarIcon;
+    public required SceneObject HintButton, ShuffleButton, ChangeButton;
+    public required Label LevelText, TimeText, ScoreText, HintCountText, ShuffleCountText;
+
+    public static PlayPageLayout Build(SceneObject canvas, ResourceStore resources, SceneObject layersRoot)
+    {
+        var page = UiKit.Element(canvas, "PlayPage", new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+
+        // ---- top bar
+        var topBar = UiKit.Picture(page, "TopBar", resources, "ui/topbar", new Vector2(Canvas.ReferenceWidth, TopBarHeight),
+            anchor: UiKit.Top).SceneObject;
+        topBar.GetRequiredComponent<Image>().PreserveAspect = false;
+
+        var pause = UiKit.RoundButton(topBar, "PauseButton", resources, "ui/button_round_blue", "ui/icon_pause", 140f,
+            new Vector2(105f, -8f), UiKit.Left).SceneObject;
+
+        var levelBlock = UiKit.Element(topBar, "Level", new Vector2(230f, 170f), new Vector2(-190f, -8f));
+        UiKit.LocalizedText(levelBlock, "Caption", "level", 34f, new Vector2(230f, 50f), new Vector2(0f, 44f),
+            color: UiKit.Hex("#DCE6FF"));
+        var levelText = UiKit.Text(levelBlock, "LevelText", "1", 76f, new Vector2(230f, 90f), new Vector2(0f, -22f));
+
+        var timeBlock = UiKit.Element(topBar, "Time", new Vector2(280f, 170f), new Vector2(95f, -8f));
+        UiKit.LocalizedText(timeBlock, "Caption", "time", 34f, new Vector2(280f, 50f), new Vector2(0f, 44f),
+            color: UiKit.Hex("#DCE6FF"));
+        UiKit.Picture(timeBlock, "Clock", resources, "ui/icon_clock", new Vector2(58f, 58f), new Vector2(-112f, -22f));
+        // the level timer writes the minutes and seconds here
+        var timeText = UiKit.Text(timeBlock, "TimeText", "--:--", 70f, new Vector2(210f, 90f), new Vector2(28f, -22f));
+
+        var scoreBlock = UiKit.Element(topBar, "Score", new Vector2(260f, 170f), new Vector2(385f, -8f));
+        UiKit.LocalizedText(scoreBlock, "Caption", "score", 34f, new Vector2(260f, 50f), new Vector2(0f, 44f),
+            color: UiKit.Hex("#DCE6FF"));
+        // the score stars fly to this icon
+        var starIcon = UiKit.Picture(scoreBlock, "StarPosition", resources, "ui/uiStar", new Vector2(64f, 64f),
+            new Vector2(-95f, -22f)).SceneObject;
+        var scoreText = UiKit.Text(scoreBlock, "ScoreText", "0", 70f, new Vector2(190f, 90f), new Vector2(30f, -22f));
+
+        // ---- the board: frame, board area, and where the tile layers are drawn
+        var frame = UiKit.Picture(page, "WindowFrame", resources, "ui/frame", FrameSize, FrameCentre,
+            color: new Color(1f, 1f, 1f, 0.9f)).SceneObject;
+        frame.GetRequiredComponent<Image>().PreserveAspect = false;
+        var placeHolder = UiKit.Element(frame, "PlaceHolder", FrameSize - new Vector2(2 * FrameMargin, 2 * FrameMargin));
+
+        // after the frame, so tiles draw over it, and before everything shown on top of the board
+        var boardView = UiKit.Element(page, "BoardView", new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        boardView.AddComponent<WorldView>().LayersRoot = layersRoot;
+
+        // ---- tool buttons
+        var tools = UiKit.Element(page, "Tools", new Vector2(Canvas.ReferenceWidth, ToolButtonSize + 40f), new Vector2(0f, ToolRowY));
+        var hint = UiKit.RoundButton(tools, "HintButton", resources, "ui/button_round_orange", "ui/icon_hint", ToolButtonSize,
+            new Vector2(-290f, 0f)).SceneObject;
+        var hintCount = UiKit.Badge(hint, resources, 76f);
+        var shuffle = UiKit.RoundButton(tools, "ShuffleButton", resources, "ui/button_round_green", "ui/icon_shuffle", ToolButtonSize,
+            new Vector2(0f, 0f)).SceneObject;
+        var shuffleCount = UiKit.Badge(shuffle, resources, 76f);
+        var change = UiKit.RoundButton(tools, "ChangeButton", resources, "ui/button_round_blue", "ui/icon_change", ToolButtonSize,
+            new Vector2(290f, 0f)).SceneObject;
+        UiKit.Picture(change, "Video", resources, "ui/icon_video", new Vector2(58f, 58f), new Vector2(-20f, -20f),
+            UiKit.TopRight, UiKit.Centre);
+
+        // ---- flying score stars, over the page
+        var starLayer = UiKit.Element(page, "StarLayer", new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        var uiStar = UiKit.Picture(starLayer, "UiStar", resources, "ui/uiStar", new Vector2(72f, 72f)).SceneObject;
+        uiStar.SetActive(false);
+
+        return new PlayPageLayout
+        {
+            Page = page, TopBar = topBar, PauseButton = pause, WindowFrame = frame, PlaceHolder = placeHolder,
+            BoardView = boardView, StarLayer = starLayer, UiStar = uiStar, StarIcon = starIcon,
+            HintButton = hint, ShuffleButton = shuffle, ChangeButton = change,
+            LevelText = levelText, TimeText = timeText, ScoreText = scoreText,
+            HintCountText = hintCount, ShuffleCountText = shuffleCount,
+        };
+    }
+
+    public void AssignTo(Play play)
+    {
+        play.levelText = LevelText;
+        play.timeText = TimeText;
+        play.scoreText = ScoreText;
+        play.hintCountText = HintCountText;
+        play.shuffleCountText = ShuffleCountText;
+        play.windowFrame = WindowFrame;
+        play.placeHolder = PlaceHolder;
+        play.hintTransForm = HintButton;
+        play.shuffleTransForm = ShuffleButton;
+        play.changeTransForm = ChangeButton;
+        play.starPosition = StarIcon;
+        play.canvasTransform = StarLayer;
+        play.uiStar = UiStar;
+    }
+
+    /// <summary>The buttons call the controllers' public operations.</summary>
+    public void Bind(Play play, Navigator navigator)
+    {
+        HintButton.GetRequiredComponent<Button>().Clicked += () => play.ShowHint();
+        ShuffleButton.GetRequiredComponent<Button>().Clicked += play.HandleShuffle;
+        // PENDING: the picture-change operation (HandleChange) is bound once the controller has it
+        PauseButton.GetRequiredComponent<Button>().Clicked += () => navigator.ShowPopup("pause");
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Twinline.Platform;
+using Twinline.Platform.Resources;
+using Twinline.Platform.Text;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Game;
+
+/// <summary>
+/// The three teaching overlays, hidden until the tutorial shows them: the guided first board (two square
+/// windows over a pair of tiles and a line of text), the button coaching (a ring around the hint or shuffle
+/// button with an arrow and a text), and the bomb explanation panel.
+/// </summary>
+internal sealed class TutorialLayout
+{
+    public required SceneObject TutorialPanel, SquareMask, SquareMask2, SkipButton;
+    public required SceneObject HintPanel, CircledMask, Arrow;
+    public required SceneObject BoomPanel, BoomOkButton;
+    public required Label TutorialText, TutorialHintText;
+
+    public static TutorialLayout Build(SceneObject canvas, ResourceStore resources, Localization texts)
+    {
+        var full = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var bubble = UiKit.Hex("#FFFFFF").WithAlpha(0.96f);
+        var ink = UiKit.Hex("#3A3F6B");
+
+        // ---- guided first board
+        var panel = UiKit.Element(canvas, "TutorialPanel", full);
+        var square = UiKit.Picture(panel, "SquareMask", resources, "ui/mask_square", new Vector2(200f, 200f)).SceneObject;
+        var square2 = UiKit.Picture(panel, "SquareMask2", resources, "ui/mask_square", new Vector2(200f, 200f)).SceneObject;
+        var textBox = UiKit.Panel(panel, "TextBox", new Vector2(900f, 200f), bubble, new Vector2(0f, -150f), UiKit.Top);
+        // the first step's text; the tutorial writes the later step's text itself, so this label does not follow the language
+        var tutorialText = UiKit.Text(textBox.SceneObject, "TutorialText", texts.Get("tutorial_pair"), 46f, new Vector2(840f, 180f),
+            color: ink);
+        tutorialText.Wrap = true;
+        var skip = UiKit.Element(panel, "Skip", new Vector2(260f, 90f), new Vector2(-40f, -410f), UiKit.TopRight);
+        skip.AddComponent<Image>().Color = UiKit.Hex("#000000").WithAlpha(0.35f);
+        skip.AddComponent<Button>();
+        UiKit.LocalizedText(skip, "Text", "skip", 42f, new Vector2(240f, 80f));
+        panel.SetActive(false);
+
+        // ---- button coaching
+        var hintPanel = UiKit.Element(canvas, "TutorialHintPanel", full);
+        var circle = UiKit.Picture(hintPanel, "CircledMask", resources, "ui/mask_circle", new Vector2(240f, 240f)).SceneObject;
+        var arrow = UiKit.Picture(hintPanel, "Arrow", resources, "ui/arrow", new Vector2(120f, 120f)).SceneObject;
+        var hintBox = UiKit.Panel(hintPanel, "TextBox", new Vector2(900f, 200f), bubble, new Vector2(0f, -380f));
+        var hintText = UiKit.Text(hintBox.SceneObject, "TutorialHintText", texts.Get("tutorial_hint"), 46f, new Vector2(840f, 180f),
+            color: ink);
+        hintText.Wrap = true;
+        hintPanel.SetActive(false);
+
+        // ---- bomb explanation
+        var boomPanel = UiKit.Element(canvas, "TutorialBoomPanel", full);
+        var dim = UiKit.Picture(boomPanel, "Dim", resources, "ui/dim", full, catchesPointer: true);
+        dim.PreserveAspect = false;
+        var card = UiKit.Picture(boomPanel, "Bg", resources, "ui/panel", new Vector2(900f, 860f)).SceneObject;
+        card.GetRequiredComponent<Image>().PreserveAspect = false;
+        card.GetRequiredComponent<Image>().RaycastTarget = true;
+        UiKit.LocalizedText(card, "Title", "tutorial_boom_title", 64f, new Vector2(800f, 110f), new Vector2(0f, 320f), color: ink);
+        UiKit.Picture(card, "Bomb", resources, "tiles/boomTile", new Vector2(220f, 220f), new Vector2(0f, 120f));
+        UiKit.LocalizedText(card, "Text", "tutorial_boom", 44f, new Vector2(780f, 220f), new Vector2(0f, -120f), color: ink);
+        var ok = UiKit.Picture(card, "Ok", resources, "ui/button_wide_green", new Vector2(460f, 133f), new Vector2(0f, -320f),
+            catchesPointer: true).SceneObject;
+        ok.AddComponent<Button>();
+        UiKit.LocalizedText(ok, "Text", "ok", 54f, new Vector2(420f, 110f));
+        boomPanel.SetActive(false);
+
+        return new TutorialLayout
+        {
+            TutorialPanel = panel, SquareMask = square, SquareMask2 = square2, SkipButton = skip,
+            HintPanel = hintPanel, CircledMask = circle, Arrow = arrow,
+            BoomPanel = boomPanel, BoomOkButton = ok,
+            TutorialText = tutorialText, TutorialHintText = hintText,
+        };
+    }
+
+    public void AssignTo(Play play)
+    {
+        play.tutorialPanel = TutorialPanel;
+        play.squareMask = SquareMask;
+        play.squareMask2 = SquareMask2;
+        play.tutorialText = TutorialText;
+        play.tutoriaHintPanel = HintPanel;
+        play.circledMask = CircledMask;
+        play.arrow = Arrow;
+        play.tutorialHintText = TutorialHintText;
+        play.tutorialBoomPanel = BoomPanel;
+    }
+
+    /// <summary>The guided board's skip button and the bomb panel's button both end the tutorial.</summary>
+    public void Bind(Play play)
+    {
+        // PENDING: bound to SkipTutorial once the controller has it
+        _ = play;
+    }
+}
