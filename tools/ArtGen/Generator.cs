@@ -14,6 +14,7 @@ public static class Generator
         var list = new List<Asset>();
         if (others)
         {
+            list.AddRange(Audio.Sounds.Assets());
             list.AddRange(Ui.Tiles.Assets());
             list.AddRange(Ui.Interface.Assets());
             list.AddRange(Ui.Icons.Assets());
