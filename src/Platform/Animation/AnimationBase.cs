@@ -88,6 +88,7 @@ public abstract class AnimationBase
         EnsureTimingEditable();
         if (EverAdvanced) throw new InvalidOperationException("The delay can only be set before the animation starts playing.");
         DelaySeconds = Math.Max(0f, seconds);
+        Owner.HorizonChanged();
         return this;
     }
 
@@ -97,6 +98,8 @@ public abstract class AnimationBase
         EnsureTimingEditable();
         LoopCount = loops < 0 ? -1 : Math.Max(1, loops);
         Looping = type;
+        InvalidateNext();
+        Owner.HorizonChanged();
         return this;
     }
 
@@ -124,7 +127,13 @@ public abstract class AnimationBase
 
     public void Pause() => Root.Paused = true;
 
-    public void Play() => Root.Paused = false;
+    public void Play()
+    {
+        var root = Root;
+        if (!root.Paused) return;
+        root.Paused = false;
+        Owner.HorizonChanged();
+    }
 
     /// <summary>Stops the animation where it is. OnComplete does not run, OnKill does. With <paramref name="complete"/> it first jumps to the end as <see cref="Complete"/> does.</summary>
     public void Kill(bool complete = false)
@@ -143,6 +152,8 @@ public abstract class AnimationBase
         if (Killed) return;
         Killed = true;
         Version++;
+        InvalidateNext();
+        InvalidateAncestors();
         KillChildren();
         _onKill?.Invoke();
     }
@@ -158,6 +169,13 @@ public abstract class AnimationBase
     {
         if (!Alive || !IsActive) return;
         Version++;
+        CompleteCore();
+        InvalidateNext();
+        InvalidateAncestors();
+    }
+
+    void CompleteCore()
+    {
         if (LoopCount < 0)
         {
             if (Started && LoopsDone > 0 && Time <= DelaySeconds + LoopsDone * LoopDuration + Epsilon)
@@ -186,6 +204,7 @@ public abstract class AnimationBase
         RenderAt(0);
         ResetState();
         Paused = false;
+        Owner.HorizonChanged();
         if (!InList) Owner.Enqueue(this);
     }
 
@@ -197,6 +216,15 @@ public abstract class AnimationBase
         if (!Alive) return double.PositiveInfinity;
         if (!Started) return DelaySeconds;
         return DelaySeconds + (LoopsDone + 1) * LoopDuration;
+    }
+
+    /// <summary>Forgets a cached <see cref="NextEvent"/>.</summary>
+    internal virtual void InvalidateNext() { }
+
+    /// <summary>A child changed outside its parent's step (killed or completed directly): the parents must look again.</summary>
+    internal void InvalidateAncestors()
+    {
+        for (var p = Parent; p is not null; p = p.Parent) p.InvalidateNext();
     }
 
     /// <summary>Moves the clock forward to <paramref name="target"/>, stopping at each event on the way.</summary>
@@ -214,7 +242,15 @@ public abstract class AnimationBase
     }
 
     // One move of the clock that crosses at most the events lying at (or within Epsilon of) `stop`.
+    // Whatever was worked out about the next event before or during the move no longer holds after it.
     void Step(double stop)
+    {
+        InvalidateNext();
+        StepCore(stop);
+        InvalidateNext();
+    }
+
+    void StepCore(double stop)
     {
         int v = Version;
         Time = stop;
@@ -271,6 +307,7 @@ public abstract class AnimationBase
     internal virtual void ResetState()
     {
         Version++;
+        InvalidateNext();
         Time = 0;
         LoopsDone = 0;
         Started = false;

@@ -21,6 +21,8 @@ public sealed class Animator
     readonly List<AnimationBase> _sequences;
     readonly List<AnimationBase> _pending;
     bool _updating;
+    double _horizon;
+    bool _horizonKnown;
 
     public Animator(int animationCapacity = 300, int sequenceCapacity = 300)
     {
@@ -117,16 +119,21 @@ public sealed class Animator
         {
             AdoptPending();
             double remaining = float.IsFinite(deltaSeconds) && deltaSeconds > 0f ? deltaSeconds : 0.0;
+            // `horizon` is how long until the earliest event of any playing animation. Each pass advances
+            // everything by the same step, no further than that event, and reports the new horizon, so a
+            // frame without events is one pass and a frame with events stops at each in time order.
+            double horizon = _horizonKnown ? _horizon : NearestEvent();
+            _horizonKnown = true;
             while (true)
             {
-                double step = remaining;
-                step = NearestEvent(_tweens, step);
-                step = NearestEvent(_sequences, step);
-                Advance(_tweens, step);
-                Advance(_sequences, step);
+                double step = remaining < horizon ? remaining : horizon;
+                horizon = Advance(_tweens, step, double.PositiveInfinity);
+                horizon = Advance(_sequences, step, horizon);
                 remaining -= step;
                 if (remaining <= 0) break;
+                if (!_horizonKnown) { _horizonKnown = true; horizon = NearestEvent(); }
             }
+            _horizon = horizon;
             Compact(_tweens);
             Compact(_sequences);
         }
@@ -136,9 +143,16 @@ public sealed class Animator
         }
     }
 
+    /// <summary>
+    /// Something may have moved an event earlier than the animator expects (an animation resumed,
+    /// restarted or retimed): look at every animation again before the next step.
+    /// </summary>
+    internal void HorizonChanged() => _horizonKnown = false;
+
     void AdoptPending()
     {
         var pending = _pending;
+        if (pending.Count == 0) return;
         for (int i = 0; i < pending.Count; i++)
         {
             var a = pending[i];
@@ -146,21 +160,25 @@ public sealed class Animator
             (a is Sequence ? _sequences : _tweens).Add(a);
         }
         pending.Clear();
+        _horizonKnown = false;
     }
 
-    static double NearestEvent(List<AnimationBase> list, double step)
+    double NearestEvent() => NearestEvent(_sequences, NearestEvent(_tweens, double.PositiveInfinity));
+
+    static double NearestEvent(List<AnimationBase> list, double nearest)
     {
         for (int i = 0; i < list.Count; i++)
         {
             var a = list[i];
             if (a.Paused || a.Parent is not null || !a.Alive) continue;
             double d = a.NextEvent() - a.Time;
-            if (d < step) step = d > 0 ? d : 0;
+            if (d < nearest) nearest = d > 0 ? d : 0;
         }
-        return step;
+        return nearest;
     }
 
-    static void Advance(List<AnimationBase> list, double step)
+    // Advances every playing animation of `list` by `step` and returns the nearest event after it.
+    static double Advance(List<AnimationBase> list, double step, double nearest)
     {
         // Indexing by position: callbacks may kill or pause others, but nothing is added to these lists
         // during the frame, and removal waits for Compact.
@@ -170,7 +188,11 @@ public sealed class Animator
             if (a.Paused || a.Parent is not null || !a.Alive) continue;
             a.EverAdvanced = true;
             a.GoForward(a.Time + step);
+            if (!a.Alive) continue;
+            double d = a.NextEvent() - a.Time;
+            if (d < nearest) nearest = d > 0 ? d : 0;
         }
+        return nearest;
     }
 
     static void Compact(List<AnimationBase> list)

@@ -68,6 +68,7 @@ public sealed class Sequence : AnimationBase
         for (AnimationBase? a = this; a is not null; a = a.Parent)
             if (ReferenceEquals(a, child)) throw new InvalidOperationException("A sequence cannot contain itself.");
 
+        InvalidateNext();
         child.Parent = this;
         child.StartInParent = at;
         child.Paused = false;
@@ -105,7 +106,21 @@ public sealed class Sequence : AnimationBase
 
     // ---- evaluation ----
 
+    // The next event depends on every child, so it is worked out once per step and kept.
+    double _nextEvent;
+    bool _nextEventKnown;
+
+    internal override void InvalidateNext() => _nextEventKnown = false;
+
     internal override double NextEvent()
+    {
+        if (_nextEventKnown) return _nextEvent;
+        _nextEvent = FindNextEvent();
+        _nextEventKnown = true;
+        return _nextEvent;
+    }
+
+    double FindNextEvent()
     {
         double next = base.NextEvent();
         if (!Started || !Alive || Backward) return next;
