@@ -64,6 +64,15 @@ public static class Levels
         data = LoadFrom(store);
     }
 
+    /// <summary>Reads the table from <paramref name="store"/> unless one is loaded already.</summary>
+    public static void EnsureLoaded(ResourceStore store)
+    {
+        if (data != null) return;
+        Use(store);
+    }
+
+    public static bool IsLoaded => data != null;
+
     /// <summary>Loads the table from text (for tools and tests).</summary>
     public static void Load(string text) => data = Parse(text);
 

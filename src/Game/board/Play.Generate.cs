@@ -269,15 +269,17 @@ public partial class Play
     public void UpdateCameraPosition()
     {
         if (!inited) return;
-        var h = placeHolder.Size.Y / (colNumH - 2);
-        var w = placeHolder.Size.X / (colNumW - 2);
+        // Measured in screen pixels: on a screen exactly as tall as the 1920-unit layout this is the same
+        // as counting in layout units, and it stays right when the layout is letterboxed.
+        var (min, rect) = Util.RectTransformToScreenSpace(placeHolder);
+        var h = rect.Y / (colNumH - 2);
+        var w = rect.X / (colNumW - 2);
         var size = Math.Min(w, h);
-        var k = 1920f / size;
+        float screenHeight = cam.Screen.Height;
+        var k = screenHeight / size;
         cam.OrthographicSize = k * 0.5f;
 
-        var (min, rectSize) = Util.RectTransformToScreenSpace(placeHolder);
-        var c = min.Y + rectSize.Y * 0.5f;
-        float screenHeight = cam.Screen.Height;
+        var c = min.Y + rect.Y * 0.5f;
         var offset = (c - 0.5f * screenHeight) / (screenHeight / k);
         cam.Position = new System.Numerics.Vector3(colNumW * 0.5f, colNumH * 0.5f - offset, -10);
     }

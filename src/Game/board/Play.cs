@@ -211,6 +211,8 @@ public partial class Play : Behaviour
     protected override void Start()
     {
         var scene = ActiveScene;
+        // a malformed table stops here with a LevelTableException, before anything is dealt
+        Levels.EnsureLoaded(scene.Resources);
         cam = scene.MainCamera ?? throw new InvalidOperationException("The scene has no main camera for the board.");
         cellMap = Layer("Cell");
         lineMap = Layer("Line");
