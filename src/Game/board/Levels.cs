@@ -99,6 +99,7 @@ public static class Levels
     /// <summary>Parses the table: lines split at line feeds, each "rows,direction,bombs" (further fields ignored).</summary>
     public static Level[] Parse(string text)
     {
+        if (text.Length == 0) throw new LevelTableException(ResourceName, 1, "1 (rows)", "the table is empty.");
         var lines = text.Split('\n');
         var result = new Level[lines.Length];
         for (var i = 0; i < lines.Length; i++)
