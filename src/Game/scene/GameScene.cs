@@ -30,6 +30,8 @@ public static class GameScene
         Levels.Use(services.Resources);
 
         var sounds = SoundLayout.Build(scene.Add(new SceneObject("Sounds")), services.Resources);
+        // the main theme starts with the scene; the settings silence it again when the music is switched off
+        sounds.bgm.Play();
         // the stored switches, counters and picture sets; the music stays silent when its switch is off
         Settings.Load(services.Preferences, sounds.bgm);
 

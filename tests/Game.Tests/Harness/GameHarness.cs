@@ -1,0 +1,243 @@
+using System.Numerics;
+using Twinline.Game;
+using Twinline.Platform;
+using Twinline.Platform.Input;
+using Twinline.Platform.Resources;
+using Twinline.Platform.Storage;
+using Twinline.Platform.Tiles;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Game.Tests.Harness;
+
+/// <summary>
+/// The real game scene, headless: built by <see cref="GameScene.Build"/> over in-memory preferences, with a
+/// fixed frame of 1/60 s, no audio device, seeded random sources and a fixed screen. Drives it as a player
+/// would: taps on board cells, presses on buttons (found by hit testing, like a pointer), keys.
+/// </summary>
+public sealed class GameHarness
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>Builds and starts the scene; the first frame deals the stored level.</summary>
+    /// <param name="storage">the preferences' storage; pass the one of an earlier harness to play a "restart".</param>
+    /// <param name="prefill">writes stored values before the scene is built (as an earlier session would have).</param>
+    /// <param name="enterPlayPage">open straight onto the play page, as the game does, and wait until the board takes
+    /// taps; false leaves the board busy.</param>
+    /// <param name="firstFrame">run the first frame (the controllers start and the board is dealt).</param>
+    public GameHarness(int seed = 7, IPreferencesStorage? storage = null, Action<Preferences>? prefill = null,
+        int width = 540, int height = 960, bool enterPlayPage = true, bool firstFrame = true)
+    {
+        GlobalRandom.Seed(seed);
+        Util.rng = new RandomSource(seed + 1);
+        BoomLineTexture.lastF = 0;
+        Settings.Reset();
+
+        Storage = storage ?? new MemoryPreferencesStorage();
+        if (prefill != null) prefill(new Preferences(Storage));
+        Preferences = new Preferences(Storage);
+
+        var services = new SceneServices
+        {
+            Preferences = Preferences,
+            Screen = new Twinline.Platform.Screen(width, height),
+            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets")), Messages.Add),
+        };
+        Scene = GameScene.Build(services, Messages.Add, enterPlayPage);
+        Play = Scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
+        if (!firstFrame) return;
+        Step();
+        // a deal schedules a short delayed call that holds taps; a player's first tap comes later than that
+        if (enterPlayPage) WaitUntilInteractable();
+    }
+
+    public Twinline.Platform.Scene Scene { get; }
+    public Play Play { get; }
+    public IPreferencesStorage Storage { get; }
+    public Preferences Preferences { get; }
+    /// <summary>Everything the resources and texts reported (missing files, malformed lines).</summary>
+    public List<string> Messages { get; } = new();
+
+    public InputState Input => Scene.Input;
+    public Camera Camera => Scene.MainCamera!;
+    public Navigator Navigator => Scene.Find(GameScene.ScriptName)!.GetRequiredComponent<Navigator>();
+
+    public TileLayer Layer(string name) => Play.SceneObject.RequireChild(name).GetRequiredComponent<TileLayer>();
+
+    /// <summary>One frame with whatever input has been written; the one-frame input events are cleared afterwards.</summary>
+    public void Step()
+    {
+        Scene.Step(Frame);
+        Input.BeginFrame();
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Step();
+    }
+
+    /// <summary>Runs frames for the given game time.</summary>
+    public void Advance(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
+        Frames(frames);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails naming <paramref name="what"/> after <paramref name="maxSeconds"/>.</summary>
+    public void RunUntil(Func<bool> condition, string what, float maxSeconds = 10f)
+    {
+        var limit = (int)MathF.Ceiling(maxSeconds / Frame);
+        for (var i = 0; i < limit; i++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        Assert.Fail($"{what} did not happen within {maxSeconds} s ({limit} frames).");
+    }
+
+    /// <summary>Waits until the board takes taps again (no blocking animation, not busy).</summary>
+    public void WaitUntilInteractable(float maxSeconds = 5f) =>
+        RunUntil(() => Play.IsInteractable(false), "the board becoming interactable", maxSeconds);
+
+    /// <summary>Waits until every animation has ended, the non-blocking ones (a hint pulse excepted) included.</summary>
+    public void Settle(float maxSeconds = 10f) =>
+        RunUntil(() => Scene.Animator.PlayingCount == 0 || (Play.hintPosition != null && Scene.Animator.PlayingCount == 1),
+            "every animation ending", maxSeconds);
+
+    /// <summary>The screen point at the centre of a board cell, through the main camera.</summary>
+    public Vector2 CellToScreen(int x, int y) => Camera.WorldToScreen(Layer("Cell").CellCenterWorld(x, y));
+
+    /// <summary>Presses the pointer on a screen point for one frame and releases it the next.</summary>
+    public void TapScreen(Vector2 point)
+    {
+        Input.PressPointer(point);
+        Step();
+        Input.ReleasePointer(point);
+        Step();
+    }
+
+    public void TapCell(int x, int y) => TapScreen(CellToScreen(x, y));
+
+    /// <summary>The screen point at the centre of an element's rectangle.</summary>
+    public static Vector2 CentreOf(SceneObject element)
+    {
+        var (min, size) = element.LocalRect;
+        return Vector2.Transform(min + size / 2f, element.WorldMatrix);
+    }
+
+    /// <summary>
+    /// Presses a button the way a pointer does: hit tests its centre, fails when something else lies on top of
+    /// it, then presses and releases there. Returns the element that was hit.
+    /// </summary>
+    public SceneObject PressButton(string name)
+    {
+        var element = Scene.Find(name) ?? throw new InvalidOperationException($"No object named \"{name}\" in the scene.");
+        var point = CentreOf(element);
+        var hit = Scene.Events.HitTest(point);
+        Assert.True(hit != null && IsWithin(hit, element),
+            $"\"{element.Path}\" is covered at its centre {point} by {(hit == null ? "nothing that catches the pointer" : $"\"{hit.Path}\"")}.");
+        TapScreen(point);
+        return hit!;
+    }
+
+    static bool IsWithin(SceneObject hit, SceneObject element)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            if (o == element) return true;
+        return false;
+    }
+
+    public void PressKey(Key key)
+    {
+        Input.PressKey(key);
+        Step();
+    }
+
+    // ---- reading the board
+
+    /// <summary>The board as text, top row first: '.' empty, 'A' + type − 1 for a tile (types above 26 as digits of base 36).</summary>
+    public string BoardPicture()
+    {
+        var rows = new List<string>();
+        for (var y = Play.colNumH - 1; y >= 0; y--)
+        {
+            var chars = new char[Play.colNumW];
+            for (var x = 0; x < Play.colNumW; x++)
+            {
+                var t = Play.pieceMap[x, y].type;
+                chars[x] = t == 0 ? '.' : t <= 26 ? (char)('A' + t - 1) : (char)('a' + t - 27);
+            }
+            rows.Add(new string(chars));
+        }
+        return string.Join("\n", rows);
+    }
+
+    /// <summary>
+    /// Replaces the dealt tiles with a picture of the inner area, top row first: '.' empty, 'A' picture type 1,
+    /// 'B' type 2, … The tiles are drawn as a deal draws them. The picture must match the board's inner size.
+    /// </summary>
+    public void SetInnerArea(params string[] rows)
+    {
+        var p = Play;
+        Assert.Equal(p.colNumH - 2, rows.Length);
+        var cells = Layer("Cell");
+        for (var r = 0; r < rows.Length; r++)
+        {
+            Assert.Equal(p.colNumW - 2, rows[r].Length);
+            var y = p.colNumH - 2 - r;
+            for (var i = 0; i < rows[r].Length; i++)
+            {
+                var x = i + 1;
+                var type = rows[r][i] == '.' ? 0 : rows[r][i] - 'A' + 1;
+                Assert.True(type <= p.sprites.Count, $"picture {rows[r][i]} is beyond the {p.sprites.Count} loaded pictures");
+                var piece = p.pieceMap[x, y];
+                piece.type = type;
+                piece.state = Play.State.IDLE;
+                if (type == 0) cells.SetTile(x, y, null);
+                else
+                {
+                    var tile = p.cell.Clone();
+                    tile.Image = p.sprites[type - 1];
+                    cells.SetTile(x, y, tile);
+                }
+            }
+        }
+        p.lastPiece = null;
+        Layer("Pick").ClearAllTiles();
+    }
+
+    /// <summary>The inner cells holding a tile, in column order.</summary>
+    public List<Play.Piece> Tiles()
+    {
+        var list = new List<Play.Piece>();
+        for (var x = 1; x < Play.colNumW - 1; x++)
+            for (var y = 1; y < Play.colNumH - 1; y++)
+                if (Play.pieceMap[x, y].type != 0) list.Add(Play.pieceMap[x, y]);
+        return list;
+    }
+
+    /// <summary>The first pair the rules would link now, in column order; null on a dead board.</summary>
+    public (Play.Piece first, Play.Piece second)? MatchablePair()
+    {
+        var tiles = Tiles();
+        foreach (var a in tiles)
+            foreach (var b in tiles)
+                if (Play.Link(a, b, true)) return (a, b);
+        return null;
+    }
+
+    /// <summary>Two tiles of different pictures (a pick that cannot match).</summary>
+    public (Play.Piece first, Play.Piece second) MismatchedPair()
+    {
+        var tiles = Tiles();
+        foreach (var a in tiles)
+            foreach (var b in tiles)
+                if (a.type != b.type) return (a, b);
+        throw new InvalidOperationException("Every tile shows the same picture.");
+    }
+
+    /// <summary>The text a label shows now (translated when it follows the language).</summary>
+    public string TextOf(Label label) => label.DisplayText(Scene.Localization);
+
+    public T Find<T>(string name) where T : class =>
+        (Scene.Find(name) ?? throw new InvalidOperationException($"No object named \"{name}\".")).GetRequiredComponent<T>();
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using System.Reflection;
+using Twinline.Game.Tests.Harness;
+using Twinline.Platform;
+using Twinline.Platform.Audio;
+using Twinline.Platform.Tiles;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Game.Tests.PlayScreen;
+
+/// <summary>The layout built in code: every reference the controller holds, the layers, the buttons, the board's fit.</summary>
+public class LayoutTests
+{
+    /// <summary>Fields the rules fill in themselves (or that stay empty until their moment), not the layout.</summary>
+    static readonly HashSet<string> SetByTheGame = new()
+    {
+        "lastPiece", "hintPosition", "showHintTween", "boomTween", "boomLineTween", "boomTickTock", "tickTock",
+    };
+
+    public static IEnumerable<object[]> ReferenceFields() =>
+        typeof(Play).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !f.FieldType.IsValueType && !SetByTheGame.Contains(f.Name))
+            .Select(f => new object[] { f.Name });
+
+    [Theory]
+    [MemberData(nameof(ReferenceFields))]
+    public void Every_reference_of_the_controller_is_set_once_it_has_started(string field)
+    {
+        var game = new GameHarness();
+        var value = typeof(Play).GetField(field)!.GetValue(game.Play);
+        Assert.NotNull(value);
+        if (value is System.Collections.IList list && field == "stars") Assert.Equal(3, list.Count);
+    }
+
+    [Fact]
+    public void The_seven_layers_are_children_of_the_controller_in_their_drawing_order()
+    {
+        var game = new GameHarness();
+        var layers = game.Play.SceneObject.Children
+            .Select(c => (c.Name, Layer: c.GetComponent<TileLayer>()))
+            .Where(c => c.Layer != null)
+            .OrderBy(c => c.Layer!.SortOrder)
+            .Select(c => c.Name);
+        Assert.Equal(new[] { "Cell", "Blink", "Line", "Pick", "Star", "Boom", "BoomLine" }, layers);
+        Assert.Same(game.Play.cellMap, game.Layer("Cell"));
+        Assert.Same(game.Play.boomLineMap, game.Layer("BoomLine"));
+    }
+
+    [Fact]
+    public void The_board_view_draws_the_controllers_layers_after_the_frame()
+    {
+        var game = new GameHarness();
+        var order = PreOrder(game.Scene.Root).ToList();
+        var view = order.Single(o => o.GetComponent<WorldView>() != null);
+        Assert.Same(game.Play.SceneObject, view.GetComponent<WorldView>()!.LayersRoot);
+        Assert.True(order.IndexOf(view) > order.IndexOf(game.Play.windowFrame), "the tiles would draw under the frame");
+        Assert.True(order.IndexOf(view) < order.IndexOf(game.Play.tutorialPanel), "the tiles would draw over the tutorial");
+        Assert.True(order.IndexOf(view) < order.IndexOf(game.Play.canvasTransform), "flying stars would pass under the tiles");
+    }
+
+    [Theory]
+    [InlineData("bgm", true)]
+    [InlineData("bgm2", true)]
+    [InlineData("boomStart", true)]
+    [InlineData("correct", false)]
+    [InlineData("wrong", false)]
+    [InlineData("pickSound", false)]
+    [InlineData("clap", false)]
+    public void Music_loops_and_effects_play_once(string field, bool loops)
+    {
+        var game = new GameHarness();
+        var source = (SoundSource)typeof(Play).GetField(field)!.GetValue(game.Play)!;
+        Assert.Equal(loops, source.Loop);
+    }
+
+    [Theory]
+    [InlineData("HintButton")]
+    [InlineData("ShuffleButton")]
+    [InlineData("ChangeButton")]
+    [InlineData("PauseButton")]
+    public void Every_button_is_reachable_by_the_pointer(string name)
+    {
+        var game = new GameHarness();
+        var button = game.Scene.Find(name)!;
+        Assert.NotNull(button.GetComponent<Button>());
+        // the middle and a point near the rim both reach the button, not something lying over it
+        var centre = GameHarness.CentreOf(button);
+        var radius = button.Size.X * button.LossyScale.X * 0.35f;
+        foreach (var point in new[] { centre, centre + new Vector2(radius, 0), centre - new Vector2(0, radius) })
+        {
+            var hit = game.Scene.Events.HitTest(point);
+            Assert.True(hit != null && (hit == button || hit.Parent == button), $"{name} at {point}: hit {hit?.Path ?? "nothing"}");
+        }
+    }
+
+    [Theory]
+    [InlineData("HintButton", "hintTransForm")]
+    [InlineData("ShuffleButton", "shuffleTransForm")]
+    [InlineData("ChangeButton", "changeTransForm")]
+    public void The_tool_buttons_are_the_ones_the_controller_bounces(string name, string field)
+    {
+        var game = new GameHarness();
+        Assert.Same(game.Scene.Find(name), typeof(Play).GetField(field)!.GetValue(game.Play));
+    }
+
+    public static TheoryData<int> RowCounts => new() { 6, 8, 10, 11, 12, 13 };
+
+    /// <summary>
+    /// Whatever its size, a board's tiles lie inside the frame, clear of the top bar and of the tool buttons,
+    /// and its empty ring stays on the screen (paths run through it).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RowCounts))]
+    public void Every_board_size_fits_inside_the_frame(int rows)
+    {
+        var game = new GameHarness(width: 540, height: 960);
+        var p = game.Play;
+        var columns = Levels.WidthFor(rows);
+        var index = Array.FindIndex(Levels.Data, l => l.y == rows);
+        if (index < 0)
+        {
+            // a size the table does not use yet still has to fit: deal it from a table of one line
+            Levels.Load($"{rows},0,0");
+            index = 0;
+        }
+        p.Generate(index, false, true);
+        Assert.Equal(columns + 2, p.colNumW);
+
+        var lowerLeft = game.Camera.WorldToScreen(new Vector3(1, 1, 0));
+        var upperRight = game.Camera.WorldToScreen(new Vector3(p.colNumW - 1, p.colNumH - 1, 0));
+        var ringLowerLeft = game.Camera.WorldToScreen(new Vector3(0.5f, 0.5f, 0));
+        var ringUpperRight = game.Camera.WorldToScreen(new Vector3(p.colNumW - 0.5f, p.colNumH - 0.5f, 0));
+        var (frameMin, frameSize) = Util.RectTransformToScreenSpace(p.windowFrame);
+        var (topBarMin, _) = Util.RectTransformToScreenSpace(game.Scene.Find("TopBar")!);
+        var (toolMin, toolSize) = Util.RectTransformToScreenSpace(p.hintTransForm);
+        const float slack = 0.5f;
+
+        Assert.InRange(lowerLeft.X, frameMin.X - slack, frameMin.X + frameSize.X);
+        Assert.InRange(upperRight.X, frameMin.X, frameMin.X + frameSize.X + slack);
+        Assert.InRange(lowerLeft.Y, frameMin.Y - slack, frameMin.Y + frameSize.Y);
+        Assert.InRange(upperRight.Y, frameMin.Y, frameMin.Y + frameSize.Y + slack);
+        Assert.True(upperRight.Y <= topBarMin.Y, $"the top row reaches {upperRight.Y}, the top bar starts at {topBarMin.Y}");
+        Assert.True(lowerLeft.Y >= toolMin.Y + toolSize.Y, $"the bottom row reaches {lowerLeft.Y}, the buttons end at {toolMin.Y + toolSize.Y}");
+        // the centres of the ring cells, where paths are drawn, are on the screen
+        Assert.InRange(ringLowerLeft.X, 0, 540);
+        Assert.InRange(ringUpperRight.X, 0, 540);
+        Assert.InRange(ringLowerLeft.Y, 0, 960);
+        Assert.InRange(ringUpperRight.Y, 0, 960);
+    }
+
+    [Fact]
+    public void Every_text_the_play_page_asks_for_is_in_the_english_file()
+    {
+        var game = new GameHarness();
+        var keys = PreOrder(game.Scene.Root)
+            .Select(o => o.GetComponent<Label>())
+            .Where(l => l is { Localize: true })
+            .Select(l => l!.Key)
+            .Concat(new[] { "tutorial_limit", "tutorial_hint", "tutorial_shuffle", "excellent", "unbelievable",
+                "own", "get_hint_s", "get_hint_l", "get_prop_s", "get_prop_l", "get_hint_prop", "get_noads", "get_vip" })
+            .Distinct();
+        foreach (var key in keys)
+            Assert.True(game.Scene.Localization.Get(key) != key, $"no English text for \"{key}\"");
+        Assert.DoesNotContain(game.Messages, m => m.Contains("lang/", StringComparison.Ordinal));
+    }
+
+    static IEnumerable<SceneObject> PreOrder(SceneObject o)
+    {
+        yield return o;
+        foreach (var c in o.Children)
+            foreach (var d in PreOrder(c))
+                yield return d;
+    }
+}
