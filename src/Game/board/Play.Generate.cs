@@ -98,9 +98,6 @@ public partial class Play
             var levelNumber = level + 1;
             Tweens.DelayedCall(0.2f, () => SDKHelper.ShowInterstitialIfOK(levelNumber));
         }
-        // A kept picture list can be shorter than the picture count of this deal (a board of another size
-        // after a restart past the table's end): load the set again so every type has its picture.
-        if (sprites.Count < pictureNum) LoadPictures();
 
         pieceMap = new Piece[colNumW, colNumH];
         for (var i = 0; i < colNumW; i++)
@@ -158,6 +155,7 @@ public partial class Play
         {
             if (currentLevel < 8 && currentLevel >= 0)
                 currentPictureSetIndex = pictureSet.IndexOf(firstLevelSets[currentLevel]);
+            // the pictures already loaded stay in use, unless this board needs more of them than were loaded
             if (currentPictureSetIndex == previous && sprites.Count >= pictureNum) return;
         }
 

@@ -61,13 +61,32 @@ public partial class Play
                     SetState(lastPiece, State.IDLE);
                     Shake();
                     wrongCount += 1;
-                    if (wrongCount == 2 && !isShowTutorial && !navigator.IsPopup())
-                    {
-                        if (!tutorialHintShow) ActiveTutorialPanel(true);
-                        else if (!tutorialShuffleShow) ActiveTutorialPanel(false);
-                    }
+                    // the second wrong pick in a row offers the button coaching
+                    if (wrongCount == 2) OfferCoaching();
                 }
             }
+        }
+    }
+
+    /// <summary>Raised with the button (true: hint, false: shuffle) whenever the coaching overlay is asked for.</summary>
+    internal event Action<bool>? CoachingOffered;
+
+    /// <summary>
+    /// Opens the coaching of the hint button, or else of the shuffle button, unless both were shown, the guided
+    /// board runs or a popup is open. Also used by the level timer after ten idle seconds.
+    /// </summary>
+    public void OfferCoaching()
+    {
+        if (isShowTutorial || navigator.IsPopup()) return;
+        if (!tutorialHintShow)
+        {
+            CoachingOffered?.Invoke(true);
+            ActiveTutorialPanel(true);
+        }
+        else if (!tutorialShuffleShow)
+        {
+            CoachingOffered?.Invoke(false);
+            ActiveTutorialPanel(false);
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class BoardFixture
     public Navigator Navigator { get; }
     public MemoryPreferencesStorage Storage { get; }
     public Preferences Prefs { get; }
+    /// <summary>Every sound started, by clip name, in order.</summary>
+    public SoundRecorder Sounds { get; }
 
     /// <param name="levelTable">the level table text; the default is a short table of small still boards.</param>
     /// <param name="start">run the controller's start (which deals the stored level) before returning.</param>
@@ -36,7 +38,8 @@ public sealed class BoardFixture
         Storage = new MemoryPreferencesStorage();
         var preferences = new Preferences(Storage);
         prefs?.Invoke(preferences);
-        Scene = new Twinline.Platform.Scene(new SceneServices { Preferences = preferences });
+        Sounds = new SoundRecorder();
+        Scene = new Twinline.Platform.Scene(new SceneServices { Preferences = preferences, Audio = new AudioSystem(Sounds) });
         Prefs = Scene.Preferences;
         Scene.MainCamera = new Camera(Scene.Screen);
 
@@ -230,4 +233,18 @@ public sealed class BoardFixture
             if (piece.type != 0) counts[piece.type] = counts.GetValueOrDefault(piece.type) + 1;
         return counts;
     }
+}
+
+/// <summary>An audio device that only writes down what was played.</summary>
+public sealed class SoundRecorder : IAudioBackend
+{
+    public List<string> Played { get; } = new();
+
+    public void Play(SoundSource source) => Played.Add(source.Clip?.Name ?? "?");
+    public void Pause(SoundSource source) { }
+    public void Resume(SoundSource source) { }
+    public void Stop(SoundSource source) { }
+    public void Update(IReadOnlyList<SoundSource> sources) { }
+
+    public int Count(string name) => Played.Count(n => n == name);
 }
