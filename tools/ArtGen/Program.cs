@@ -18,6 +18,7 @@ namespace Twinline.ArtGen
 
             Options:
               --sets a,b,...   limit pictures (and sheets) to these picture sets
+              --report         print the closest pair of pictures in every set
               --quiet          print nothing but errors
             """;
 
@@ -26,6 +27,7 @@ namespace Twinline.ArtGen
             string? outDir = null, sheetDir = null;
             List<string>? sets = null;
             var quiet = false;
+            var report = false;
             for (var i = 0; i < args.Length; i++)
             {
                 var a = args[i];
@@ -54,6 +56,9 @@ namespace Twinline.ArtGen
                         var unknown = sets.Where(s => Generator.Sets.All(x => x.Name != s)).ToList();
                         if (unknown.Count > 0) return Fail(stderr, $"unknown picture set: {string.Join(", ", unknown)}");
                         break;
+                    case "--report":
+                        report = true;
+                        break;
                     case "--quiet":
                         quiet = true;
                         break;
@@ -61,7 +66,7 @@ namespace Twinline.ArtGen
                         return Fail(stderr, $"unknown option: {a}");
                 }
             }
-            if (outDir == null && sheetDir == null) return Fail(stderr, "nothing to do: give --out DIR and/or --contact-sheet DIR");
+            if (outDir == null && sheetDir == null && !report) return Fail(stderr, "nothing to do: give --out DIR, --contact-sheet DIR or --report");
 
             var sw = Stopwatch.StartNew();
             if (outDir != null)
@@ -77,7 +82,23 @@ namespace Twinline.ArtGen
                 var n = ContactSheet.WriteAll(sheetDir, sets);
                 if (!quiet) stdout.WriteLine($"ArtGen: {n} contact sheets in {sheetDir} in {t.Elapsed.TotalSeconds:F2} s");
             }
+            if (report) Report(stdout, sets);
             return 0;
+        }
+
+        /// <summary>The weakest pair of each set on both measures (numbers as in the file names).</summary>
+        static void Report(TextWriter stdout, List<string>? only)
+        {
+            var sets = Generator.Sets.Where(s => only == null || only.Contains(s.Name)).ToList();
+            var lines = new string[sets.Count];
+            Parallel.For(0, sets.Count, i =>
+            {
+                var set = sets[i];
+                var feats = Core.Selector.Pick(set).Select(p => Core.Selector.Features(set, p)).ToList();
+                var (g, c) = Core.Distinctness.WeakestPairs(feats);
+                lines[i] = $"{set.Name,-10} grey {g.A + 1:D2}/{g.B + 1:D2} {g.Diff.Grey,5:F1}   colour-blind {c.A + 1:D2}/{c.B + 1:D2} {c.Diff.ColourBlind,5:F1}";
+            });
+            foreach (var l in lines) stdout.WriteLine(l);
         }
 
         static int Fail(TextWriter stderr, string message)

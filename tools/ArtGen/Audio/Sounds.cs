@@ -192,6 +192,6 @@ public static class Sounds
                 prev = target;
             }
         }
-        return s.Master(-16);
+        return s.Master(-13);
     }
 }

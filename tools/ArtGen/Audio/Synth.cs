@@ -96,7 +96,7 @@ public sealed class Synth(int length, bool loop = false)
     /// Loudness and peak: scale so the loudest 400 ms has one RMS level for every sound, then a
     /// soft, memoryless limiter keeps peaks at about −1 dBFS (memoryless, so loops stay seamless).
     /// </summary>
-    public float[] Master(double targetRmsDb = -15)
+    public float[] Master(double targetRmsDb = -12.5)
     {
         var b = Buffer;
         var win = Math.Min(b.Length, Samples(0.4));
@@ -110,7 +110,7 @@ public sealed class Synth(int length, bool loop = false)
         var rms = Math.Sqrt(best / win);
         var gain = rms > 0 ? Math.Pow(10, targetRmsDb / 20) / rms : 1;
         const double ceiling = 0.891; // −1 dBFS
-        const double knee = 0.6;
+        const double knee = 0.7;
         var outBuf = new float[b.Length];
         for (var i = 0; i < b.Length; i++)
         {

@@ -9,10 +9,10 @@ public sealed class Emoticon : PictureSet
 {
     public override string Name => "emoticon";
     // eyes, mouth, extra, colour
-    public override int[] Dims => [8, 7, 5, 4];
+    public override int[] Dims => [8, 7, 7, 4];
     public override int[] ColourDims => [3];
 
-    static readonly SKColor[] Faces = [Hex("#FFD54F"), Hex("#FF8A65"), Hex("#AED581"), Hex("#4FC3F7")];
+    static readonly SKColor[] Faces = [Hex("#FFD54F"), Hex("#FF8A65"), Hex("#66BB6A"), Hex("#7986CB")];
     static readonly SKColor Ink_ = Hex("#3E2723");
 
     public override void DrawSubject(SKCanvas c, int[] p)
@@ -26,6 +26,14 @@ public sealed class Emoticon : PictureSet
             using var r = RoundPoly(3, 98, 40, 102, 14, 82, 30);
             Shape(c, l, Hex("#C62828")); Shape(c, r, Hex("#C62828"));
         }
+        if (extra == 5)
+            foreach (var sx in new[] { -1f, 1f })
+            {
+                using var ear = RoundPoly(4, 64 + sx * 14, 30, 64 + sx * 40, 10, 64 + sx * 40, 48);
+                Shape(c, ear, face, 3f);
+                using var inner = RoundPoly(3, 64 + sx * 24, 30, 64 + sx * 36, 18, 64 + sx * 36, 40);
+                Flat(c, inner, Hex("#F48FB1"));
+            }
         using (var head = Circle(64, 66, 42)) Shape(c, head, face, 3f, 0.45f, 0.15f);
         Gloss(c, 50, 42, 16, 9, 130);
 
@@ -49,8 +57,21 @@ public sealed class Emoticon : PictureSet
             Shape(c, drop, Hex("#4FC3F7"), 2);
         }
 
+        if (extra == 6)
+        {
+            using var hat = RoundPoly(3, 44, 30, 84, 30, 70, 2);
+            Shape(c, hat, Hex("#AB47BC"));
+            Fill(c, hat, Pattern.Stripes, Hex("#FFEB3B"), 0.9f);
+            Stroke(c, hat, Ink(Hex("#AB47BC")), Outline);
+            using var pom = Circle(70, 4, 5); Shape(c, pom, Hex("#FFEB3B"), 2);
+        }
+
+        // Features drawn a little larger than life so they read at board size.
+        c.Save();
+        c.Scale(1.18f, 1.18f, 64, 70);
         DrawEyes(c, eyes);
         DrawMouth(c, mouth);
+        c.Restore();
     }
 
     static void DrawEyes(SKCanvas c, int kind)

@@ -1,0 +1,64 @@
+using SkiaSharp;
+using Twinline.ArtGen.Core;
+using Xunit.Abstractions;
+
+namespace Twinline.ArtGen.Tests;
+
+[Collection(GeneratedCollection.Name)]
+public sealed class DistinctnessTests(GeneratedAssets gen, ITestOutputHelper output)
+{
+    // Mean absolute difference on 0–255 at 40 × 40 px, set after looking at the contact sheets:
+    // below these, two pictures of a set start to look alike at board size.
+    const double MinGrey = 5.5;
+    const double MinColourBlind = 5.5;
+
+    public static TheoryData<string> SetNames() => [.. Generator.Sets.Select(s => s.Name)];
+
+    [Theory]
+    [MemberData(nameof(SetNames))]
+    public void Every_picture_stands_apart_from_the_rest_of_its_set(string set)
+    {
+        var feats = Enumerable.Range(1, PictureSet.Count).Select(n =>
+        {
+            using var img = SKImage.FromEncodedData(gen.PathOf($"cells/{set}-{n:D2}.png"));
+            return Distinctness.FromImage(img);
+        }).ToList();
+        var (grey, cb) = Distinctness.WeakestPairs(feats);
+        output.WriteLine($"{set}: weakest greyscale pair {grey.A + 1:D2}/{grey.B + 1:D2} = {grey.Diff.Grey:F1}; weakest colour-blind pair {cb.A + 1:D2}/{cb.B + 1:D2} = {cb.Diff.ColourBlind:F1}");
+        Assert.True(grey.Diff.Grey >= MinGrey, $"{set}-{grey.A + 1:D2} and {set}-{grey.B + 1:D2} differ by only {grey.Diff.Grey:F1} in greyscale");
+        Assert.True(cb.Diff.ColourBlind >= MinColourBlind, $"{set}-{cb.A + 1:D2} and {set}-{cb.B + 1:D2} differ by only {cb.Diff.ColourBlind:F1} for a red–green-blind eye");
+    }
+
+    static byte[] Solid(SKColor c)
+    {
+        var b = new byte[Distinctness.Size * Distinctness.Size * 4];
+        for (var i = 0; i < b.Length; i += 4) { b[i] = c.Red; b[i + 1] = c.Green; b[i + 2] = c.Blue; b[i + 3] = 255; }
+        return b;
+    }
+
+    [Fact]
+    public void Measure_sees_shape_in_grey_and_confuses_red_with_green_like_a_deuteranope()
+    {
+        var red = Distinctness.FromRgba(Solid(new SKColor(200, 60, 40)));
+        var green = Distinctness.FromRgba(Solid(new SKColor(90, 116, 40)));   // about the same lightness as the red
+        var blue = Distinctness.FromRgba(Solid(new SKColor(40, 110, 230)));
+        Assert.Equal(0, Distinctness.Compare(red, red).Min);
+        var redGreen = Distinctness.Compare(red, green);
+        var redBlue = Distinctness.Compare(red, blue);
+        Assert.True(redGreen.Grey < 3, $"red and green should be alike in grey, got {redGreen.Grey:F1}");
+        Assert.True(redGreen.ColourBlind < redBlue.ColourBlind / 3, $"red/green {redGreen.ColourBlind:F1} against red/blue {redBlue.ColourBlind:F1}");
+    }
+
+    [Theory]
+    [MemberData(nameof(SetNames))]
+    public void Picked_pictures_never_differ_in_colour_alone(string name)
+    {
+        var set = Generator.Sets.Single(s => s.Name == name);
+        var picks = Selector.Pick(set);
+        Assert.Equal(PictureSet.Count, picks.Count);
+        var structural = Enumerable.Range(0, set.Dims.Length).Except(set.ColourDims).ToArray();
+        for (var i = 0; i < picks.Count; i++)
+            for (var j = i + 1; j < picks.Count; j++)
+                Assert.True(structural.Any(d => picks[i][d] != picks[j][d]), $"{name} pictures {i + 1} and {j + 1} differ only in colour");
+    }
+}
