@@ -1,0 +1,200 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Twinline.Platform.Audio;
+
+namespace Twinline.Desktop.Audio;
+
+/// <summary>
+/// Makes the game's sound sources audible through the sound device. Loops and long clips play as streams,
+/// short effects as sounds. Without a device every call does nothing: the sources keep their own logical
+/// state, so the game goes on silently.
+/// </summary>
+sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+{
+    /// <summary>Clips at least this long are streamed rather than decoded whole.</summary>
+    const float StreamFromSeconds = 8f;
+
+    sealed class Voice
+    {
+        public required AudioClip Clip { get; init; }
+        public bool Streamed { get; init; }
+        public Music Music;
+        public Sound Sound;
+        /// <summary>The file bytes a stream reads from, in memory that neither moves nor goes until the stream is unloaded.</summary>
+        public byte* Data;
+        public float Volume = -1f;
+    }
+
+    readonly Dictionary<SoundSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    readonly Action<string> report;
+    readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    bool opened;
+
+    public RaylibAudio(Action<string> report)
+    {
+        this.report = report;
+    }
+
+    /// <summary>Opens the sound device; false (and the game runs silently) when there is none.</summary>
+    public bool Open()
+    {
+        var level = TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // our own one line says it when there is no device
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(level);
+        opened = true;
+        return Ready;
+    }
+
+    static bool Ready => Raylib.IsAudioDeviceReady();
+
+    public void Play(SoundSource source)
+    {
+        if (!Ready) return;
+        var voice = VoiceFor(source);
+        if (voice == null) return;
+        FollowVolume(source, voice);
+        if (voice.Streamed)
+        {
+            voice.Music.Looping = source.Loop;
+            Raylib.StopMusicStream(voice.Music);
+            Raylib.PlayMusicStream(voice.Music);
+        }
+        else
+        {
+            Raylib.StopSound(voice.Sound);
+            Raylib.PlaySound(voice.Sound);
+        }
+    }
+
+    public void Pause(SoundSource source)
+    {
+        if (!Ready || !voices.TryGetValue(source, out var voice)) return;
+        if (voice.Streamed) Raylib.PauseMusicStream(voice.Music);
+        else Raylib.PauseSound(voice.Sound);
+    }
+
+    public void Resume(SoundSource source)
+    {
+        if (!Ready || !voices.TryGetValue(source, out var voice)) return;
+        if (voice.Streamed) Raylib.ResumeMusicStream(voice.Music);
+        else Raylib.ResumeSound(voice.Sound);
+    }
+
+    public void Stop(SoundSource source)
+    {
+        if (!Ready || !voices.TryGetValue(source, out var voice)) return;
+        if (voice.Streamed) Raylib.StopMusicStream(voice.Music);
+        else Raylib.StopSound(voice.Sound);
+    }
+
+    public void Update(IReadOnlyList<SoundSource> sources)
+    {
+        if (!Ready) return;
+        foreach (var source in sources)
+        {
+            if (!voices.TryGetValue(source, out var voice) || voice.Clip != source.Clip) continue;
+            FollowVolume(source, voice);
+            if (voice.Streamed && source.IsPlaying)
+            {
+                voice.Music.Looping = source.Loop;
+                Raylib.UpdateMusicStream(voice.Music);
+            }
+        }
+    }
+
+    static void FollowVolume(SoundSource source, Voice voice)
+    {
+        var v = Math.Clamp(source.Volume, 0f, 1f);
+        if (v == voice.Volume) return;
+        voice.Volume = v;
+        if (voice.Streamed) Raylib.SetMusicVolume(voice.Music, v);
+        else Raylib.SetSoundVolume(voice.Sound, v);
+    }
+
+    /// <summary>The device-side voice of a source for its current clip, made (or made again) when needed.</summary>
+    Voice? VoiceFor(SoundSource source)
+    {
+        var clip = source.Clip;
+        if (clip == null) return null;
+        var streamed = source.Loop || clip.Length >= StreamFromSeconds;
+        if (voices.TryGetValue(source, out var existing))
+        {
+            if (existing.Clip == clip && existing.Streamed == streamed) return existing;
+            Unload(existing);
+            voices.Remove(source);
+        }
+        if (failed.Contains((clip, streamed))) return null;
+        var voice = streamed ? LoadStream(clip) : LoadSound(clip);
+        if (voice == null) failed.Add((clip, streamed));
+        else voices[source] = voice;
+        return voice;
+    }
+
+    /// <summary>Clips that could not be decoded, so they are not tried again every time they play.</summary>
+    readonly HashSet<(AudioClip, bool)> failed = new();
+
+    Voice? LoadStream(AudioClip clip)
+    {
+        var data = (byte*)NativeMemory.Alloc((nuint)clip.Data.Length);
+        clip.Data.AsSpan().CopyTo(new Span<byte>(data, clip.Data.Length));
+        Music music;
+        fixed (byte* ext = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, data, clip.Data.Length);
+        if (!Raylib.IsMusicValid(music)) // trustworthy here: streams are only made while the device is ready
+        {
+            NativeMemory.Free(data);
+            Fail(clip);
+            return null;
+        }
+        return new Voice { Clip = clip, Streamed = true, Music = music, Data = data };
+    }
+
+    Voice? LoadSound(AudioClip clip)
+    {
+        var data = (byte*)NativeMemory.Alloc((nuint)clip.Data.Length);
+        clip.Data.AsSpan().CopyTo(new Span<byte>(data, clip.Data.Length));
+        Wave wave;
+        fixed (byte* ext = ".wav\0"u8) wave = Raylib.LoadWaveFromMemory((sbyte*)ext, data, clip.Data.Length);
+        Sound sound = default;
+        var ok = Raylib.IsWaveValid(wave);
+        if (ok) sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        NativeMemory.Free(data); // the sound holds its own copy of the samples
+        if (!ok || !Raylib.IsSoundValid(sound))
+        {
+            Fail(clip);
+            return null;
+        }
+        return new Voice { Clip = clip, Streamed = false, Sound = sound };
+    }
+
+    void Fail(AudioClip clip)
+    {
+        if (reported.Add(clip.Name)) report($"Audio: the sound '{clip.Name}' could not be decoded; it stays silent.");
+    }
+
+    static void Unload(Voice voice)
+    {
+        if (voice.Streamed)
+        {
+            Raylib.StopMusicStream(voice.Music);
+            Raylib.UnloadMusicStream(voice.Music);
+            NativeMemory.Free(voice.Data);
+            voice.Data = null;
+        }
+        else
+        {
+            Raylib.StopSound(voice.Sound);
+            Raylib.UnloadSound(voice.Sound);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Ready)
+            foreach (var v in voices.Values) Unload(v);
+        voices.Clear();
+        if (opened && Ready) Raylib.CloseAudioDevice();
+        opened = false;
+    }
+}

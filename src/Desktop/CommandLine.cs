@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Twinline.Desktop;
+
+/// <summary>
+/// The options the desktop program was started with. <see cref="Parse"/> reads them without side effects;
+/// <see cref="Decide"/> turns a command line into what the program does first: run, or print and exit.
+/// </summary>
+public sealed partial record CommandLine
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+    public const int MinWindowSide = 160;
+    public const int MaxWindowSide = 16384;
+    /// <summary>When --screenshot comes without --exit-after, the picture is taken after this many seconds.</summary>
+    public const double DefaultScreenshotDelay = 1.0;
+
+    public const int ExitOk = 0;
+    public const int ExitStartupError = 1;
+    public const int ExitUsage = 2;
+
+    public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? Language { get; init; }
+    public int WindowWidth { get; init; } = DefaultWindowWidth;
+    public int WindowHeight { get; init; } = DefaultWindowHeight;
+    public bool Fullscreen { get; init; }
+    public string? Screenshot { get; init; }
+    public double? ExitAfter { get; init; }
+
+    /// <summary>Seconds after which the program takes its picture (if asked) and quits, or null to run until closed.</summary>
+    public double? QuitAfter => ExitAfter ?? (Screenshot != null ? DefaultScreenshotDelay : null);
+
+    record Option(string Name, string? Value, string Help);
+
+    static readonly Option[] Options =
+    [
+        new("--help", null, "show this help and exit"),
+        new("--version", null, "print the version and exit"),
+        new("--data-dir", "DIR", "keep preferences in DIR instead of the user's data folder"),
+        new("--seed", "N", "seed the random source with the integer N, so a session can be replayed"),
+        new("--lang", "CODE", "show texts in the language CODE (for example en)"),
+        new("--window", "WxH", $"open a window of W by H pixels (default {DefaultWindowWidth}x{DefaultWindowHeight})"),
+        new("--fullscreen", null, "start full screen (F11 switches at any time)"),
+        new("--screenshot", "FILE", "save a PNG picture of the window to FILE, then quit (after --exit-after seconds, default 1)"),
+        new("--exit-after", "SECONDS", "quit after this many seconds"),
+    ];
+
+    public static string HelpText
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            sb.AppendLine("Twinline: a tile-connect puzzle.");
+            sb.AppendLine();
+            sb.AppendLine("Usage: Twinline [options]");
+            sb.AppendLine();
+            sb.AppendLine("Options:");
+            foreach (var o in Options)
+            {
+                var head = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
+                sb.Append("  ").Append(head.PadRight(22)).AppendLine(o.Help);
+            }
+            sb.AppendLine();
+            sb.AppendLine("Keys: F11 full screen, Escape back.");
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>The names of every option, for the help text's own check.</summary>
+    public static IEnumerable<string> OptionNames => Options.Select(o => o.Name);
+
+    [GeneratedRegex("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*$")]
+    private static partial Regex LanguageCode();
+
+    [GeneratedRegex("^([0-9]{1,6})[xX]([0-9]{1,6})$")]
+    private static partial Regex WindowSize();
+
+    /// <summary>Reads the arguments; returns the options, or a message saying what is wrong with them.</summary>
+    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                return (null, $"unexpected argument '{arg}' (options start with --)");
+            string name = arg;
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            var option = Array.Find(Options, o => o.Name == name);
+            if (option == null) return (null, $"unknown option '{name}'");
+            if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
+
+            string? value = null;
+            if (option.Value == null)
+            {
+                if (inlineValue != null) return (null, $"option '{name}' takes no value");
+            }
+            else if (inlineValue != null) value = inlineValue;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            else return (null, $"option '{name}' needs a value: {name} {option.Value}");
+
+            switch (name)
+            {
+                case "--help": result = result with { Help = true }; break;
+                case "--version": result = result with { Version = true }; break;
+                case "--fullscreen": result = result with { Fullscreen = true }; break;
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value)) return (null, "option '--data-dir' needs a folder name");
+                    result = result with { DataDir = value };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return (null, $"option '--seed' wants a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'");
+                    result = result with { Seed = seed };
+                    break;
+                case "--lang":
+                    if (value == null || !LanguageCode().IsMatch(value))
+                        return (null, $"option '--lang' wants a language code such as en or pt-BR, not '{value}'");
+                    result = result with { Language = value };
+                    break;
+                case "--window":
+                    var m = WindowSize().Match(value!);
+                    if (!m.Success) return (null, $"option '--window' wants WIDTHxHEIGHT such as 540x960, not '{value}'");
+                    var w = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+                    var h = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+                    if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+                        return (null, $"option '--window' wants each side from {MinWindowSide} to {MaxWindowSide} pixels, not '{value}'");
+                    result = result with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value)) return (null, "option '--screenshot' needs a file name");
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return (null, $"option '--screenshot' writes a PNG file; give a name ending in .png, not '{value}'");
+                    result = result with { Screenshot = value };
+                    break;
+                case "--exit-after":
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds)
+                        || !double.IsFinite(seconds) || seconds > 24 * 3600)
+                        return (null, $"option '--exit-after' wants a number of seconds such as 2 or 0.5, not '{value}'");
+                    result = result with { ExitAfter = seconds };
+                    break;
+            }
+        }
+        return (result, null);
+    }
+
+    /// <summary>What the program does with these arguments before (or instead of) opening a window.</summary>
+    public readonly record struct Launch(CommandLine? RunWith, int ExitCode, string Output, bool OutputIsError);
+
+    public static Launch Decide(IReadOnlyList<string> args, string version)
+    {
+        var (options, error) = Parse(args);
+        if (error != null)
+            return new Launch(null, ExitUsage, $"Twinline: {error}.\nRun 'Twinline --help' to see the options.\n", true);
+        if (options!.Help) return new Launch(null, ExitOk, HelpText, false);
+        if (options.Version) return new Launch(null, ExitOk, $"Twinline {version}\n", false);
+        return new Launch(options, ExitOk, "", false);
+    }
+}

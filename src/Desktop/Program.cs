@@ -1,0 +1,69 @@
+using System.Reflection;
+using Twinline.Desktop.Audio;
+using Twinline.Game;
+using Twinline.Platform;
+using Twinline.Platform.Audio;
+using Twinline.Platform.Resources;
+using Twinline.Platform.Storage;
+
+namespace Twinline.Desktop;
+
+static class Program
+{
+    static int Main(string[] args)
+    {
+        var launch = CommandLine.Decide(args, Version);
+        if (launch.RunWith == null)
+        {
+            (launch.OutputIsError ? Console.Error : Console.Out).Write(launch.Output);
+            return launch.ExitCode;
+        }
+        return Run(launch.RunWith);
+    }
+
+    static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    static void Report(string message) => Console.Error.WriteLine(message);
+
+    static int Run(CommandLine options)
+    {
+        if (options.Seed is int seed) GlobalRandom.Seed(seed);
+
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        var preferences = new Preferences(new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.PreferencesFile), Report));
+
+        using var window = GameWindow.Open(options, Report);
+        if (window == null) return CommandLine.ExitStartupError;
+
+        using var audio = new RaylibAudio(Report);
+        if (!audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
+
+        var view = GameWindow.CurrentViewport();
+        var services = new SceneServices
+        {
+            Screen = new Screen(view.Width, view.Height),
+            Preferences = preferences,
+            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets")), Report),
+            Audio = new AudioSystem(audio),
+            Application = new AppInfo { Platform = AppPlatform.Desktop, Version = Version },
+        };
+        if (options.Language != null) services.Localization.SetLanguage(options.Language);
+
+        try
+        {
+            var scene = SceneFactory.Create(services, options);
+            var texts = services.Localization;
+            if (options.Language != null && texts.Languages.Any() && !texts.HasLanguage(options.Language))
+                Report($"Texts: there are no texts in the language '{options.Language}'; English is shown.");
+            return window.Run(scene);
+        }
+        catch (LevelTableException e)
+        {
+            // a broken level table is the installation's fault, not a bug: one clear line, no stack trace
+            Report($"Twinline: {e.Message}");
+            return CommandLine.ExitStartupError;
+        }
+    }
+}

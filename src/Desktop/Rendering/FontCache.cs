@@ -1,0 +1,170 @@
+using System.Buffers.Binary;
+using System.Reflection;
+using Raylib_cs;
+
+namespace Twinline.Desktop.Rendering;
+
+/// <summary>One face of the font rasterised at one pixel size, with its glyphs by character.</summary>
+sealed class FontFace
+{
+    public required Font Font { get; init; }
+    public required bool Bold { get; init; }
+    /// <summary>The size it was rasterised at: the height of a line, in pixels.</summary>
+    public required int LineHeight { get; init; }
+    public required int Generation { get; init; }
+    public required Dictionary<int, int> GlyphIndex { get; init; }
+    public long LastUsed { get; set; }
+
+    /// <summary>The glyph slot of a character, falling back to '?' (or -1 when neither exists).</summary>
+    public int IndexOf(int codepoint) =>
+        GlyphIndex.TryGetValue(codepoint, out var i) ? i : GlyphIndex.TryGetValue('?', out var q) ? q : -1;
+}
+
+/// <summary>
+/// Open Sans, regular and bold, rasterised from the TrueType files at the pixel sizes the text is shown at.
+/// A few sizes are kept; the least recently used goes when there are more. Characters the game shows that the
+/// loaded glyph set lacks are added, and the sizes are rasterised again with them.
+/// </summary>
+sealed unsafe class FontCache : IDisposable
+{
+    const int MaxFaces = 24;
+    /// <summary>Rasterising is slow; a size animation asks for a new size every frame, so at most this many are made a frame.</summary>
+    const int MaxLoadsPerFrame = 2;
+
+    readonly byte[] regular;
+    readonly byte[] bold;
+    readonly float lineToEm;
+    readonly HashSet<int> codepoints = new();
+    int[] codepointArray;
+    int generation;
+    readonly List<FontFace> faces = new();
+    long frame;
+    int loadsThisFrame;
+
+    public FontCache()
+    {
+        regular = ReadResource("Twinline.Fonts.OpenSans-Regular.ttf");
+        bold = ReadResource("Twinline.Fonts.OpenSans-Bold.ttf");
+        lineToEm = ReadLineHeightPerEm(regular);
+        for (var c = 32; c < 127; c++) codepoints.Add(c);
+        for (var c = 160; c < 384; c++) codepoints.Add(c);
+        foreach (var c in "‘’“”–—…•€™") codepoints.Add(c);
+        codepointArray = codepoints.Order().ToArray();
+    }
+
+    /// <summary>How many pixels a line takes for every pixel of the em (ascent plus descent of the face).</summary>
+    public float LineHeightPerEm => lineToEm;
+
+    static byte[] ReadResource(string name)
+    {
+        using var s = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
+            ?? throw new InvalidOperationException($"The font resource {name} is not in the program.");
+        using var ms = new MemoryStream();
+        s.CopyTo(ms);
+        return ms.ToArray();
+    }
+
+    /// <summary>(ascender − descender) / units per em, from the font's 'head' and 'hhea' tables.</summary>
+    internal static float ReadLineHeightPerEm(byte[] ttf)
+    {
+        var b = ttf.AsSpan();
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(b[4..]);
+        int head = -1, hhea = -1;
+        for (var i = 0; i < tables; i++)
+        {
+            var rec = b.Slice(12 + 16 * i, 16);
+            var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
+            if (rec[..4].SequenceEqual("head"u8)) head = offset;
+            else if (rec[..4].SequenceEqual("hhea"u8)) hhea = offset;
+        }
+        if (head < 0 || hhea < 0) return 1.36f;
+        var unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(b[(head + 18)..]);
+        var ascender = BinaryPrimitives.ReadInt16BigEndian(b[(hhea + 4)..]);
+        var descender = BinaryPrimitives.ReadInt16BigEndian(b[(hhea + 6)..]);
+        return unitsPerEm > 0 ? (ascender - descender) / (float)unitsPerEm : 1.36f;
+    }
+
+    public void BeginFrame()
+    {
+        frame++;
+        loadsThisFrame = 0;
+    }
+
+    /// <summary>Makes sure every character of the text has a glyph in the faces made from now on.</summary>
+    public void Require(string text)
+    {
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var v = rune.Value;
+            if (v < 32) continue;
+            if (codepoints.Add(v)) added = true;
+        }
+        if (!added) return;
+        codepointArray = codepoints.Order().ToArray();
+        generation++;
+    }
+
+    /// <summary>
+    /// The face for a line height in pixels: the exact size when it exists or may be made this frame, else the
+    /// nearest size there is (drawn scaled for the frame or two until the exact one is made).
+    /// </summary>
+    public FontFace? Get(bool wantBold, int lineHeight)
+    {
+        lineHeight = Math.Clamp(lineHeight, 4, 1024);
+        FontFace? nearest = null;
+        foreach (var f in faces)
+        {
+            if (f.Bold != wantBold) continue;
+            if (f.LineHeight == lineHeight && f.Generation == generation)
+            {
+                f.LastUsed = frame;
+                return f;
+            }
+            if (nearest == null || Math.Abs(f.LineHeight - lineHeight) < Math.Abs(nearest.LineHeight - lineHeight)) nearest = f;
+        }
+        if (loadsThisFrame >= MaxLoadsPerFrame && nearest != null)
+        {
+            nearest.LastUsed = frame;
+            return nearest;
+        }
+        loadsThisFrame++;
+        var face = Load(wantBold, lineHeight);
+        if (face == null) return nearest;
+        // an older rasterisation of the same size (fewer characters) is replaced
+        faces.RemoveAll(f =>
+        {
+            if (f.Bold != wantBold || f.LineHeight != lineHeight) return false;
+            Raylib.UnloadFont(f.Font);
+            return true;
+        });
+        faces.Add(face);
+        while (faces.Count > MaxFaces)
+        {
+            var oldest = faces.MinBy(f => f.LastUsed)!;
+            Raylib.UnloadFont(oldest.Font);
+            faces.Remove(oldest);
+        }
+        return face;
+    }
+
+    FontFace? Load(bool wantBold, int lineHeight)
+    {
+        var data = wantBold ? bold : regular;
+        var font = Raylib.LoadFontFromMemory(".ttf", data, lineHeight, codepointArray, codepointArray.Length);
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0) return null;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var index = new Dictionary<int, int>(font.GlyphCount);
+        for (var i = 0; i < font.GlyphCount; i++) index[font.Glyphs[i].Value] = i;
+        return new FontFace
+        {
+            Font = font, Bold = wantBold, LineHeight = lineHeight, Generation = generation, GlyphIndex = index, LastUsed = frame,
+        };
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in faces) Raylib.UnloadFont(f.Font);
+        faces.Clear();
+    }
+}

@@ -1,0 +1,326 @@
+using System.Numerics;
+using Raylib_cs;
+using Twinline.Platform;
+using Twinline.Platform.Tiles;
+using Twinline.Platform.Ui;
+using Color = Twinline.Platform.Color;
+using RlColor = Raylib_cs.Color;
+using UiImage = Twinline.Platform.Ui.Image;
+
+namespace Twinline.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene into the window: the backdrop over the whole window, then the interface in tree order
+/// (a parent before its children, hidden objects skipped), with the board's tile layers drawn through the
+/// scene's camera where a <see cref="WorldView"/> stands in that order.
+/// </summary>
+sealed unsafe class Renderer : IDisposable
+{
+    readonly TextureCache textures = new();
+    readonly FontCache fonts = new();
+    readonly List<TileLayer> layerScratch = new();
+    Viewport view;
+    Scene scene = null!;
+
+    public TextureCache Textures => textures;
+
+    public void Draw(Scene scene, Viewport viewport)
+    {
+        this.scene = scene;
+        view = viewport;
+        fonts.BeginFrame();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(RlColor.Black);
+
+        var backdrop = FindBackdrop(scene.Root);
+        if (backdrop != null)
+            Raylib.DrawRectangleGradientV(0, 0, view.WindowWidth, view.WindowHeight, ToRl(backdrop.Top.WithAlpha(1)), ToRl(backdrop.Bottom.WithAlpha(1)));
+
+        foreach (var child in scene.Root.Children) DrawNode(child, 1f);
+        textures.EndFrame();
+    }
+
+    static Backdrop? FindBackdrop(SceneObject obj)
+    {
+        if (!obj.ActiveSelf) return null;
+        var own = obj.GetComponent<Backdrop>();
+        if (own != null) return own;
+        foreach (var child in obj.Children)
+        {
+            var found = FindBackdrop(child);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    void DrawNode(SceneObject obj, float alpha)
+    {
+        if (!obj.ActiveSelf) return;
+        var group = obj.GetComponent<Group>();
+        if (group != null) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        if (alpha <= 0f) return;
+        foreach (var c in obj.Components)
+        {
+            switch (c)
+            {
+                case UiImage image: DrawImage(obj, image, alpha); break;
+                case RawImage raw: DrawRaw(obj, raw, alpha); break;
+                case Label label: DrawLabel(obj, label, alpha); break;
+                case WorldView world: DrawWorld(world, alpha); break;
+            }
+        }
+        foreach (var child in obj.Children) DrawNode(child, alpha);
+    }
+
+    // ---- images ----
+
+    void DrawImage(SceneObject obj, UiImage image, float alpha)
+    {
+        var color = image.Color;
+        if (color.A * alpha <= 0f) return;
+        var (min, size) = obj.LocalRect;
+        if (size.X == 0 || size.Y == 0) return;
+        var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+
+        uint texId;
+        var sprite = image.Sprite;
+        if (sprite == null) texId = Rlgl.GetTextureIdDefault(); // no picture: a plain rectangle of the colour
+        else
+        {
+            var gpu = textures.Get(sprite.Texture);
+            if (gpu == null) return; // an empty (missing) picture shows nothing
+            texId = gpu.Value.Id;
+            if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
+            {
+                var aspect = sprite.Width / (float)sprite.Height;
+                var fitted = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+                min += (size - fitted) * obj.Pivot;
+                size = fitted;
+            }
+        }
+        var max = min + new Vector2(size.X * fill, size.Y);
+        DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 0f, 1f, color.WithAlpha(color.A * alpha));
+    }
+
+    void DrawRaw(SceneObject obj, RawImage raw, float alpha)
+    {
+        var color = raw.Color;
+        if (color.A * alpha <= 0f) return;
+        var (min, size) = obj.LocalRect;
+        if (size.X == 0 || size.Y == 0) return;
+        uint texId;
+        if (raw.Texture == null) texId = Rlgl.GetTextureIdDefault();
+        else
+        {
+            var gpu = textures.Get(raw.Texture);
+            if (gpu == null) return;
+            texId = gpu.Value.Id;
+        }
+        DrawQuad(texId, obj.WorldMatrix, min, min + size, 0f, 1f, 0f, 1f, color.WithAlpha(color.A * alpha));
+    }
+
+    /// <summary>
+    /// A textured rectangle given in an object's own space (y up), placed by its world matrix. v0 is the
+    /// texture row shown at the top of the rectangle.
+    /// </summary>
+    void DrawQuad(uint texId, Matrix3x2 world, Vector2 min, Vector2 max, float u0, float u1, float v0, float v1, Color color)
+    {
+        var bl = ToWindow(Vector2.Transform(min, world));
+        var br = ToWindow(Vector2.Transform(new Vector2(max.X, min.Y), world));
+        var tr = ToWindow(Vector2.Transform(max, world));
+        var tl = ToWindow(Vector2.Transform(new Vector2(min.X, max.Y), world));
+        EmitQuad(texId, tl, bl, br, tr, u0, u1, v0, v1, color);
+    }
+
+    Vector2 ToWindow(Vector2 scenePoint) => view.SceneToWindow(scenePoint);
+
+    static void EmitQuad(uint texId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float u1, float v0, float v1, Color color)
+    {
+        var c = color.ToColor32();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // ---- the board ----
+
+    void DrawWorld(WorldView world, float alpha)
+    {
+        var camera = scene.MainCamera;
+        var root = world.LayersRoot;
+        if (camera == null || root == null || !root.ActiveInHierarchy) return;
+        layerScratch.Clear();
+        root.GetComponentsInChildren(layerScratch);
+        layerScratch.RemoveAll(l => !l.SceneObject.ActiveInHierarchy);
+        // lower sort orders first; equal ones keep their tree order
+        var ordered = layerScratch.Select((l, i) => (l, i)).OrderBy(p => p.l.SortOrder).ThenBy(p => p.i);
+        foreach (var (layer, _) in ordered)
+        {
+            var layerColor = layer.Color;
+            if (layerColor.A * alpha <= 0f) continue;
+            foreach (var kv in layer)
+            {
+                var cell = kv.Value;
+                var tile = cell.Tile;
+                var sprite = tile?.Image;
+                if (sprite == null || cell.Scale == 0f) continue;
+                var gpu = textures.Get(sprite.Texture);
+                if (gpu == null) continue;
+                var tint = tile!.Tint * layerColor;
+                tint = tint.WithAlpha(tint.A * alpha);
+                if (tint.A <= 0f) continue;
+                var centre = new Vector2(kv.Key.X + 0.5f + cell.Offset.X, kv.Key.Y + 0.5f + cell.Offset.Y);
+                var half = 0.5f * cell.Scale;
+                var tl = ToWindow(camera.WorldToScreen(new Vector3(centre.X - half, centre.Y + half, 0)));
+                var bl = ToWindow(camera.WorldToScreen(new Vector3(centre.X - half, centre.Y - half, 0)));
+                var br = ToWindow(camera.WorldToScreen(new Vector3(centre.X + half, centre.Y - half, 0)));
+                var tr = ToWindow(camera.WorldToScreen(new Vector3(centre.X + half, centre.Y + half, 0)));
+                EmitQuad(gpu.Value.Id, tl, bl, br, tr, 0f, 1f, 0f, 1f, tint);
+            }
+        }
+    }
+
+    // ---- text ----
+
+    void DrawLabel(SceneObject obj, Label label, float alpha)
+    {
+        var text = label.DisplayText(scene.Localization);
+        if (text.Length == 0 || label.Color.A * alpha <= 0f) return;
+        var m = obj.WorldMatrix;
+        var scaleX = new Vector2(m.M11, m.M12).Length();
+        var scaleY = new Vector2(m.M21, m.M22).Length();
+        if (scaleX <= 0f || scaleY <= 0f) return;
+
+        // the face is rasterised at the size the text takes on screen
+        var emPixels = label.FontSize * scaleY;
+        if (emPixels < 1f) return;
+        fonts.Require(text);
+        var wanted = (int)MathF.Round(emPixels * fonts.LineHeightPerEm);
+        var face = fonts.Get(label.Bold, wanted);
+        if (face == null) return;
+        // pixels of the face per local unit; differs from scaleY only while a new size waits to be made
+        var faceScale = wanted / (float)face.LineHeight;
+        var unitsPerFacePixel = faceScale / scaleY;
+
+        var (min, size) = obj.LocalRect;
+        float? wrap = label.Wrap && size.X > 0 ? size.X / unitsPerFacePixel : null;
+        var lines = TextLayout.Lines(text, wrap, cp => Advance(face, cp));
+        var lineHeight = face.LineHeight * unitsPerFacePixel;
+        var blockTop = min.Y + size.Y / 2f + lines.Count * lineHeight / 2f;
+        var axisAligned = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0 && m.M22 > 0;
+
+        var shadow = label.ShadowColor;
+        var outline = label.OutlineColor;
+        var outlineWidth = label.OutlineWidth;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            Color color;
+            Vector2[] offsets;
+            if (pass == 0)
+            {
+                if (shadow.A * alpha <= 0f) continue;
+                color = shadow;
+                var d = MathF.Max(label.FontSize * 0.05f, 1f / scaleY);
+                offsets = [new(d, -d)];
+            }
+            else if (pass == 1)
+            {
+                if (outline.A * alpha <= 0f || outlineWidth <= 0f) continue;
+                color = outline;
+                var w = outlineWidth;
+                var diag = w * 0.7071f;
+                offsets = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(diag, diag), new(-diag, diag), new(diag, -diag), new(-diag, -diag)];
+            }
+            else
+            {
+                color = label.Color;
+                offsets = [Vector2.Zero];
+            }
+            color = color.WithAlpha(color.A * alpha);
+            foreach (var offset in offsets)
+            {
+                for (var i = 0; i < lines.Count; i++)
+                {
+                    var line = lines[i];
+                    var width = TextLayout.Width(line, cp => Advance(face, cp)) * unitsPerFacePixel;
+                    var x = label.Align switch
+                    {
+                        TextAlign.Left => min.X,
+                        TextAlign.Right => min.X + size.X - width,
+                        _ => min.X + (size.X - width) / 2f,
+                    };
+                    var origin = new Vector2(x, blockTop - i * lineHeight) + offset;
+                    DrawLine(face, line, origin, unitsPerFacePixel, m, axisAligned, color);
+                }
+            }
+        }
+    }
+
+    static float Advance(FontFace face, int codepoint)
+    {
+        var i = face.IndexOf(codepoint);
+        if (i < 0) return 0f;
+        var g = face.Font.Glyphs[i];
+        return g.AdvanceX != 0 ? g.AdvanceX : face.Font.Recs[i].Width;
+    }
+
+    /// <summary>One line of glyphs from its upper-left corner (local units, y up), pixel-exact when the text is not turned.</summary>
+    void DrawLine(FontFace face, string line, Vector2 origin, float unitsPerPixel, Matrix3x2 m, bool axisAligned, Color color)
+    {
+        var font = face.Font;
+        var snap = Vector2.Zero;
+        if (axisAligned)
+        {
+            var w = ToWindow(Vector2.Transform(origin, m));
+            snap = new Vector2(MathF.Round(w.X) - w.X, MathF.Round(w.Y) - w.Y);
+        }
+        var atlasW = (float)font.Texture.Width;
+        var atlasH = (float)font.Texture.Height;
+        var pad = font.GlyphPadding;
+        var pen = 0f;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var i = face.IndexOf(rune.Value);
+            if (i < 0) continue;
+            var g = font.Glyphs[i];
+            var r = font.Recs[i];
+            if (rune.Value != ' ' && r.Width > 0 && r.Height > 0)
+            {
+                var x0 = pen + g.OffsetX - pad;
+                var y0 = g.OffsetY - pad;
+                var x1 = x0 + r.Width + 2 * pad;
+                var y1 = y0 + r.Height + 2 * pad;
+                // face pixels run down from the line's top; local units run up
+                var tl = ToWindow(Vector2.Transform(origin + new Vector2(x0, -y0) * unitsPerPixel, m)) + snap;
+                var bl = ToWindow(Vector2.Transform(origin + new Vector2(x0, -y1) * unitsPerPixel, m)) + snap;
+                var br = ToWindow(Vector2.Transform(origin + new Vector2(x1, -y1) * unitsPerPixel, m)) + snap;
+                var tr = ToWindow(Vector2.Transform(origin + new Vector2(x1, -y0) * unitsPerPixel, m)) + snap;
+                EmitQuad(font.Texture.Id, tl, bl, br, tr,
+                    (r.X - pad) / atlasW, (r.X + r.Width + pad) / atlasW,
+                    (r.Y - pad) / atlasH, (r.Y + r.Height + pad) / atlasH, color);
+            }
+            pen += g.AdvanceX != 0 ? g.AdvanceX : r.Width;
+        }
+    }
+
+    static RlColor ToRl(Color c)
+    {
+        var b = c.ToColor32();
+        return new RlColor(b.R, b.G, b.B, b.A);
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+    }
+}

@@ -1,0 +1,315 @@
+using System.Numerics;
+
+namespace Twinline.Game.Tests.Rules;
+
+/// <summary>Taps on the board: selection, the wrong pick, the coaching triggers and the input gate.</summary>
+public class SelectionTests
+{
+    /// <summary>A resumed play screen with every tutorial seen, showing the given board, with no animation left running.</summary>
+    internal static BoardFixture Ready(params string[] rows)
+    {
+        var f = new BoardFixture(prefs: p =>
+        {
+            p.SetInt("showTutorial", 1);
+            p.SetInt("tutorialHintShow", 1);
+            p.SetInt("tutorialShuffleShow", 1);
+            p.SetInt("tutorialBoomShow", 1);
+        });
+        f.Settle();
+        f.SetBoard(rows);
+        f.Sounds.Played.Clear();
+        return f;
+    }
+
+    static readonly string[] Small =
+    {
+        "......",
+        ".A.B..",
+        ".B.A..",
+        "......",
+    };
+
+    [Fact]
+    public void A_tap_selects_with_a_pulse_then_the_marker()
+    {
+        var f = Ready(Small);
+        var play = f.Play;
+        f.Tap(1, 2);
+        Assert.Equal(Play.State.PRESS, f[1, 2].state);
+        Assert.Same(f[1, 2], play.lastPiece);
+        Assert.Equal(new[] { "pickSound" }, f.Sounds.Played);
+        Assert.False(play.pickMap.HasTile(1, 2));
+        Assert.True(play.cellMap.GetScale(1, 2) < 1f);
+
+        f.Advance(0.2f);
+        Assert.Same(play.pick, play.pickMap.GetTile(1, 2));
+        Assert.Equal(1f, play.cellMap.GetScale(1, 2));
+    }
+
+    [Fact]
+    public void A_tap_during_the_pulse_is_dropped()
+    {
+        var f = Ready(Small);
+        f.Tap(1, 2);
+        f.Advance(0.1f);
+        f.Tap(3, 1);
+        Assert.Equal(Play.State.IDLE, f[3, 1].state);
+        Assert.Equal(1, f[3, 1].type);
+        Assert.Same(f[1, 2], f.Play.lastPiece);
+    }
+
+    [Fact]
+    public void Tapping_the_selected_tile_releases_it_with_one_sound()
+    {
+        var f = Ready(Small);
+        f.Tap(1, 2);
+        f.Settle();
+        f.Tap(1, 2);
+        Assert.Equal(Play.State.IDLE, f[1, 2].state);
+        Assert.Null(f.Play.lastPiece);
+        Assert.Equal(0, f.Play.pickMap.TileCount);
+        Assert.Equal(2, f.Sounds.Count("pickSound"));
+    }
+
+    [Theory]
+    [InlineData(0, 1)] // a border cell
+    [InlineData(2, 1)] // an empty inner cell
+    [InlineData(-3, 40)] // outside the grid
+    public void A_tap_off_the_tiles_changes_nothing(int x, int y)
+    {
+        var f = Ready(Small);
+        f.Play.idleTimeElapse = 7;
+        f.Tap(x, y);
+        Assert.Equal(7, f.Play.idleTimeElapse);
+        Assert.Null(f.Play.lastPiece);
+        Assert.Empty(f.Sounds.Played);
+        Assert.All(f.Play.pieceMap.Cast<Play.Piece>(), p => Assert.Equal(Play.State.IDLE, p.state));
+    }
+
+    [Fact]
+    public void A_wrong_pick_releases_both_shakes_the_board_and_counts()
+    {
+        var f = Ready(Small);
+        var play = f.Play;
+        play.idleTimeElapse = 4;
+        f.Tap(1, 2);
+        f.Settle();
+        f.Tap(1, 1);
+        Assert.Equal(0, play.idleTimeElapse);
+        Assert.Equal(Play.State.IDLE, f[1, 2].state);
+        Assert.Equal(Play.State.IDLE, f[1, 1].state);
+        Assert.Null(play.lastPiece);
+        Assert.Equal(1, play.wrongCount);
+        Assert.Equal(new[] { "pickSound", "pickSound", "wrong" }, f.Sounds.Played);
+        Assert.Equal(1, f.Scene.Audio.VibrationRequests);
+
+        var moved = false;
+        for (var i = 0; i < 18; i++)
+        {
+            f.Step();
+            moved |= play.SceneObject.LocalPosition.X != 0;
+            Assert.InRange(play.SceneObject.LocalPosition.X, -0.45f, 0.45f);
+        }
+        Assert.True(moved);
+        f.Settle();
+        Assert.Equal(Vector3.Zero, play.SceneObject.LocalPosition);
+    }
+
+    [Fact]
+    public void A_match_plays_the_match_sound_then_the_release_and_resets_the_wrong_count()
+    {
+        var f = Ready(Small);
+        var play = f.Play;
+        play.wrongCount = 1;
+        f.Tap(1, 2);
+        f.Settle();
+        f.Tap(3, 1);
+        Assert.Equal(0, f[1, 2].type);
+        Assert.Equal(0, f[3, 1].type);
+        Assert.Equal(new[] { "pickSound", "correct", "pickSound" }, f.Sounds.Played);
+        Assert.Equal(0, play.wrongCount);
+        Assert.False(play.win);
+        Assert.Null(play.lastPiece);
+    }
+
+    public static TheoryData<bool, bool, bool, int, bool?> Coaching => new()
+    {
+        // hint coaching seen, shuffle coaching seen, guided board running, wrong picks, offered
+        { false, false, false, 1, null },
+        { false, false, false, 2, true },
+        { true, false, false, 2, false },
+        { true, true, false, 2, null },
+        { false, false, true, 2, null },
+        { false, false, false, 3, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Coaching))]
+    public void The_second_wrong_pick_in_a_row_offers_the_coaching(bool hintSeen, bool shuffleSeen, bool guided, int picks, bool? offered)
+    {
+        var f = Ready(Small);
+        var play = f.Play;
+        play.tutorialHintShow = hintSeen;
+        play.tutorialShuffleShow = shuffleSeen;
+        play.isShowTutorial = guided;
+        var offers = new List<bool>();
+        play.CoachingOffered += offers.Add;
+        for (var i = 0; i < picks; i++)
+        {
+            f.Tap(1, 2);
+            f.Settle();
+            f.Tap(1, 1);
+            f.Settle();
+        }
+        Assert.Equal(picks, play.wrongCount);
+        // the third pick of the streak offers nothing more
+        Assert.Equal(offered is bool b ? new List<bool> { b } : new List<bool>(), offers);
+    }
+
+    [Theory]
+    [InlineData(true, "tutorialHintShow")]
+    [InlineData(false, "tutorialShuffleShow")]
+    public void While_the_coaching_shows_the_first_tap_only_closes_it(bool hint, string key)
+    {
+        var f = Ready(Small);
+        var play = f.Play;
+        play.tutorialHintShow = play.tutorialShuffleShow = false;
+        f.Prefs.SetInt("tutorialHintShow", 0);
+        f.Prefs.SetInt("tutorialShuffleShow", 0);
+        play.isHintTutoral = hint;
+        play.tutoriaHintPanel.SetActive(true);
+        play.stopTick = true;
+
+        f.Tap(1, 2);
+        Assert.False(play.tutoriaHintPanel.ActiveSelf);
+        Assert.False(play.stopTick);
+        Assert.False(play.isBusy);
+        Assert.Equal(1, f.Prefs.GetInt(key));
+        Assert.Equal(hint, play.tutorialHintShow);
+        Assert.Equal(!hint, play.tutorialShuffleShow);
+        Assert.Null(play.lastPiece);
+
+        f.Tap(1, 2);
+        Assert.Same(f[1, 2], play.lastPiece);
+    }
+
+    [Fact]
+    public void After_busy_clears_taps_wait_a_tenth_of_a_second()
+    {
+        var f = Ready(Small);
+        var play = f.Play;
+        play.SetBusy(true);
+        f.Tap(1, 2);
+        Assert.Null(play.lastPiece);
+
+        play.SetBusy(false);
+        Assert.False(play.IsInteractable(false));
+        Assert.True(play.IsInteractable(true));
+        f.Advance(0.05f);
+        f.Tap(1, 2);
+        Assert.Null(play.lastPiece);
+
+        f.Advance(0.1f);
+        f.Tap(1, 2);
+        Assert.Same(f[1, 2], play.lastPiece);
+    }
+
+    [Fact]
+    public void Clearing_busy_when_it_is_clear_starts_no_guard()
+    {
+        var f = Ready(Small);
+        var playing = f.Scene.Animator.PlayingCount;
+        f.Play.idleTimeElapse = 3;
+        f.Play.SetBusy(false);
+        Assert.Equal(playing, f.Scene.Animator.PlayingCount);
+        Assert.Equal(3, f.Play.idleTimeElapse);
+        Assert.True(f.Play.IsInteractable(false));
+
+        f.Play.SetBusy(true);
+        Assert.Equal(0, f.Play.idleTimeElapse);
+    }
+
+    [Fact]
+    public void A_hidden_play_screen_only_records_the_busy_flag()
+    {
+        var f = Ready(Small);
+        f.Play.SceneObject.SetActive(false);
+        f.Play.SetBusy(true);
+        f.Play.idleTimeElapse = 3;
+        f.Play.SetBusy(false);
+        Assert.False(f.Play.isBusy);
+        Assert.Equal(3, f.Play.idleTimeElapse);
+        Assert.Equal(0, f.Scene.Animator.PlayingCount);
+    }
+
+    [Fact]
+    public void Non_blocking_animations_let_taps_through_and_others_hold_them()
+    {
+        var f = Ready(Small);
+        var play = f.Play;
+        var free = f.Scene.Animator.DelayedCall(5f, () => { });
+        play.notBlockTweens.Add(free);
+        f.Step();
+        Assert.True(play.IsInteractable(false));
+
+        var blocking = f.Scene.Animator.DelayedCall(5f, () => { });
+        f.Step();
+        Assert.False(play.IsInteractable(false));
+        f.Tap(1, 2);
+        Assert.Null(play.lastPiece);
+
+        // a paused animation does not hold taps
+        blocking.Pause();
+        Assert.True(play.IsInteractable(false));
+        f.Tap(1, 2);
+        Assert.Same(f[1, 2], play.lastPiece);
+    }
+
+    [Fact]
+    public void Taps_go_on_while_a_matched_path_shows_and_fades()
+    {
+        var f = Ready(
+            "......",
+            ".AABB.",
+            "......");
+        var play = f.Play;
+        f.Tap(1, 1);
+        f.Settle();
+        f.Tap(2, 1);
+        Assert.Single(play.notBlockTweens); // the path's display delay; the pulse blocks for 0.2 s
+        f.Advance(0.2f);
+        f.Tap(3, 1);
+        Assert.Same(f[3, 1], play.lastPiece);
+        Assert.True(play.lineMap.TileCount > 0);
+    }
+
+    [Fact]
+    public void The_back_key_is_refused_during_the_guided_board_the_bomb_panel_and_after_a_win()
+    {
+        var f = Ready(Small);
+        var play = f.Play;
+        Assert.True(play.CanBack());
+        play.tutorialPanel.SetActive(true);
+        Assert.False(play.CanBack());
+        play.tutorialPanel.SetActive(false);
+        play.tutorialBoomPanel.SetActive(true);
+        Assert.False(play.CanBack());
+        play.tutorialBoomPanel.SetActive(false);
+        play.win = true;
+        Assert.False(play.CanBack());
+    }
+
+    [Fact]
+    public void Winning_the_board_at_the_tap_forbids_the_back_key()
+    {
+        var f = Ready(
+            "....",
+            ".AA.",
+            "....");
+        f.Tap(1, 1);
+        f.Settle();
+        f.Tap(2, 1);
+        Assert.True(f.Play.win);
+        Assert.False(f.Play.CanBack());
+    }
+}
