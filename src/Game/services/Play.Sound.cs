@@ -7,7 +7,7 @@ namespace Twinline.Game;
 public partial class Play
 {
     /// <summary>Plays an effect from its start, when sound effects are on.</summary>
-    void PlaySound(SoundSource? sound)
+    internal void PlaySound(SoundSource? sound)
     {
         if (Settings.music) sound?.Play();
     }
@@ -16,7 +16,7 @@ public partial class Play
     /// Makes <paramref name="sound"/> the background track: plays it when the music is on (the bomb music beats
     /// the hurry music), records it either way, and starts the bomb pulse with the bomb music.
     /// </summary>
-    void PlayBgm(SoundSource? sound)
+    internal void PlayBgm(SoundSource? sound)
     {
         if (sound == null) return;
         if (Settings.sound)
@@ -42,7 +42,7 @@ public partial class Play
     }
 
     /// <summary>A wrong pick: vibration, the wrong sound and a sideways punch of the board.</summary>
-    void Shake()
+    internal void Shake()
     {
         var scene = ActiveScene;
         if (Settings.vibrate) scene.Audio.Vibrate();
@@ -53,7 +53,7 @@ public partial class Play
     }
 
     /// <summary>Bounces a tool button: to 1.2 in 0.16 s and back. It blocks board taps while it runs.</summary>
-    void AnimateButtonClick(SceneObject? transform)
+    internal void AnimateButtonClick(SceneObject? transform)
     {
         if (transform == null) return;
         var tweens = Tweens;
