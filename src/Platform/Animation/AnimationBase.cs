@@ -60,7 +60,8 @@ public abstract class AnimationBase
 
     public object? Target { get; private set; }
 
-    internal abstract double LoopDuration { get; }
+    // Length of one loop: fixed for a tween, the timeline's end for a sequence (which grows it while being built).
+    internal double LoopDuration;
 
     internal double FullLength => LoopCount < 0 ? double.PositiveInfinity : DelaySeconds + LoopDuration * LoopCount;
 
@@ -219,7 +220,11 @@ public abstract class AnimationBase
     }
 
     /// <summary>Forgets a cached <see cref="NextEvent"/>.</summary>
-    internal virtual void InvalidateNext() { }
+    internal void InvalidateNext() => NextEventKnown = false;
+
+    // A sequence's next event depends on all its children, so it keeps the answer until its next step.
+    private protected double NextEventCache;
+    private protected bool NextEventKnown;
 
     /// <summary>A child changed outside its parent's step (killed or completed directly): the parents must look again.</summary>
     internal void InvalidateAncestors()

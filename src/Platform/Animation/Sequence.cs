@@ -12,19 +12,17 @@ namespace Twinline.Platform.Animation;
 public sealed class Sequence : AnimationBase
 {
     readonly List<AnimationBase> _children = new(4);
-    double _duration;
     double _lastPlacedStart;
 
     internal Sequence(Animator owner) : base(owner) { }
 
-    internal override double LoopDuration => _duration;
 
     internal List<AnimationBase> Children => _children;
 
     // ---- building ----
 
     /// <summary>Adds <paramref name="animation"/> after everything already in the sequence.</summary>
-    public Sequence Append(AnimationBase animation) => Place(animation, _duration, updatesJoinPoint: true);
+    public Sequence Append(AnimationBase animation) => Place(animation, LoopDuration, updatesJoinPoint: true);
 
     /// <summary>Adds <paramref name="animation"/> starting together with the previously appended or joined one.</summary>
     public Sequence Join(AnimationBase animation) => Place(animation, _lastPlacedStart, updatesJoinPoint: true);
@@ -36,7 +34,7 @@ public sealed class Sequence : AnimationBase
     public Sequence AppendInterval(float seconds)
     {
         EnsureEditable();
-        Grow(_duration + Math.Max(0f, seconds));
+        Grow(LoopDuration + Math.Max(0f, seconds));
         return this;
     }
 
@@ -47,12 +45,12 @@ public sealed class Sequence : AnimationBase
         double s = Math.Max(0f, seconds);
         foreach (var child in _children) child.StartInParent += s;
         _lastPlacedStart += s;
-        Grow(_duration + s);
+        Grow(LoopDuration + s);
         return this;
     }
 
     /// <summary>Adds a callback at the end.</summary>
-    public Sequence AppendCallback(Action callback) => Place(Tween.Call(Owner, callback), _duration, updatesJoinPoint: false);
+    public Sequence AppendCallback(Action callback) => Place(Tween.Call(Owner, callback), LoopDuration, updatesJoinPoint: false);
 
     /// <summary>Adds a callback at <paramref name="atTime"/> seconds into the sequence.</summary>
     public Sequence InsertCallback(float atTime, Action callback) => Place(Tween.Call(Owner, callback), Math.Max(0f, atTime), updatesJoinPoint: false);
@@ -87,8 +85,8 @@ public sealed class Sequence : AnimationBase
 
     void Grow(double end)
     {
-        if (end <= _duration) return;
-        _duration = end;
+        if (end <= LoopDuration) return;
+        LoopDuration = end;
         Parent?.Grow(StartInParent + FullLength);
     }
 
@@ -106,25 +104,19 @@ public sealed class Sequence : AnimationBase
 
     // ---- evaluation ----
 
-    // The next event depends on every child, so it is worked out once per step and kept.
-    double _nextEvent;
-    bool _nextEventKnown;
-
-    internal override void InvalidateNext() => _nextEventKnown = false;
-
     internal override double NextEvent()
     {
-        if (_nextEventKnown) return _nextEvent;
-        _nextEvent = FindNextEvent();
-        _nextEventKnown = true;
-        return _nextEvent;
+        if (NextEventKnown) return NextEventCache;
+        NextEventCache = FindNextEvent();
+        NextEventKnown = true;
+        return NextEventCache;
     }
 
     double FindNextEvent()
     {
         double next = base.NextEvent();
         if (!Started || !Alive || Backward) return next;
-        double loopStart = DelaySeconds + LoopsDone * _duration;
+        double loopStart = DelaySeconds + LoopsDone * LoopDuration;
         var children = _children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -140,7 +132,7 @@ public sealed class Sequence : AnimationBase
     {
         if (Backward)
         {
-            RenderChildrenAt(_duration - pos);
+            RenderChildrenAt(LoopDuration - pos);
             return;
         }
         int v = Version;
@@ -164,14 +156,14 @@ public sealed class Sequence : AnimationBase
     }
 
     private protected override void RenderEndOfLoop(int loop)
-        => RenderChildrenAt(Looping == LoopType.Yoyo && (loop & 1) == 1 ? 0 : _duration);
+        => RenderChildrenAt(Looping == LoopType.Yoyo && (loop & 1) == 1 ? 0 : LoopDuration);
 
     internal override void RenderAt(double time)
     {
         if (time <= DelaySeconds) { RenderChildrenAt(0); return; }
         Locate(time, out int loop, out double pos);
         bool backward = Looping == LoopType.Yoyo && (loop & 1) == 1;
-        RenderChildrenAt(backward ? _duration - pos : pos);
+        RenderChildrenAt(backward ? LoopDuration - pos : pos);
     }
 
     // The children's state at `pos` without callbacks: first those not reached yet show their start (the

@@ -28,9 +28,8 @@ public sealed class Tween : AnimationBase
     {
         _kind = kind;
         _duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        LoopDuration = _duration;
     }
-
-    internal override double LoopDuration => _duration;
 
     // ---- construction (the animator's factory methods call these) ----
 
