@@ -88,7 +88,7 @@ public abstract class AnimationBase
     {
         EnsureTimingEditable();
         if (EverAdvanced) throw new InvalidOperationException("The delay can only be set before the animation starts playing.");
-        DelaySeconds = Math.Max(0f, seconds);
+        DelaySeconds = NonNegative(seconds);
         Owner.HorizonChanged();
         return this;
     }
@@ -109,7 +109,7 @@ public abstract class AnimationBase
 
     /// <summary>Runs when the delay has passed and the animation begins (each time it begins again after a restart).</summary>
     public AnimationBase OnStart(Action action) { _onStart = action; return this; }
-    /// <summary>Runs after each evaluation while the animation plays.</summary>
+    /// <summary>Runs after each evaluation while the animation plays: once a frame, or once more for each event a frame is split at.</summary>
     public AnimationBase OnUpdate(Action action) { _onUpdate = action; return this; }
     /// <summary>Runs at the end of every loop (also the last one, before <see cref="OnComplete"/>).</summary>
     public AnimationBase OnStepComplete(Action action) { _onStepComplete = action; return this; }
@@ -117,6 +117,9 @@ public abstract class AnimationBase
     public AnimationBase OnComplete(Action action) { _onComplete = action; return this; }
     /// <summary>Runs when the animation is killed (also when killed with completion); not on a natural end.</summary>
     public AnimationBase OnKill(Action action) { _onKill = action; return this; }
+
+    /// <summary>A time in seconds from outside: negative, infinite or not-a-number counts as 0.</summary>
+    internal static float NonNegative(float seconds) => float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
 
     void EnsureTimingEditable()
     {

@@ -28,13 +28,13 @@ public sealed class Sequence : AnimationBase
     public Sequence Join(AnimationBase animation) => Place(animation, _lastPlacedStart, updatesJoinPoint: true);
 
     /// <summary>Adds <paramref name="animation"/> starting at <paramref name="atTime"/> seconds into the sequence.</summary>
-    public Sequence Insert(float atTime, AnimationBase animation) => Place(animation, Math.Max(0f, atTime), updatesJoinPoint: false);
+    public Sequence Insert(float atTime, AnimationBase animation) => Place(animation, NonNegative(atTime), updatesJoinPoint: false);
 
     /// <summary>Adds a pause of <paramref name="seconds"/> at the end.</summary>
     public Sequence AppendInterval(float seconds)
     {
         EnsureEditable();
-        Grow(LoopDuration + Math.Max(0f, seconds));
+        Grow(LoopDuration + NonNegative(seconds));
         return this;
     }
 
@@ -42,7 +42,7 @@ public sealed class Sequence : AnimationBase
     public Sequence PrependInterval(float seconds)
     {
         EnsureEditable();
-        double s = Math.Max(0f, seconds);
+        double s = NonNegative(seconds);
         foreach (var child in _children) child.StartInParent += s;
         _lastPlacedStart += s;
         Grow(LoopDuration + s);
@@ -53,7 +53,7 @@ public sealed class Sequence : AnimationBase
     public Sequence AppendCallback(Action callback) => Place(Tween.Call(Owner, callback), LoopDuration, updatesJoinPoint: false);
 
     /// <summary>Adds a callback at <paramref name="atTime"/> seconds into the sequence.</summary>
-    public Sequence InsertCallback(float atTime, Action callback) => Place(Tween.Call(Owner, callback), Math.Max(0f, atTime), updatesJoinPoint: false);
+    public Sequence InsertCallback(float atTime, Action callback) => Place(Tween.Call(Owner, callback), NonNegative(atTime), updatesJoinPoint: false);
 
     Sequence Place(AnimationBase child, double at, bool updatesJoinPoint)
     {

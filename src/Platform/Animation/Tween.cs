@@ -27,7 +27,7 @@ public sealed class Tween : AnimationBase
     Tween(Animator owner, Kind kind, float duration) : base(owner)
     {
         _kind = kind;
-        _duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        _duration = NonNegative(duration);
         LoopDuration = _duration;
     }
 

@@ -136,4 +136,19 @@ public class ValueTests
         animator.Update(0.8f);
         Assert.Equal(0.75f, t.Elapsed, 1e-5f);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(float.PositiveInfinity)]
+    public void Unusable_durations_and_delays_count_as_zero(float seconds)
+    {
+        float x = 0;
+        var t = animator.Value(0f, 4f, seconds, v => x = v).SetDelay(seconds);
+        var s = animator.Sequence().AppendInterval(seconds).Insert(seconds, animator.DelayedCall(seconds, () => { }));
+        animator.Update(1 / 60f);
+        Assert.Equal(4f, x);
+        Assert.False(t.IsActive);
+        Assert.False(s.IsActive);
+    }
 }
