@@ -29,7 +29,8 @@ public static class ContactSheet
             var images = new SKImage[others.Count];
             Parallel.For(0, others.Count, i => images[i] = SKImage.FromEncodedData(others[i].Make()));
             File.WriteAllBytes(Path.Combine(dir, "interface.png"), Overview(images));
-            count++;
+            File.WriteAllBytes(Path.Combine(dir, "board.png"), Board());
+            count += 2;
         }
         return count;
     }
@@ -97,6 +98,67 @@ public static class ContactSheet
                 c.DrawImage(img, SKRect.Create(x + (box - dw) / 2, y + (box - dh) / 2, dw, dh), new SKSamplingOptions(SKCubicResampler.Mitchell));
             }
         });
+    }
+
+    /// <summary>
+    /// A mock board at 45 px a tile: a dealt food board inside the frame, a two-corner match path
+    /// through the border with its highlights, a selected tile and a bomb with its ring half gone.
+    /// </summary>
+    static byte[] Board()
+    {
+        const int t = 45, cols = 12, rows = 10, pad = 30;
+        var set = Generator.Sets.Single(x => x.Name == "food");
+        var picks = Selector.Pick(set);
+        var pics = picks.Select(p => Render.Draw(128, 128, c => set.DrawTile(c, p))).ToList();
+        SKImage Tile(string name) => SKImage.FromEncodedData(Generator.AllAssets(pictures: false).Single(a => a.Path == name).Make());
+        using var line = Tile("tiles/line.png");
+        using var cell = Tile("tiles/cell.png");
+        using var pick = Tile("tiles/pick.png");
+        using var boom = Tile("tiles/boomTile.png");
+        using var ring = Tile("tiles/boomLineSprite.png");
+        using var frame = Tile("ui/frame.png");
+        var w = cols * t + 2 * pad;
+        var h = rows * t + 2 * pad;
+        var rng = new Random(2);
+        var empty = new HashSet<(int, int)> { (2, 2), (2, 3), (3, 3), (4, 3), (5, 3), (6, 3) };
+        var path = new List<(int, int)> { (1, 1), (1, 0), (7, 0), (7, 2) };
+        var bytes = Render.Png(w, h, c =>
+        {
+            Background(c, w, h);
+            var s = new SKSamplingOptions(SKCubicResampler.Mitchell);
+            c.DrawImage(frame, new SKRect(pad - 12, pad - 12, w - pad + 12, h - pad + 12), s);
+            SKRect R(int x, int y) => SKRect.Create(pad + x * t, pad + (rows - 1 - y) * t, t, t);
+            for (var x = 1; x < cols - 1; x++)
+                for (var y = 1; y < rows - 1; y++)
+                {
+                    if (empty.Contains((x, y))) continue;
+                    var img = (x, y) == (1, 1) || (x, y) == (7, 2) ? pics[3] : pics[rng.Next(pics.Count)];
+                    c.DrawImage(img, R(x, y), s);
+                }
+            foreach (var p in new[] { (1, 1), (7, 2) }) c.DrawImage(cell, R(p.Item1, p.Item2), s);
+            var covered = new HashSet<(int, int)>();
+            for (var i = 0; i + 1 < path.Count; i++)
+            {
+                var (ax, ay) = path[i]; var (bx, by) = path[i + 1];
+                for (var x = Math.Min(ax, bx); x <= Math.Max(ax, bx); x++)
+                    for (var y = Math.Min(ay, by); y <= Math.Max(ay, by); y++)
+                        if (covered.Add((x, y))) c.DrawImage(line, R(x, y), s);
+            }
+            c.DrawImage(pick, R(9, 6), s);
+            c.DrawImage(boom, R(4, 6), s);
+            // The ring with its first 40 % erased, as the game rewrites it.
+            using var half = new SKPaint();
+            c.Save();
+            c.ClipRect(R(4, 6));
+            c.DrawImage(ring, R(4, 6), s);
+            using var clear = new SKPaint { BlendMode = SKBlendMode.Clear };
+            var r = R(4, 6);
+            c.DrawRect(SKRect.Create(r.Left, r.Bottom - t / 11f, r.Width, t / 11f), clear);
+            c.DrawRect(SKRect.Create(r.Left, r.Top + r.Height * 0.6f, t / 11f, r.Height * 0.4f), clear);
+            c.Restore();
+        });
+        foreach (var p in pics) p.Dispose();
+        return bytes;
     }
 
     // Approximations in sRGB, good enough to eyeball a sheet.

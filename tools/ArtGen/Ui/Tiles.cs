@@ -62,17 +62,18 @@ public static class Tiles
 
     static void LineTile(SKCanvas c)
     {
-        // Neighbouring path cells sit edge to edge, so a full-cell band with soft rounded corners
-        // joins into one continuous glowing line; the bright core beads mark the path's cells.
+        // Neighbouring path cells sit edge to edge, so a full-cell translucent band joins into one
+        // continuous glowing corridor; a bright bead in the middle of each cell traces the path.
+        // The band stays see-through because the two matched tiles lie under it too.
         using (var band = new SKPaint { IsAntialias = true })
         {
-            band.Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 90, [Hex("#FFF59D").WithAlpha(230), Hex("#FFB300").WithAlpha(190)], SKShaderTileMode.Clamp);
-            c.DrawRoundRect(new SKRect(0, 0, 128, 128), 34, 34, band);
+            band.Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 90, [Hex("#FFFDE7").WithAlpha(215), Hex("#FFD54F").WithAlpha(200)], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(new SKRect(0, 0, 128, 128), 30, 30, band);
         }
-        using (var core = new SKPaint { IsAntialias = true })
+        using (var halo = new SKPaint { IsAntialias = true })
         {
-            core.Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 40, [SKColors.White, Hex("#FFF9C4").WithAlpha(0)], SKShaderTileMode.Clamp);
-            c.DrawCircle(64, 64, 40, core);
+            halo.Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 38, [SKColors.White.WithAlpha(235), Hex("#FFF9C4").WithAlpha(160), Hex("#FFF9C4").WithAlpha(0)], [0, 0.45f, 1], SKShaderTileMode.Clamp);
+            c.DrawCircle(64, 64, 38, halo);
         }
     }
 
@@ -99,12 +100,15 @@ public static class Tiles
 
     static void BoomTile(SKCanvas c)
     {
-        // A red warning wash over the tile (the picture stays readable) and a bomb badge in the corner.
+        // A red warning wash over the tile (the picture stays readable), a red rim under the white
+        // countdown ring so the ring shows on the light card, and a bomb badge in the corner.
         using (var wash = new SKPaint { IsAntialias = true })
         {
-            wash.Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 80, [Hex("#FF1744").WithAlpha(0), Hex("#FF1744").WithAlpha(110)], SKShaderTileMode.Clamp);
+            wash.Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 80, [Hex("#FF1744").WithAlpha(0), Hex("#FF1744").WithAlpha(90)], SKShaderTileMode.Clamp);
             c.DrawRoundRect(new SKRect(4, 4, 124, 124), 20, 20, wash);
         }
+        using (var rim = StrokePaint(Hex("#D50000").WithAlpha(220), 14, SKStrokeCap.Butt))
+            c.DrawRect(new SKRect(7, 7, 121, 121), rim);
         using (var ring = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(230) }) c.DrawCircle(96, 34, 27, ring);
         Bomb(c, 93, 38, 18);
     }
