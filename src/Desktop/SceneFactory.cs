@@ -6,5 +6,5 @@ namespace Twinline.Desktop;
 /// <summary>Makes the scene the window shows.</summary>
 public static class SceneFactory
 {
-    public static Scene Create(SceneServices services, CommandLine options) => DemoScene.Build(services);
+    public static Scene Create(SceneServices services, CommandLine options) => Twinline.Game.GameScene.Build(services, Console.Error.WriteLine);
 }
