@@ -1,0 +1,268 @@
+namespace Twinline.Game.Tests.Rules;
+
+/// <summary>The hint search and its pulse, the hint and shuffle buttons and their counters.</summary>
+public class HintShuffleTests
+{
+    static BoardFixture Ready(params string[] rows) => SelectionTests.Ready(rows);
+
+    // C at (1,1) and (4,1) link through the border row; D D are neighbours; A and B pairs lie above
+    static readonly string[] Pairs =
+    {
+        "......",
+        ".ABAB.",
+        ".CDDC.",
+        "......",
+    };
+
+    [Fact]
+    public void The_search_takes_the_first_tile_in_column_order_that_has_a_partner()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        Assert.True(p.ShowHint(true));
+        Assert.Null(p.hintPosition);
+
+        Assert.True(p.ShowHint(false));
+        Assert.Equal((new CellPosition(1, 1), new CellPosition(4, 1)), p.hintPosition);
+
+        // with the bottom border closed, (1,1) has no partner; the next in column order is (1,2)
+        p.ClearShowHint();
+        f.SetBoard(
+            "......",
+            ".ABAB.",
+            ".CDDC.",
+            "EEEEEE");
+        p.ShowHint(false);
+        Assert.Equal((new CellPosition(1, 2), new CellPosition(3, 2)), p.hintPosition);
+    }
+
+    [Fact]
+    public void The_hint_dips_both_tiles_twice_then_rests_and_never_blocks_taps()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        p.ShowHint(false);
+        Assert.Single(p.notBlockTweens);
+        Assert.True(p.IsInteractable(false));
+
+        var minScale = 1f;
+        var dips = 0;
+        var wasDown = false;
+        // one cycle: two 0.6 s dips and a 1.5 s rest
+        for (var i = 0; i < 162; i++)
+        {
+            f.Step();
+            var s = p.cellMap.GetScale(1, 1);
+            Assert.Equal(s, p.cellMap.GetScale(4, 1));
+            minScale = Math.Min(minScale, s);
+            var down = s < 0.9f;
+            if (down && !wasDown) dips++;
+            wasDown = down;
+            if (i > 75 && i < 160) Assert.True(s > 0.999f, $"resting at frame {i}");
+        }
+        Assert.Equal(2, dips);
+        Assert.InRange(minScale, 0.8f, 0.81f);
+        f.Advance(0.4f);
+        Assert.True(p.cellMap.GetScale(1, 1) < 0.95f); // the next cycle began
+
+        f.Tap(2, 1);
+        Assert.Same(f[2, 1], p.lastPiece);
+    }
+
+    [Fact]
+    public void A_match_clears_the_hint_at_once_and_gives_the_tiles_their_size_back()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        p.ShowHint(false);
+        f.Advance(0.3f);
+        Assert.True(p.cellMap.GetScale(1, 1) < 1f);
+        f.Tap(2, 1);
+        f.Advance(0.25f);
+        f.Tap(3, 1);
+        Assert.Null(p.hintPosition);
+        Assert.Null(p.showHintTween);
+        Assert.Equal(1f, p.cellMap.GetScale(1, 1));
+        Assert.Equal(1f, p.cellMap.GetScale(4, 1));
+        Assert.DoesNotContain(p.notBlockTweens, t => t is Twinline.Platform.Animation.Sequence);
+    }
+
+    [Fact]
+    public void The_hint_button_spends_a_hint_and_a_second_press_only_restarts_the_pulse()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        p.ShowHint();
+        Assert.Equal(2, Twinline.Game.Settings.hintCount);
+        Assert.Equal("2", p.hintCountText.Text);
+        Assert.Equal(2, f.Prefs.GetInt("hintCount"));
+        Assert.NotNull(p.hintPosition);
+
+        f.Settle(); // the button bounce blocks the buttons for 0.32 s
+        var first = p.showHintTween;
+        p.ShowHint();
+        p.ShowHint(false);
+        Assert.Equal(2, Twinline.Game.Settings.hintCount);
+        Assert.NotSame(first, p.showHintTween);
+        Assert.False(first!.IsActive);
+        Assert.Single(p.notBlockTweens, t => ReferenceEquals(t, p.showHintTween));
+        Assert.Single(p.notBlockTweens);
+    }
+
+    [Fact]
+    public void The_hint_button_bounces_and_holds_taps_for_0_32_s()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        p.ShowHint();
+        f.Advance(0.16f);
+        Assert.InRange(p.hintTransForm.LocalScale.X, 1.15f, 1.2f);
+        Assert.False(p.IsInteractable(false));
+        f.Tap(2, 1);
+        Assert.Null(p.lastPiece);
+        f.Advance(0.2f);
+        Assert.Equal(1f, p.hintTransForm.LocalScale.X, 3);
+        f.Tap(2, 1);
+        Assert.Same(f[2, 1], p.lastPiece);
+    }
+
+    [Fact]
+    public void Without_hints_the_button_only_asks_for_the_offer()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        Twinline.Game.Settings.AddHintCount(-3);
+        p.hintCountText.Text = "0";
+        p.ShowHint();
+        Assert.Equal(0, Twinline.Game.Settings.hintCount);
+        Assert.Null(p.hintPosition);
+        Assert.Equal("0", p.hintCountText.Text);
+    }
+
+    [Fact]
+    public void On_a_dead_board_the_button_spends_a_hint_and_shows_nothing()
+    {
+        var f = Ready(
+            "....",
+            ".BC.",
+            ".CB.",
+            "....");
+        var p = f.Play;
+        p.ShowHint();
+        Assert.Equal(2, Twinline.Game.Settings.hintCount);
+        Assert.Null(p.hintPosition);
+        Assert.Empty(p.notBlockTweens);
+    }
+
+    [Fact]
+    public void The_buttons_do_nothing_while_the_board_is_busy_or_animating()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        p.isBusy = true;
+        p.ShowHint();
+        p.HandleShuffle();
+        Assert.Equal((3, 3), (Twinline.Game.Settings.hintCount, Twinline.Game.Settings.shuffleCount));
+        p.isBusy = false;
+        f.Tap(1, 1); // the selection pulse blocks for 0.2 s
+        p.ShowHint();
+        Assert.Equal(3, Twinline.Game.Settings.hintCount);
+    }
+
+    [Fact]
+    public void The_first_press_of_the_hint_button_ends_its_coaching()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        p.tutorialHintShow = false;
+        f.Prefs.SetInt("tutorialHintShow", 0);
+        p.tutorialPanel.SetActive(true);
+        p.ShowHint();
+        Assert.False(p.tutorialPanel.ActiveSelf);
+        Assert.True(p.tutorialHintShow);
+        Assert.Equal(1, f.Prefs.GetInt("tutorialHintShow"));
+        Assert.NotNull(p.hintPosition);
+    }
+
+    [Fact]
+    public void A_shuffle_moves_the_pictures_among_the_same_cells_drops_the_selection_and_spends_one()
+    {
+        var f = Ready(
+            "........",
+            ".ABCDEF.",
+            ".FEDCBA.",
+            ".AB..CD.",
+            "........");
+        var p = f.Play;
+        f.Tap(1, 3);
+        f.Settle();
+        var before = f.Board();
+        var counts = f.TypeCounts();
+        p.HandleShuffle();
+        Assert.Equal(2, Twinline.Game.Settings.shuffleCount);
+        Assert.Equal("2", p.shuffleCountText.Text);
+        Assert.Equal(2, f.Prefs.GetInt("shuffleCount"));
+        Assert.Null(p.lastPiece);
+        Assert.Equal(0, p.pickMap.TileCount);
+        Assert.All(p.pieceMap.Cast<Play.Piece>(), c => Assert.Equal(Play.State.IDLE, c.state));
+        Assert.Equal(counts, f.TypeCounts());
+        var after = f.Board();
+        Assert.NotEqual(before, after);
+        for (var r = 0; r < before.Length; r++)
+            for (var c = 0; c < before[r].Length; c++)
+                Assert.Equal(before[r][c] == '.', after[r][c] == '.');
+        foreach (var piece in p.pieceMap)
+            if (piece.type != 0) Assert.Same(p.sprites[piece.type - 1], p.cellMap.GetTile(piece.x, piece.y)!.Image);
+
+        // the show-in holds taps for 0.3 s; then any tile can be selected
+        Assert.False(p.IsInteractable(false));
+        f.Settle();
+        f.Tap(1, 3);
+        Assert.Same(f[1, 3], p.lastPiece);
+    }
+
+    [Fact]
+    public void Without_shuffles_the_button_only_asks_for_the_offer()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        Twinline.Game.Settings.AddShuffleCount(-3);
+        var before = f.Board();
+        p.HandleShuffle();
+        Assert.Equal(before, f.Board());
+        Assert.Equal(0, Twinline.Game.Settings.shuffleCount);
+    }
+
+    [Fact]
+    public void The_first_press_of_the_shuffle_button_ends_its_coaching()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        p.tutorialShuffleShow = false;
+        p.tutoriaHintPanel.SetActive(true);
+        p.stopTick = true;
+        p.HandleShuffle();
+        Assert.False(p.tutoriaHintPanel.ActiveSelf);
+        Assert.False(p.stopTick);
+        Assert.True(p.tutorialShuffleShow);
+        Assert.Equal(1, f.Prefs.GetInt("tutorialShuffleShow"));
+    }
+
+    [Fact]
+    public void The_peek_search_reports_a_shown_hint_without_searching()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        p.ShowHint(false);
+        var hint = p.hintPosition;
+        var tween = p.showHintTween;
+        f.SetBoard(
+            "....",
+            ".BC.",
+            ".CB.",
+            "....");
+        p.hintPosition = hint;
+        Assert.True(p.ShowHint(true));
+        Assert.Same(tween, p.showHintTween);
+    }
+}
