@@ -21,30 +21,33 @@ internal sealed class TutorialLayout
     public static TutorialLayout Build(SceneObject canvas, ResourceStore resources, Localization texts)
     {
         var full = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        var bubble = UiKit.Hex("#FFFFFF").WithAlpha(0.96f);
+        var bubble = UiKit.Hex("#FFFFFF");
         var ink = UiKit.Hex("#3A3F6B");
 
         // ---- guided first board
         var panel = UiKit.Element(canvas, "TutorialPanel", full);
         var square = UiKit.Picture(panel, "SquareMask", resources, "ui/mask_square", new Vector2(200f, 200f)).SceneObject;
         var square2 = UiKit.Picture(panel, "SquareMask2", resources, "ui/mask_square", new Vector2(200f, 200f)).SceneObject;
-        var textBox = UiKit.Panel(panel, "TextBox", new Vector2(900f, 200f), bubble, new Vector2(0f, -150f), UiKit.Top);
+        // the text covers the top bar while the guided board runs, clear of the board itself
+        var textBox = UiKit.Panel(panel, "TextBox", new Vector2(1020f, 200f), bubble, new Vector2(0f, -14f), UiKit.Top);
         // the first step's text; the tutorial writes the later step's text itself, so this label does not follow the language
-        var tutorialText = UiKit.Text(textBox.SceneObject, "TutorialText", texts.Get("tutorial_pair"), 46f, new Vector2(840f, 180f),
+        var tutorialText = UiKit.Text(textBox.SceneObject, "TutorialText", texts.Get("tutorial_pair"), 46f, new Vector2(960f, 180f),
             color: ink);
         tutorialText.Wrap = true;
-        var skip = UiKit.Element(panel, "Skip", new Vector2(260f, 90f), new Vector2(-40f, -410f), UiKit.TopRight);
-        skip.AddComponent<Image>().Color = UiKit.Hex("#000000").WithAlpha(0.35f);
+        var skip = UiKit.Picture(textBox.SceneObject, "Skip", resources, "ui/button_wide_grey", new Vector2(240f, 70f),
+            new Vector2(-60f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0.5f), catchesPointer: true).SceneObject;
+        skip.GetRequiredComponent<Image>().PreserveAspect = false;
         skip.AddComponent<Button>();
-        UiKit.LocalizedText(skip, "Text", "skip", 42f, new Vector2(240f, 80f));
+        UiKit.LocalizedText(skip, "Text", "skip", 36f, new Vector2(220f, 64f));
         panel.SetActive(false);
 
         // ---- button coaching
         var hintPanel = UiKit.Element(canvas, "TutorialHintPanel", full);
         var circle = UiKit.Picture(hintPanel, "CircledMask", resources, "ui/mask_circle", new Vector2(240f, 240f)).SceneObject;
         var arrow = UiKit.Picture(hintPanel, "Arrow", resources, "ui/arrow", new Vector2(120f, 120f)).SceneObject;
-        var hintBox = UiKit.Panel(hintPanel, "TextBox", new Vector2(900f, 200f), bubble, new Vector2(0f, -380f));
-        var hintText = UiKit.Text(hintBox.SceneObject, "TutorialHintText", texts.Get("tutorial_hint"), 46f, new Vector2(840f, 180f),
+        // the text sits under the tool buttons, where nothing else is shown
+        var hintBox = UiKit.Panel(hintPanel, "TextBox", new Vector2(1020f, 150f), bubble, new Vector2(0f, 12f), UiKit.Bottom);
+        var hintText = UiKit.Text(hintBox.SceneObject, "TutorialHintText", texts.Get("tutorial_hint"), 42f, new Vector2(980f, 140f),
             color: ink);
         hintText.Wrap = true;
         hintPanel.SetActive(false);
