@@ -95,8 +95,14 @@ public sealed class Planet : PictureSet
 
     static void DrawMoons(SKCanvas c, int moons, SKColor col)
     {
-        if (moons >= 1) using (var m = Circle(100, 28, 8)) Shape(c, m, Hex("#ECEFF1"), 2);
-        if (moons >= 2) using (var m = Circle(26, 100, 6)) Shape(c, m, Hex("#FFCC80"), 2);
+        if (moons >= 1)
+        {
+            using var m = Circle(102, 26, 11);
+            Shape(c, m, Hex("#ECEFF1"), 2);
+            using var crater = Circle(99, 24, 3.5f);
+            Flat(c, crater, Hex("#B0BEC5"));
+        }
+        if (moons >= 2) using (var m = Circle(24, 102, 9)) Shape(c, m, Hex("#FF8A65"), 2);
     }
 
     static void Sun(SKCanvas c, int variant, SKColor col)

@@ -43,10 +43,10 @@ public sealed class Shoe : PictureSet
                     upper = new SKPath();
                     var toe = new SKPath();
                     toe.MoveTo(54, 92); toe.CubicTo(58, 60, 92, 60, 100, 92);
-                    using (var sp = StrokePaint(SKColors.Black, 11)) sp.GetFillPath(toe, upper);
+                    using (var sp = StrokePaint(SKColors.Black, 15)) sp.GetFillPath(toe, upper);
                     toe.Dispose();
-                    upper.AddRoundRect(new SKRect(20, 56, 32, 92), 5, 5);
-                    upper.AddRoundRect(new SKRect(18, 56, 56, 66), 5, 5);
+                    upper.AddRoundRect(new SKRect(18, 52, 34, 92), 6, 6);
+                    upper.AddRoundRect(new SKRect(16, 52, 58, 66), 6, 6);
                     var u = upper.Simplify(); if (u != null) { upper.Dispose(); upper = u; }
                     soleP = RoundPoly(6, 14, 90, 116, 90, 116, 102, 14, 102); lx = 40; ly = 61; break;
                 }
