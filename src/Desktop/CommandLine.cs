@@ -31,6 +31,8 @@ public sealed partial record CommandLine
     public bool Fullscreen { get; init; }
     public string? Screenshot { get; init; }
     public double? ExitAfter { get; init; }
+    /// <summary>Show the renderer's demo scene instead of the game (for checking the drawing on its own).</summary>
+    public bool Demo { get; init; }
 
     /// <summary>Seconds after which the program takes its picture (if asked) and quits, or null to run until closed.</summary>
     public double? QuitAfter => ExitAfter ?? (Screenshot != null ? DefaultScreenshotDelay : null);
@@ -48,6 +50,7 @@ public sealed partial record CommandLine
         new("--fullscreen", null, "start full screen (F11 switches at any time)"),
         new("--screenshot", "FILE", "save a PNG picture of the window to FILE, then quit (after --exit-after seconds, default 1)"),
         new("--exit-after", "SECONDS", "quit after this many seconds"),
+        new("--demo", null, "show the drawing demo scene instead of the game"),
     ];
 
     public static string HelpText
@@ -116,6 +119,7 @@ public sealed partial record CommandLine
                 case "--help": result = result with { Help = true }; break;
                 case "--version": result = result with { Version = true }; break;
                 case "--fullscreen": result = result with { Fullscreen = true }; break;
+                case "--demo": result = result with { Demo = true }; break;
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value)) return (null, "option '--data-dir' needs a folder name");
                     result = result with { DataDir = value };

@@ -34,16 +34,14 @@ static class Program
         var dataFolder = DataFolder.Resolve(options.DataDir);
         var preferences = new Preferences(new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.PreferencesFile), Report));
 
-        using var window = GameWindow.Open(options, Report);
-        if (window == null) return CommandLine.ExitStartupError;
-
+        // the sound device first: the scene may start its music while it is built
         using var audio = new RaylibAudio(Report);
         if (!audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
 
-        var view = GameWindow.CurrentViewport();
+        var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
         var services = new SceneServices
         {
-            Screen = new Screen(view.Width, view.Height),
+            Screen = new Screen(planned.Width, planned.Height),
             Preferences = preferences,
             Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets")), Report),
             Audio = new AudioSystem(audio),
@@ -53,10 +51,13 @@ static class Program
 
         try
         {
+            // the scene is built before the window opens, so a broken installation says so without a flash of a window
             var scene = SceneFactory.Create(services, options);
             var texts = services.Localization;
             if (options.Language != null && texts.Languages.Any() && !texts.HasLanguage(options.Language))
                 Report($"Texts: there are no texts in the language '{options.Language}'; English is shown.");
+            using var window = GameWindow.Open(options, Report);
+            if (window == null) return CommandLine.ExitStartupError;
             return window.Run(scene);
         }
         catch (LevelTableException e)

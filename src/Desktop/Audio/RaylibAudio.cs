@@ -40,6 +40,7 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         var level = TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error); // our own one line says it when there is no device
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(level);
         opened = true;

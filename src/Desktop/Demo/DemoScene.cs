@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinline.Game;
 using Twinline.Platform;
 using Twinline.Platform.Animation;
 using Twinline.Platform.Audio;
@@ -37,6 +38,8 @@ public static class DemoScene
     {
         var scene = new Scene(services);
         var resources = services.Resources;
+        // the level table is read at start-up as the game reads it, so a broken one stops the program the same way
+        Levels.Use(resources);
 
         var canvasObject = scene.Add(new SceneObject("Canvas"));
         canvasObject.AddComponent<Canvas>();

@@ -1,0 +1,104 @@
+namespace Twinline.Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], CommandLine> GoodOptions => new()
+    {
+        { [], new CommandLine() },
+        { ["--seed", "42"], new CommandLine { Seed = 42 } },
+        { ["--seed=-7"], new CommandLine { Seed = -7 } },
+        { ["--window", "1200x700"], new CommandLine { WindowWidth = 1200, WindowHeight = 700 } },
+        { ["--window=800X600"], new CommandLine { WindowWidth = 800, WindowHeight = 600 } },
+        { ["--lang", "pt-BR"], new CommandLine { Language = "pt-BR" } },
+        { ["--data-dir", "/tmp/some where"], new CommandLine { DataDir = "/tmp/some where" } },
+        { ["--fullscreen"], new CommandLine { Fullscreen = true } },
+        { ["--demo"], new CommandLine { Demo = true } },
+        { ["--screenshot", "shot.png", "--exit-after", "2"], new CommandLine { Screenshot = "shot.png", ExitAfter = 2 } },
+        { ["--exit-after=0.5"], new CommandLine { ExitAfter = 0.5 } },
+        {
+            ["--help", "--version", "--seed", "1", "--lang", "en", "--window", "540x960", "--fullscreen", "--data-dir", "d", "--screenshot", "s.PNG", "--exit-after", "3"],
+            new CommandLine
+            {
+                Help = true, Version = true, Seed = 1, Language = "en", Fullscreen = true, DataDir = "d", Screenshot = "s.PNG", ExitAfter = 3,
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodOptions))]
+    public void Good_options_are_read_as_given(string[] args, CommandLine expected)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--screenshot", "a.png" }, 1.0)]
+    [InlineData(new[] { "--screenshot", "a.png", "--exit-after", "0" }, 0.0)]
+    [InlineData(new[] { "--exit-after", "4.5" }, 4.5)]
+    [InlineData(new string[0], null)]
+    public void The_program_quits_after_exit_after_or_soon_after_a_screenshot(string[] args, double? quitAfter)
+    {
+        Assert.Equal(quitAfter, CommandLine.Parse(args).Options!.QuitAfter);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--host", "sim" }, "unknown option '--host'")]
+    [InlineData(new[] { "-h" }, "unexpected argument '-h'")]
+    [InlineData(new[] { "play" }, "unexpected argument 'play'")]
+    [InlineData(new[] { "--seed" }, "'--seed' needs a value")]
+    [InlineData(new[] { "--seed", "abc" }, "'--seed' wants a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "'--seed' wants a whole number")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "'--seed' is given more than once")]
+    [InlineData(new[] { "--window", "12x" }, "'--window' wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "800" }, "'--window' wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "100x100" }, "from 160 to 16384")]
+    [InlineData(new[] { "--window", "0x900" }, "from 160 to 16384")]
+    [InlineData(new[] { "--exit-after", "-1" }, "'--exit-after' wants a number of seconds")]
+    [InlineData(new[] { "--exit-after", "soon" }, "'--exit-after' wants a number of seconds")]
+    [InlineData(new[] { "--exit-after", "NaN" }, "'--exit-after' wants a number of seconds")]
+    [InlineData(new[] { "--screenshot" }, "'--screenshot' needs a value")]
+    [InlineData(new[] { "--screenshot", "--exit-after", "2" }, "'--screenshot' needs a value")]
+    [InlineData(new[] { "--screenshot", "shot.bmp" }, "ending in .png")]
+    [InlineData(new[] { "--lang", "english!" }, "'--lang' wants a language code")]
+    [InlineData(new[] { "--data-dir=" }, "'--data-dir' needs a folder name")]
+    [InlineData(new[] { "--help=yes" }, "'--help' takes no value")]
+    public void Bad_options_are_refused_with_a_message_and_status_2(string[] args, string message)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(options);
+        Assert.Contains(message, error);
+
+        var launch = CommandLine.Decide(args, "1.2.3");
+        Assert.Null(launch.RunWith);
+        Assert.Equal(2, launch.ExitCode);
+        Assert.True(launch.OutputIsError);
+        Assert.Contains(message, launch.Output);
+        Assert.Contains("--help", launch.Output);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0()
+    {
+        var launch = CommandLine.Decide(["--help"], "1.2.3");
+        Assert.Null(launch.RunWith);
+        Assert.Equal(0, launch.ExitCode);
+        Assert.False(launch.OutputIsError);
+        foreach (var name in new[] { "--help", "--version", "--data-dir", "--seed", "--lang", "--window", "--fullscreen", "--screenshot", "--exit-after", "--demo" })
+            Assert.Contains(name, launch.Output);
+        Assert.DoesNotContain("--host", launch.Output);
+    }
+
+    [Fact]
+    public void Help_wins_over_version_and_a_good_line_runs()
+    {
+        Assert.Equal(CommandLine.HelpText, CommandLine.Decide(["--version", "--help"], "1.2.3").Output);
+        var version = CommandLine.Decide(["--version"], "1.2.3");
+        Assert.Equal((0, "Twinline 1.2.3\n"), (version.ExitCode, version.Output));
+        var run = CommandLine.Decide(["--seed", "5"], "1.2.3");
+        Assert.Equal(5, run.RunWith?.Seed);
+        Assert.Equal("", run.Output);
+    }
+}

@@ -1,0 +1,46 @@
+namespace Twinline.Desktop.Tests.Support;
+
+/// <summary>
+/// One X display shared by every test in the <see cref="DisplayCollection"/>. Without a display such tests
+/// are skipped on a developer's machine (see <see cref="DisplayFactAttribute"/>) and fail in CI.
+/// </summary>
+public sealed class DisplayFixture : IDisposable
+{
+    readonly Lazy<XDisplay> display = new(() => XDisplay.Open());
+
+    /// <summary>The display to show windows on; opened on first use.</summary>
+    public XDisplay Display => display.Value;
+
+    public void Dispose()
+    {
+        if (display.IsValueCreated) display.Value.Dispose();
+    }
+}
+
+/// <summary>Tests that open real windows share one display and run one after another.</summary>
+[CollectionDefinition(Name)]
+public sealed class DisplayCollection : ICollectionFixture<DisplayFixture>
+{
+    public const string Name = "X display";
+}
+
+/// <summary>
+/// A test that needs an X display: skipped when there is none on a developer's machine, run (and so failing
+/// with the reason) when CI is "true", where a missing display is a broken set-up.
+/// </summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (XDisplay.Unavailable is string why && !XDisplay.InCi) Skip = why;
+    }
+}
+
+/// <inheritdoc cref="DisplayFactAttribute"/>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (XDisplay.Unavailable is string why && !XDisplay.InCi) Skip = why;
+    }
+}

@@ -1,0 +1,63 @@
+using Twinline.Platform;
+using Twinline.Platform.Graphics;
+using Twinline.Platform.Resources;
+
+namespace Twinline.Desktop.Tests.Support;
+
+/// <summary>A screenshot read back, addressed as on screen: x from the left, y from the top.</summary>
+public sealed class Picture
+{
+    readonly Texture texture;
+
+    Picture(Texture texture)
+    {
+        this.texture = texture;
+    }
+
+    public static Picture Load(string path) => new(PngDecoder.Decode(File.ReadAllBytes(path)));
+
+    public int Width => texture.Width;
+    public int Height => texture.Height;
+
+    /// <summary>The pixel at (x, y), y counted from the top row.</summary>
+    public Color32 At(int x, int y) => texture.GetPixel(x, Height - 1 - y);
+
+    /// <summary>The largest difference of one channel (red, green or blue) between a pixel and a colour, 0..255.</summary>
+    public static int Distance(Color32 pixel, Color expected)
+    {
+        var e = expected.ToColor32();
+        return Math.Max(Math.Abs(pixel.R - e.R), Math.Max(Math.Abs(pixel.G - e.G), Math.Abs(pixel.B - e.B)));
+    }
+
+    public int DistinctColours()
+    {
+        var set = new HashSet<Color32>();
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                set.Add(At(x, y));
+        return set.Count;
+    }
+
+    /// <summary>The pixels inside a rectangle (clipped to the picture) that match, and the box around them.</summary>
+    public (int Count, int Total, (int Left, int Top, int Right, int Bottom)? Box) Find(
+        int left, int top, int right, int bottom, Func<Color32, bool> match)
+    {
+        left = Math.Max(0, left);
+        top = Math.Max(0, top);
+        right = Math.Min(Width - 1, right);
+        bottom = Math.Min(Height - 1, bottom);
+        int count = 0, total = 0, minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (var y = top; y <= bottom; y++)
+        {
+            for (var x = left; x <= right; x++)
+            {
+                total++;
+                if (!match(At(x, y))) continue;
+                count++;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+        }
+        return (count, total, count == 0 ? null : (minX, minY, maxX, maxY));
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Twinline.Desktop.Tests;
+
+public class ViewportTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]    // the default window: exactly half the canvas
+    [InlineData(1200, 700, 403, 0, 394, 700)] // landscape: bars left and right
+    [InlineData(1080, 3000, 0, 540, 1080, 1920)] // very tall: bars above and below
+    [InlineData(1, 1, 0, 0, 1, 1)]
+    public void The_canvas_is_scaled_to_fit_and_centred(int windowW, int windowH, int x, int y, int w, int h)
+    {
+        var v = Viewport.Fit(windowW, windowH);
+        Assert.Equal((x, y, w, h), (v.X, v.Y, v.Width, v.Height));
+    }
+
+    [Fact]
+    public void Scene_points_have_their_origin_at_the_canvas_lower_left_and_y_up()
+    {
+        var v = Viewport.Fit(1200, 700);
+        Assert.Equal(new Vector2(403, 700), v.SceneToWindow(Vector2.Zero));
+        Assert.Equal(new Vector2(403 + 394, 0), v.SceneToWindow(new Vector2(394, 700)));
+        Assert.Equal(new Vector2(600, 350), v.CanvasToWindow(Vector2.Zero));
+
+        var p = new Vector2(123.5f, 456.25f);
+        Assert.Equal(p, v.WindowToScene(v.SceneToWindow(p)));
+        // the mouse at the window's top edge is at the top of the scene
+        Assert.Equal(700f, v.WindowToScene(new Vector2(600, 0)).Y);
+    }
+}
