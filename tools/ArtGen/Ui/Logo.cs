@@ -6,7 +6,7 @@ namespace Twinline.ArtGen.Ui;
 
 /// <summary>
 /// The "Twinline" logo: the word in chunky rounded strokes, the dots of both i's are two
-/// matching tiles, and a glowing path with two turns joins them under the word, the way a
+/// matching tiles, and a glowing path with two turns joins them over the word, the way a
 /// match is drawn on the board. The splash frames build the same picture up over time.
 /// </summary>
 public static class Logo
@@ -23,7 +23,8 @@ public static class Logo
         yield return new Asset("ui/logo.png", () => Render.Png(W, H, c => Draw(c, 1f)));
         for (var i = 1; i <= Frames; i++)
         {
-            var t = (i - 1) / (float)(Frames - 1);
+            // The first frame already shows the first letter on its way in; the last is the logo.
+            var t = 0.1f + 0.9f * (i - 1) / (Frames - 1);
             yield return new Asset($"anim/splash/logo_{i:D2}.png", () => Render.Png(W, H, c => Draw(c, t)));
         }
     }
@@ -36,23 +37,7 @@ public static class Logo
         var layout = Letters.Layout(Word, (W - Letters.Width(Word, Height, Stroke)) / 2, Top, Height, Stroke);
         var s = Height / 100f;
         var dots = new List<SKPoint>();
-
-        // The joining path: from the first i's tile down, along under the word, up to the last i's tile.
         foreach (var (g, m) in layout) if (g.Dot is { } d) dots.Add(m.MapPoint(d));
-        var lineT = Ease((t - 0.45f) / 0.4f);
-        if (dots.Count >= 2 && lineT > 0)
-        {
-            var a = dots[0]; var b = dots[^1];
-            const float below = 270;
-            using var path = new SKPath();
-            path.MoveTo(a.X, a.Y); path.LineTo(a.X - 150, a.Y); path.LineTo(a.X - 150, below); path.LineTo(b.X + 130, below); path.LineTo(b.X + 130, b.Y); path.LineTo(b.X, b.Y);
-            using var measure = new SKPathMeasure(path);
-            using var part = new SKPath();
-            measure.GetSegment(0, measure.Length * lineT, part, true);
-            using (var glow = StrokePaint(Hex("#FFE57F").WithAlpha(150), 26)) { glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6); c.DrawPath(part, glow); }
-            using (var core = StrokePaint(Hex("#FFF59D"), 12)) c.DrawPath(part, core);
-            using (var hot = StrokePaint(SKColors.White, 5)) c.DrawPath(part, hot);
-        }
 
         // Letters pop in one after another.
         for (var i = 0; i < layout.Count; i++)
@@ -87,6 +72,23 @@ public static class Logo
                 c.Save(); c.Translate(-Stroke * 0.18f, -Stroke * 0.18f); c.DrawPath(path, shine); c.Restore();
             }
             c.Restore();
+        }
+
+        // The joining path: up from the first i's tile, over the word, down to the last i's tile,
+        // the two-turn link a match draws on the board.
+        var lineT = Ease((t - 0.45f) / 0.4f);
+        if (dots.Count >= 2 && lineT > 0)
+        {
+            var a = dots[0]; var b = dots[^1];
+            const float over = 18;
+            using var path = new SKPath();
+            path.MoveTo(a.X, a.Y); path.LineTo(a.X, over); path.LineTo(b.X, over); path.LineTo(b.X, b.Y);
+            using var measure = new SKPathMeasure(path);
+            using var part = new SKPath();
+            measure.GetSegment(0, measure.Length * lineT, part, true);
+            using (var glow = StrokePaint(Hex("#FFE57F").WithAlpha(150), 26)) { glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6); c.DrawPath(part, glow); }
+            using (var core = StrokePaint(Hex("#FFF59D"), 12)) c.DrawPath(part, core);
+            using (var hot = StrokePaint(SKColors.White, 5)) c.DrawPath(part, hot);
         }
 
         // The two dot tiles, a matching pair with a heart, dropping in.
