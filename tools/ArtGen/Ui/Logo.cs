@@ -76,7 +76,7 @@ public static class Logo
 
         // The joining path: up from the first i's tile, over the word, down to the last i's tile,
         // the two-turn link a match draws on the board.
-        var lineT = Ease((t - 0.45f) / 0.4f);
+        var lineT = Ease((t - 0.38f) / 0.45f);
         if (dots.Count >= 2 && lineT > 0)
         {
             var a = dots[0]; var b = dots[^1];
@@ -112,9 +112,9 @@ public static class Logo
             }
 
         // A final twinkle.
-        if (t > 0.85f)
+        if (t > 0.72f)
         {
-            var k = (t - 0.85f) / 0.15f;
+            var k = (t - 0.72f) / 0.28f;
             foreach (var (x, y, r) in new[] { (W - 70f, 60f, 22f), (80f, 70f, 16f), (W / 2f + 150, 40f, 12f) })
                 using (var st = Star(x, y, r * k, r * 0.3f * k, 4, 0)) Flat(c, st, SKColors.White.WithAlpha((byte)(255 * k)));
         }
