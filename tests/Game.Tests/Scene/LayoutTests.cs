@@ -148,6 +148,30 @@ public class LayoutTests
         Assert.InRange(ringUpperRight.Y, 0, 960);
     }
 
+    /// <summary>The window may change size between deals; the board keeps its place in the frame and taps still find their cell.</summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(270, 480)]
+    public void A_resized_screen_keeps_the_board_in_its_frame(int width, int height)
+    {
+        var game = new GameHarness(width: 540, height: 960, prefill: p => p.SetInt("level", 1));
+        game.Scene.Screen.Resize(width, height);
+        game.Step();
+
+        var p = game.Play;
+        var (frameMin, frameSize) = Util.RectTransformToScreenSpace(p.windowFrame);
+        var lowerLeft = game.Camera.WorldToScreen(new Vector3(1, 1, 0));
+        var upperRight = game.Camera.WorldToScreen(new Vector3(p.colNumW - 1, p.colNumH - 1, 0));
+        Assert.InRange(lowerLeft.X, frameMin.X, frameMin.X + frameSize.X);
+        Assert.InRange(lowerLeft.Y, frameMin.Y, frameMin.Y + frameSize.Y);
+        Assert.InRange(upperRight.X, frameMin.X, frameMin.X + frameSize.X);
+        Assert.InRange(upperRight.Y, frameMin.Y, frameMin.Y + frameSize.Y);
+
+        var tile = game.Tiles()[0];
+        game.TapCell(tile.x, tile.y);
+        Assert.Equal(Play.State.PRESS, tile.state);
+    }
+
     [Fact]
     public void Every_text_the_play_page_asks_for_is_in_the_english_file()
     {
