@@ -265,4 +265,44 @@ public class HintShuffleTests
         Assert.True(p.ShowHint(true));
         Assert.Same(tween, p.showHintTween);
     }
+
+    [Fact]
+    public void The_search_finds_the_same_pair_as_trying_every_ordered_pair_of_inner_cells()
+    {
+        var f = Ready(Pairs);
+        var p = f.Play;
+        var random = new Twinline.Platform.RandomSource(99);
+        for (var round = 0; round < 300; round++)
+        {
+            var w = random.Range(3, 9);
+            var h = random.Range(3, 9);
+            var kinds = random.Range(1, 8);
+            var rows = new string[h + 2];
+            for (var r = 0; r < h + 2; r++)
+            {
+                var chars = new char[w + 2];
+                for (var c = 0; c < w + 2; c++)
+                {
+                    var inner = r > 0 && c > 0 && r < h + 1 && c < w + 1;
+                    chars[c] = inner && random.Value < 0.8f ? (char)('A' + random.Range(0, kinds)) : '.';
+                }
+                rows[r] = new string(chars);
+            }
+            f.SetBoard(rows);
+            p.ClearShowHint();
+
+            (CellPosition, CellPosition)? expected = null;
+            for (var x1 = 1; x1 <= w && expected == null; x1++)
+                for (var y1 = 1; y1 <= h && expected == null; y1++)
+                    for (var x2 = 1; x2 <= w && expected == null; x2++)
+                        for (var y2 = 1; y2 <= h && expected == null; y2++)
+                            if (p.Link(p.pieceMap[x1, y1], p.pieceMap[x2, y2], true))
+                                expected = (new CellPosition(x1, y1), new CellPosition(x2, y2));
+
+            var tiles = f.TypeCounts().Values.Sum();
+            var found = p.ShowHint(false);
+            Assert.Equal(expected != null || tiles == 1, found);
+            Assert.Equal(expected, p.hintPosition);
+        }
+    }
 }

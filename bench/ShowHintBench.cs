@@ -1,0 +1,104 @@
+using BenchmarkDotNet.Attributes;
+using Twinline.Game;
+using Twinline.Platform;
+
+namespace Twinline.Bench;
+
+/// <summary>
+/// The peek search for a matchable pair, <c>ShowHint(true)</c>, which the dead-board test runs after every clear
+/// inside one frame. The board is the largest of the level table: 10 × 13 inner cells, full, with 30 pictures
+/// dealt as the game deals them (each picture 4 tiles, the first 5 pictures 6). Two arrangements:
+/// the only matchable pair lies in the last column the scan reaches, and a dead board with no pair at all.
+/// Goal: under 100 µs and nothing allocated.
+/// </summary>
+[MemoryDiagnoser]
+public class ShowHintBench
+{
+    const int Columns = 10;
+    const int Rows = 13;
+
+    Play latePair = null!;
+    Play dead = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var random = new RandomSource(2024);
+        dead = DeadBoard(random);
+        latePair = LatePair(dead, random);
+        if (dead.ShowHint(true)) throw new InvalidOperationException("the dead board has a pair");
+        if (!latePair.ShowHint(true)) throw new InvalidOperationException("the late board has no pair");
+    }
+
+    [Benchmark]
+    public bool PairLateInTheScan() => latePair.ShowHint(true);
+
+    [Benchmark]
+    public bool DeadBoard() => dead.ShowHint(true);
+
+    static Play NewBoard(int[,] types)
+    {
+        var play = new Play { colNumW = Columns + 2, colNumH = Rows + 2, pictureNum = 30 };
+        play.pieceMap = new Play.Piece[Columns + 2, Rows + 2];
+        for (var x = 0; x < Columns + 2; x++)
+            for (var y = 0; y < Rows + 2; y++)
+                play.pieceMap[x, y] = new Play.Piece(x, y, types[x, y], Play.State.IDLE);
+        return play;
+    }
+
+    /// <summary>The first linkable pair in the game's scan order, or null.</summary>
+    static (Play.Piece, Play.Piece)? FirstPair(Play play)
+    {
+        for (var x1 = 1; x1 <= Columns; x1++)
+            for (var y1 = 1; y1 <= Rows; y1++)
+                for (var x2 = 1; x2 <= Columns; x2++)
+                    for (var y2 = 1; y2 <= Rows; y2++)
+                        if (play.Link(play.pieceMap[x1, y1], play.pieceMap[x2, y2], true))
+                            return (play.pieceMap[x1, y1], play.pieceMap[x2, y2]);
+        return null;
+    }
+
+    /// <summary>Deals the full board, then swaps tiles of linkable pairs away until no pair is left.</summary>
+    static Play DeadBoard(RandomSource random)
+    {
+        var types = new int[Columns + 2, Rows + 2];
+        var deck = new List<int>();
+        for (var t = 1; t <= 30; t++)
+            for (var n = 0; n < (t <= 5 ? 6 : 4); n++) deck.Add(t);
+        var k = 0;
+        for (var x = 1; x <= Columns; x++)
+            for (var y = 1; y <= Rows; y++)
+                types[x, y] = deck[k++];
+        var play = NewBoard(types);
+        for (var attempt = 0; attempt < 200_000; attempt++)
+        {
+            if (FirstPair(play) is not { } pair) return play;
+            var other = play.pieceMap[random.Range(1, Columns + 1), random.Range(1, Rows + 1)];
+            (pair.Item1.type, other.type) = (other.type, pair.Item1.type);
+        }
+        throw new InvalidOperationException("no dead board found");
+    }
+
+    /// <summary>From the dead board, gives the last two cells of the scan one picture, keeping every other tile unmatched.</summary>
+    static Play LatePair(Play dead, RandomSource random)
+    {
+        for (var attempt = 0; attempt < 10_000; attempt++)
+        {
+            var types = new int[Columns + 2, Rows + 2];
+            for (var x = 0; x < Columns + 2; x++)
+                for (var y = 0; y < Rows + 2; y++)
+                    types[x, y] = dead.pieceMap[x, y].type;
+            // give (10, 12) the picture of (10, 13) by swapping with another tile of that picture
+            var wanted = types[Columns, Rows];
+            var donors = new List<(int x, int y)>();
+            for (var x = 1; x <= Columns; x++)
+                for (var y = 1; y <= Rows; y++)
+                    if (types[x, y] == wanted && (x, y) != (Columns, Rows)) donors.Add((x, y));
+            var d = donors[random.Range(0, donors.Count)];
+            (types[d.x, d.y], types[Columns, Rows - 1]) = (types[Columns, Rows - 1], types[d.x, d.y]);
+            var play = NewBoard(types);
+            if (FirstPair(play) is { } pair && pair.Item1.x == Columns && pair.Item1.y == Rows - 1) return play;
+        }
+        throw new InvalidOperationException("no late-pair board found");
+    }
+}
