@@ -14,12 +14,14 @@ internal sealed class PlayPageLayout
 {
     // canvas units, 1080 × 1920 with the origin at the centre
     public const float TopBarHeight = 220f;
-    public static readonly Vector2 FrameSize = new(1000f, 1240f);
-    public static readonly Vector2 FrameCentre = new(0f, 90f);
+    // The frame sits between the top bar (down to y 740) and the tool buttons (up to y -625) so that even the
+    // empty ring around the largest tiles (six rows of five) stays clear of both: paths are drawn through it.
+    public static readonly Vector2 FrameSize = new(990f, 1220f);
+    public static readonly Vector2 FrameCentre = new(0f, 57f);
     /// <summary>How far the board area sits inside the frame: the empty ring around the tiles lies in this margin.</summary>
     public const float FrameMargin = 70f;
     public const float ToolButtonSize = 180f;
-    public const float ToolRowY = -700f;
+    public const float ToolRowY = -715f;
 
     public required SceneObject Page, TopBar, PauseButton, WindowFrame, PlaceHolder, BoardView, StarLayer, UiStar, StarIcon;
     public required SceneObject HintButton, ShuffleButton, ChangeButton;

@@ -124,6 +124,16 @@ public sealed class GameHarness
         return Vector2.Transform(min + size / 2f, element.WorldMatrix);
     }
 
+    /// <summary>An element's rectangle on the screen (lower-left corner and size), whatever its pivot; for unrotated elements.</summary>
+    public static (Vector2 min, Vector2 size) ScreenRect(SceneObject element)
+    {
+        var (min, size) = element.LocalRect;
+        var a = Vector2.Transform(min, element.WorldMatrix);
+        var b = Vector2.Transform(min + size, element.WorldMatrix);
+        var lower = Vector2.Min(a, b);
+        return (lower, Vector2.Max(a, b) - lower);
+    }
+
     /// <summary>
     /// Presses a button the way a pointer does: hit tests its centre, fails when something else lies on top of
     /// it, then presses and releases there. Returns the element that was hit.

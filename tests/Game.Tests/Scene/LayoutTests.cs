@@ -106,8 +106,8 @@ public class LayoutTests
     public static TheoryData<int> RowCounts => new() { 6, 8, 10, 11, 12, 13 };
 
     /// <summary>
-    /// Whatever its size, a board's tiles lie inside the frame, clear of the top bar and of the tool buttons,
-    /// and its empty ring stays on the screen (paths run through it).
+    /// Whatever its size, a board's tiles lie inside the frame, and its empty ring (paths run through it) stays
+    /// clear of the top bar and of the tool buttons, with the centres of its cells on the screen.
     /// </summary>
     [Theory]
     [MemberData(nameof(RowCounts))]
@@ -130,17 +130,19 @@ public class LayoutTests
         var upperRight = game.Camera.WorldToScreen(new Vector3(p.colNumW - 1, p.colNumH - 1, 0));
         var ringLowerLeft = game.Camera.WorldToScreen(new Vector3(0.5f, 0.5f, 0));
         var ringUpperRight = game.Camera.WorldToScreen(new Vector3(p.colNumW - 0.5f, p.colNumH - 0.5f, 0));
-        var (frameMin, frameSize) = Util.RectTransformToScreenSpace(p.windowFrame);
-        var (topBarMin, _) = Util.RectTransformToScreenSpace(game.Scene.Find("TopBar")!);
-        var (toolMin, toolSize) = Util.RectTransformToScreenSpace(p.hintTransForm);
+        var (frameMin, frameSize) = GameHarness.ScreenRect(p.windowFrame);
+        var (topBarMin, _) = GameHarness.ScreenRect(game.Scene.Find("TopBar")!);
+        var (toolMin, toolSize) = GameHarness.ScreenRect(p.hintTransForm);
         const float slack = 0.5f;
 
         Assert.InRange(lowerLeft.X, frameMin.X - slack, frameMin.X + frameSize.X);
         Assert.InRange(upperRight.X, frameMin.X, frameMin.X + frameSize.X + slack);
         Assert.InRange(lowerLeft.Y, frameMin.Y - slack, frameMin.Y + frameSize.Y);
         Assert.InRange(upperRight.Y, frameMin.Y, frameMin.Y + frameSize.Y + slack);
-        Assert.True(upperRight.Y <= topBarMin.Y, $"the top row reaches {upperRight.Y}, the top bar starts at {topBarMin.Y}");
-        Assert.True(lowerLeft.Y >= toolMin.Y + toolSize.Y, $"the bottom row reaches {lowerLeft.Y}, the buttons end at {toolMin.Y + toolSize.Y}");
+        var ringTop = game.Camera.WorldToScreen(new Vector3(0, p.colNumH, 0)).Y;
+        var ringBottom = game.Camera.WorldToScreen(new Vector3(0, 0, 0)).Y;
+        Assert.True(ringTop <= topBarMin.Y + slack, $"the ring's top row reaches {ringTop}, the top bar starts at {topBarMin.Y}");
+        Assert.True(ringBottom >= toolMin.Y + toolSize.Y - slack, $"the ring's bottom row reaches {ringBottom}, the buttons end at {toolMin.Y + toolSize.Y}");
         // the centres of the ring cells, where paths are drawn, are on the screen
         Assert.InRange(ringLowerLeft.X, 0, 540);
         Assert.InRange(ringUpperRight.X, 0, 540);
@@ -159,7 +161,7 @@ public class LayoutTests
         game.Step();
 
         var p = game.Play;
-        var (frameMin, frameSize) = Util.RectTransformToScreenSpace(p.windowFrame);
+        var (frameMin, frameSize) = GameHarness.ScreenRect(p.windowFrame);
         var lowerLeft = game.Camera.WorldToScreen(new Vector3(1, 1, 0));
         var upperRight = game.Camera.WorldToScreen(new Vector3(p.colNumW - 1, p.colNumH - 1, 0));
         Assert.InRange(lowerLeft.X, frameMin.X, frameMin.X + frameSize.X);
