@@ -80,6 +80,7 @@ public static class Settings
     public static void BindPictureToggles(SceneObject imagePanelRoot)
     {
         var toggles = new List<Toggle>();
+        if (imagePanelRoot.ActiveInHierarchy && imagePanelRoot.GetComponent<Toggle>() is { } own) toggles.Add(own);
         CollectActiveToggles(imagePanelRoot, toggles);
         BindPictureToggles(toggles);
     }
