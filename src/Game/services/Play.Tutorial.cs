@@ -11,9 +11,4 @@ public partial class Play
     public void ActiveTutorialPanel(bool hint)
     {
     }
-
-    /// <summary>Advances the guided first level after a tap on a revealed tile. Connected by the play-screen services issue (tutorial).</summary>
-    void ContinueTutorial()
-    {
-    }
 }
