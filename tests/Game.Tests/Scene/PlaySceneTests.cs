@@ -85,6 +85,23 @@ public class StartOrderTests
             Assert.Equal(1, game.Preferences.GetInt(key, 0));
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_main_theme_plays_from_the_start_unless_the_music_is_switched_off(int? stored, bool plays)
+    {
+        var game = new GameHarness(prefill: p =>
+        {
+            if (stored is int s) p.SetInt("sound", s);
+        });
+        Assert.NotNull(game.Play.bgm.Clip);
+        Assert.Equal(plays, game.Play.bgm.IsPlaying);
+        Assert.Same(game.Play.bgm, Settings.currentBgm);
+        game.Advance(1f);
+        Assert.Equal(plays, game.Play.bgm.IsPlaying);
+    }
+
     [Fact]
     public void The_counters_show_the_stored_hints_and_shuffles()
     {
@@ -157,7 +174,10 @@ public class BoardTapTests
 
         game.TapCell(a.x, a.y);
         game.WaitUntilInteractable();
+        Assert.NotNull(game.Play.correct.Clip);
         game.TapCell(b.x, b.y);
+        Assert.True(game.Play.correct.IsPlaying, "the match sound is not playing");
+        Assert.True(game.Play.pickSound.IsPlaying, "the release of the first tile makes no sound");
 
         // the rules see both cells empty at once; the pictures stay while the path shows
         Assert.Equal(0, a.type);
@@ -197,6 +217,8 @@ public class BoardTapTests
         Assert.NotEqual(0, a.type);
         Assert.NotEqual(0, b.type);
         Assert.Equal(vibrations + 1, game.Scene.Audio.VibrationRequests);
+        Assert.NotNull(game.Play.wrong.Clip);
+        Assert.True(game.Play.wrong.IsPlaying, "the wrong pick makes no sound");
 
         var farthest = 0f;
         for (var i = 0; i < 20; i++)
