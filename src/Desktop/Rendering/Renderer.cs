@@ -19,6 +19,26 @@ sealed unsafe class Renderer : IDisposable
     readonly TextureCache textures = new();
     readonly FontCache fonts = new();
     readonly List<TileLayer> layerScratch = new();
+    readonly List<(TileLayer Layer, int Index)> orderScratch = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, LaidOut> layouts = new();
+
+    /// <summary>A label's lines as last laid out, kept until its text, face or width changes.</summary>
+    sealed class LaidOut
+    {
+        public string Text = "";
+        public FontFace? Face;
+        public float? Wrap;
+        public List<string> Lines = new();
+        public List<float> Widths = new();
+    }
+
+    static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+    static readonly Vector2[] ShadowDirection = [new(1, -1)];
+    static readonly Vector2[] NoOffset = [Vector2.Zero];
     Viewport view;
     Scene scene = null!;
 
@@ -36,7 +56,8 @@ sealed unsafe class Renderer : IDisposable
         if (backdrop != null)
             Raylib.DrawRectangleGradientV(0, 0, view.WindowWidth, view.WindowHeight, ToRl(backdrop.Top.WithAlpha(1)), ToRl(backdrop.Bottom.WithAlpha(1)));
 
-        foreach (var child in scene.Root.Children) DrawNode(child, 1f);
+        var top = scene.Root.Children;
+        for (var i = 0; i < top.Count; i++) DrawNode(top[i], 1f);
         textures.EndFrame();
     }
 
@@ -45,9 +66,10 @@ sealed unsafe class Renderer : IDisposable
         if (!obj.ActiveSelf) return null;
         var own = obj.GetComponent<Backdrop>();
         if (own != null) return own;
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindBackdrop(child);
+            var found = FindBackdrop(children[i]);
             if (found != null) return found;
         }
         return null;
@@ -59,9 +81,10 @@ sealed unsafe class Renderer : IDisposable
         var group = obj.GetComponent<Group>();
         if (group != null) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
         if (alpha <= 0f) return;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case UiImage image: DrawImage(obj, image, alpha); break;
                 case RawImage raw: DrawRaw(obj, raw, alpha); break;
@@ -69,7 +92,8 @@ sealed unsafe class Renderer : IDisposable
                 case WorldView world: DrawWorld(world, alpha); break;
             }
         }
-        foreach (var child in obj.Children) DrawNode(child, alpha);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) DrawNode(children[i], alpha);
     }
 
     // ---- images ----
@@ -160,10 +184,12 @@ sealed unsafe class Renderer : IDisposable
         if (camera == null || root == null || !root.ActiveInHierarchy) return;
         layerScratch.Clear();
         root.GetComponentsInChildren(layerScratch);
-        layerScratch.RemoveAll(l => !l.SceneObject.ActiveInHierarchy);
+        orderScratch.Clear();
+        for (var i = 0; i < layerScratch.Count; i++)
+            if (layerScratch[i].SceneObject.ActiveInHierarchy) orderScratch.Add((layerScratch[i], i));
         // lower sort orders first; equal ones keep their tree order
-        var ordered = layerScratch.Select((l, i) => (l, i)).OrderBy(p => p.l.SortOrder).ThenBy(p => p.i);
-        foreach (var (layer, _) in ordered)
+        orderScratch.Sort(static (a, b) => a.Layer.SortOrder != b.Layer.SortOrder ? a.Layer.SortOrder.CompareTo(b.Layer.SortOrder) : a.Index.CompareTo(b.Index));
+        foreach (var (layer, _) in orderScratch)
         {
             var layerColor = layer.Color;
             if (layerColor.A * alpha <= 0f) continue;
@@ -213,56 +239,68 @@ sealed unsafe class Renderer : IDisposable
 
         var (min, size) = obj.LocalRect;
         float? wrap = label.Wrap && size.X > 0 ? size.X / unitsPerFacePixel : null;
-        var lines = TextLayout.Lines(text, wrap, cp => Advance(face, cp));
+        var laid = Layout(label, text, face, wrap);
         var lineHeight = face.LineHeight * unitsPerFacePixel;
-        var blockTop = min.Y + size.Y / 2f + lines.Count * lineHeight / 2f;
+        var blockTop = min.Y + size.Y / 2f + laid.Lines.Count * lineHeight / 2f;
         var axisAligned = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0 && m.M22 > 0;
 
-        var shadow = label.ShadowColor;
-        var outline = label.OutlineColor;
-        var outlineWidth = label.OutlineWidth;
         for (var pass = 0; pass < 3; pass++)
         {
             Color color;
-            Vector2[] offsets;
+            Vector2[] directions;
+            float distance;
             if (pass == 0)
             {
-                if (shadow.A * alpha <= 0f) continue;
-                color = shadow;
-                var d = MathF.Max(label.FontSize * 0.05f, 1f / scaleY);
-                offsets = [new(d, -d)];
+                // a drop shadow down and to the right
+                color = label.ShadowColor;
+                if (color.A * alpha <= 0f) continue;
+                directions = ShadowDirection;
+                distance = MathF.Max(label.FontSize * 0.05f, 1f / scaleY);
             }
             else if (pass == 1)
             {
-                if (outline.A * alpha <= 0f || outlineWidth <= 0f) continue;
-                color = outline;
-                var w = outlineWidth;
-                var diag = w * 0.7071f;
-                offsets = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(diag, diag), new(-diag, diag), new(diag, -diag), new(-diag, -diag)];
+                // an outline: the text drawn around itself in eight directions
+                color = label.OutlineColor;
+                if (color.A * alpha <= 0f || label.OutlineWidth <= 0f) continue;
+                directions = OutlineDirections;
+                distance = label.OutlineWidth;
             }
             else
             {
                 color = label.Color;
-                offsets = [Vector2.Zero];
+                directions = NoOffset;
+                distance = 0f;
             }
             color = color.WithAlpha(color.A * alpha);
-            foreach (var offset in offsets)
+            foreach (var direction in directions)
             {
-                for (var i = 0; i < lines.Count; i++)
+                for (var i = 0; i < laid.Lines.Count; i++)
                 {
-                    var line = lines[i];
-                    var width = TextLayout.Width(line, cp => Advance(face, cp)) * unitsPerFacePixel;
+                    var width = laid.Widths[i] * unitsPerFacePixel;
                     var x = label.Align switch
                     {
                         TextAlign.Left => min.X,
                         TextAlign.Right => min.X + size.X - width,
                         _ => min.X + (size.X - width) / 2f,
                     };
-                    var origin = new Vector2(x, blockTop - i * lineHeight) + offset;
-                    DrawLine(face, line, origin, unitsPerFacePixel, m, axisAligned, color);
+                    var origin = new Vector2(x, blockTop - i * lineHeight) + direction * distance;
+                    DrawLine(face, laid.Lines[i], origin, unitsPerFacePixel, m, axisAligned, color);
                 }
             }
         }
+    }
+
+    LaidOut Layout(Label label, string text, FontFace face, float? wrap)
+    {
+        var laid = layouts.GetValue(label, static _ => new LaidOut());
+        if (laid.Face == face && laid.Wrap == wrap && string.Equals(laid.Text, text, StringComparison.Ordinal)) return laid;
+        laid.Text = text;
+        laid.Face = face;
+        laid.Wrap = wrap;
+        laid.Lines = TextLayout.Lines(text, wrap, cp => Advance(face, cp));
+        laid.Widths.Clear();
+        foreach (var line in laid.Lines) laid.Widths.Add(TextLayout.Width(line, cp => Advance(face, cp)));
+        return laid;
     }
 
     static float Advance(FontFace face, int codepoint)
