@@ -98,11 +98,6 @@ public sealed class GameHarness
     public void WaitUntilInteractable(float maxSeconds = 5f) =>
         RunUntil(() => Play.IsInteractable(false), "the board becoming interactable", maxSeconds);
 
-    /// <summary>Waits until every animation has ended, the non-blocking ones (a hint pulse excepted) included.</summary>
-    public void Settle(float maxSeconds = 10f) =>
-        RunUntil(() => Scene.Animator.PlayingCount == 0 || (Play.hintPosition != null && Scene.Animator.PlayingCount == 1),
-            "every animation ending", maxSeconds);
-
     /// <summary>The screen point at the centre of a board cell, through the main camera.</summary>
     public Vector2 CellToScreen(int x, int y) => Camera.WorldToScreen(Layer("Cell").CellCenterWorld(x, y));
 
