@@ -230,6 +230,30 @@ public class SelectionTests
     }
 
     [Fact]
+    public void Busy_holds_the_bomb_countdown_and_clearing_it_lets_the_countdown_run_on()
+    {
+        var f = Ready(Small);
+        var play = f.Play;
+        var ring = f.Scene.Animator.Value(0f, 1f, 60f, _ => { });
+        play.boomLineTween = ring;
+        play.notBlockTweens.Add(ring);
+        f.Step();
+
+        play.SetBusy(true);
+        play.SetBusy(true);
+        Assert.False(ring.IsPlaying);
+        f.Advance(1f);
+        var held = ring.Elapsed;
+        f.Advance(1f);
+        Assert.Equal(held, ring.Elapsed);
+
+        play.SetBusy(false);
+        Assert.True(ring.IsPlaying);
+        f.Advance(1f);
+        Assert.True(ring.Elapsed > held + 0.9f);
+    }
+
+    [Fact]
     public void A_hidden_play_screen_only_records_the_busy_flag()
     {
         var f = Ready(Small);
