@@ -24,8 +24,9 @@ public sealed class GameHarness
     /// <param name="enterPlayPage">open straight onto the play page, as the game does, and wait until the board takes
     /// taps; false leaves the board busy.</param>
     /// <param name="firstFrame">run the first frame (the controllers start and the board is dealt).</param>
+    /// <param name="assetsFolder">where the resources are read from; the test output's assets folder by default.</param>
     public GameHarness(int seed = 7, IPreferencesStorage? storage = null, Action<Preferences>? prefill = null,
-        int width = 540, int height = 960, bool enterPlayPage = true, bool firstFrame = true)
+        int width = 540, int height = 960, bool enterPlayPage = true, bool firstFrame = true, string? assetsFolder = null)
     {
         GlobalRandom.Seed(seed);
         Util.rng = new RandomSource(seed + 1);
@@ -40,7 +41,7 @@ public sealed class GameHarness
         {
             Preferences = Preferences,
             Screen = new Twinline.Platform.Screen(width, height),
-            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets")), Messages.Add),
+            Resources = new ResourceStore(new DirectoryInfo(assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets")), Messages.Add),
         };
         Scene = GameScene.Build(services, Messages.Add, enterPlayPage);
         Play = Scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();

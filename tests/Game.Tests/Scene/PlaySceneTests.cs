@@ -398,3 +398,63 @@ public class RestartTests : IDisposable
         Assert.Equal(3, Settings.shuffleCount);
     }
 }
+
+/// <summary>Broken or missing resources: the player is told what is wrong and the game goes on.</summary>
+public class BadResourceTests : IDisposable
+{
+    readonly string assets = Path.Combine(Path.GetTempPath(), "twinline-assets-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(assets)) Directory.Delete(assets, true);
+    }
+
+    [Fact]
+    public void Without_pictures_and_with_a_malformed_text_line_the_board_still_plays()
+    {
+        Directory.CreateDirectory(Path.Combine(assets, "lang"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "level.txt"), Path.Combine(assets, "level.txt"));
+        File.WriteAllText(Path.Combine(assets, "lang", "en.txt"), "level = LEVEL\nthis line has no equals sign\nscore = SCORE\n");
+
+        var game = new GameHarness(assetsFolder: assets, prefill: p => p.SetInt("level", 1));
+
+        Assert.Contains(game.Messages, m => m.Contains("lang/en.txt:2", StringComparison.Ordinal));
+        Assert.Equal("SCORE", game.Scene.Localization.Get("score"));
+        Assert.Contains(game.Messages, m => m.Contains("cells/", StringComparison.Ordinal));
+        Assert.Equal(30, game.Layer("Cell").TileCount);
+
+        var (a, b) = game.MatchablePair() ?? throw new InvalidOperationException("the deal has no pair");
+        game.TapCell(a.x, a.y);
+        game.WaitUntilInteractable();
+        game.TapCell(b.x, b.y);
+        game.RunUntil(() => game.Layer("Cell").TileCount == 28, "the pair leaving the board", 2f);
+    }
+
+    [Fact]
+    public void Without_a_texts_folder_the_game_says_so_and_shows_the_keys()
+    {
+        Directory.CreateDirectory(assets);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "level.txt"), Path.Combine(assets, "level.txt"));
+
+        var game = new GameHarness(assetsFolder: assets);
+
+        Assert.Contains(game.Messages, m => m.Contains("lang", StringComparison.Ordinal) && m.Contains("missing", StringComparison.Ordinal));
+        Assert.Equal("score", game.Scene.Localization.Get("score"));
+        Assert.True(game.Play.inited);
+    }
+
+    [Fact]
+    public void A_malformed_level_table_stops_the_build_naming_the_line_and_keeps_the_preferences()
+    {
+        Directory.CreateDirectory(assets);
+        File.WriteAllText(Path.Combine(assets, "level.txt"), "6,0,0\n6,x,0\n8,0,0");
+        var storage = new MemoryPreferencesStorage();
+        new Preferences(storage).SetInt("hintCount", 9);
+
+        var error = Assert.Throws<LevelTableException>(() => new GameHarness(storage: storage, assetsFolder: assets));
+
+        Assert.Contains("2", error.Message);
+        Assert.Contains("direction", error.Message);
+        Assert.Equal(9, new Preferences(storage).GetInt("hintCount", 0));
+    }
+}
