@@ -30,13 +30,17 @@ sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (having said why) when there is no display to open it on.</summary>
     public static GameWindow? Open(CommandLine options, Action<string> report)
     {
+        if (DisplayProbe.Problem() is string problem)
+        {
+            report($"Twinline: cannot open a window: {problem}");
+            return null;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Twinline");
         if (!Raylib.IsWindowReady())
         {
-            report("Twinline: cannot open a window (is there a display? DISPLAY is "
-                   + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "not set") + ").");
+            report("Twinline: cannot open a window.");
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out

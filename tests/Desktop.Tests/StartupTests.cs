@@ -47,4 +47,13 @@ public class StartupTests
         Assert.Contains(message, lines[0]);
         Assert.DoesNotContain("   at ", result.Error);
     }
+
+    [LinuxFact]
+    public void Without_a_display_the_program_says_so_and_exits_1_instead_of_crashing()
+    {
+        var result = TwinlineProgram.Run(["--exit-after", "0.5"], display: null);
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("cannot open a window", result.Error);
+        Assert.Contains("DISPLAY is not set", result.Error);
+    }
 }

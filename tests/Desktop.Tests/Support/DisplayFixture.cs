@@ -44,3 +44,12 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
         if (XDisplay.Unavailable is string why && !XDisplay.InCi) Skip = why;
     }
 }
+
+/// <summary>A test of how the program behaves on Linux (where X decides whether a window can open); skipped elsewhere.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Linux only";
+    }
+}
