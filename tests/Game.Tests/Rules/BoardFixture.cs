@@ -29,7 +29,7 @@ public sealed class BoardFixture
     /// <param name="levelTable">the level table text; the default is a short table of small still boards.</param>
     /// <param name="start">run the controller's start (which deals the stored level) before returning.</param>
     public BoardFixture(int seed = 1234, string? levelTable = "6,0,0\n6,0,0\n8,0,0\n6,0,0\n8,2,0\n6,0,1",
-        Action<Preferences>? prefs = null, bool start = true, bool resume = true)
+        Action<Preferences>? prefs = null, bool start = true, bool resume = true, AppPlatform platform = AppPlatform.Desktop)
     {
         GlobalRandom.Seed(seed);
         Util.rng = new RandomSource(seed + 1);
@@ -39,7 +39,7 @@ public sealed class BoardFixture
         var preferences = new Preferences(Storage);
         prefs?.Invoke(preferences);
         Sounds = new SoundRecorder();
-        Scene = new Twinline.Platform.Scene(new SceneServices { Preferences = preferences, Audio = new AudioSystem(Sounds) });
+        Scene = new Twinline.Platform.Scene(new SceneServices { Preferences = preferences, Audio = new AudioSystem(Sounds), Application = new AppInfo { Platform = platform } });
         Prefs = Scene.Preferences;
         Scene.MainCamera = new Camera(Scene.Screen);
 

@@ -45,6 +45,20 @@ public class DealTests
         Assert.Equal(Play.State.PRESS, tile.state);
     }
 
+    [Theory]
+    [InlineData(AppPlatform.Desktop, 2)]
+    [InlineData(AppPlatform.Android, 2)]
+    [InlineData(AppPlatform.Editor, 0)]
+    public void The_development_editor_always_starts_at_the_first_level(AppPlatform platform, int level)
+    {
+        var f = new BoardFixture(levelTable: "6,0,0\n6,0,0\n8,0,0", prefs: p =>
+        {
+            AllTutorialsSeen(p);
+            p.SetInt("level", 2);
+        }, platform: platform);
+        Assert.Equal(level, f.Play.currentLevel);
+    }
+
     static Play.Piece FirstTile(Play play)
     {
         foreach (var p in play.pieceMap)
