@@ -7,12 +7,23 @@ namespace Twinline.Desktop.Tests.Support;
 public sealed class DisplayFixture : IDisposable
 {
     readonly Lazy<XDisplay> display = new(() => XDisplay.Open());
+    readonly Lazy<RenderHarness> renderer;
+
+    public DisplayFixture()
+    {
+        renderer = new(() => new RenderHarness(Display));
+    }
 
     /// <summary>The display to show windows on; opened on first use.</summary>
     public XDisplay Display => display.Value;
 
+    /// <summary>The renderer in a window of this process, opened on first use.</summary>
+    public RenderHarness Renderer => renderer.Value;
+
     public void Dispose()
     {
+        // the window goes before its display: losing the X server under an open window ends the process
+        if (renderer.IsValueCreated) renderer.Value.Dispose();
         if (display.IsValueCreated) display.Value.Dispose();
     }
 }

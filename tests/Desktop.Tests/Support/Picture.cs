@@ -16,6 +16,22 @@ public sealed class Picture
 
     public static Picture Load(string path) => new(PngDecoder.Decode(File.ReadAllBytes(path)));
 
+    /// <summary>A picture from RGBA bytes, top row first (as read back from the screen).</summary>
+    public static Picture FromRgba(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var pixels = new Color32[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            var row = height - 1 - y; // textures keep the bottom row first
+            for (var x = 0; x < width; x++)
+            {
+                var o = (y * width + x) * 4;
+                pixels[row * width + x] = new Color32(rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]);
+            }
+        }
+        return new Picture(new Texture(width, height, pixels));
+    }
+
     public int Width => texture.Width;
     public int Height => texture.Height;
 

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Twinline.Desktop.Tests.Support;
+using Twinline.Platform;
+using Twinline.Platform.Graphics;
+using Twinline.Platform.Tiles;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Desktop.Tests;
+
+/// <summary>
+/// The renderer drawing small scenes into a real window in this process, read back pixel by pixel.
+/// Positions are in canvas units from the canvas centre (y up); the window is 540 × 960, half the canvas.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public class RendererTests(DisplayFixture fixture)
+{
+    RenderHarness Harness => fixture.Renderer;
+
+    static readonly Color32 Red = new(255, 0, 0, 255);
+    static readonly Color32 Blue = new(0, 0, 255, 255);
+    static readonly Color32 Black = new(0, 0, 0, 255);
+
+    static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var o = parent.CreateChild(name, size);
+        o.LocalPosition = new(position, 0);
+        o.AddComponent<Image>().Color = color;
+        return o;
+    }
+
+    /// <summary>A picture whose upper half is one colour and lower half another.</summary>
+    static Sprite TwoTone(int width, int height, Color32 top, Color32 bottom)
+    {
+        var t = new Texture(width, height);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                t.SetPixel(x, y, y >= height / 2 ? top : bottom); // rows count from the bottom
+        t.Apply();
+        return new Sprite(t, "two-tone");
+    }
+
+    Color32 At(Picture picture, float canvasX, float canvasY)
+    {
+        var p = Harness.View.CanvasToWindow(new Vector2(canvasX, canvasY));
+        return picture.At((int)p.X, (int)p.Y);
+    }
+
+    static void Near(Color32 expected, Color32 actual, int tolerance = 3)
+    {
+        var d = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));
+        Assert.True(d <= tolerance, $"expected {expected}, got {actual}");
+    }
+
+    [DisplayFact]
+    public void Children_are_drawn_over_their_parent_and_hidden_objects_not_at_all()
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        var parent = Rect(canvas, "Parent", Vector2.Zero, new(400, 400), new Color(1, 0, 0));
+        Rect(parent, "Child", Vector2.Zero, new(200, 200), new Color(0, 1, 0));
+        Rect(canvas, "Hidden", Vector2.Zero, new(400, 400), new Color(0, 0, 1)).SetActive(false);
+        var hiddenParent = canvas.CreateChild("HiddenParent", new(400, 400));
+        hiddenParent.SetActive(false);
+        Rect(hiddenParent, "UnderHidden", new(0, 0), new(400, 400), new Color(1, 1, 1));
+
+        var picture = Harness.Draw(scene);
+
+        Near(new Color32(0, 255, 0, 255), At(picture, 0, 0));
+        Near(Red, At(picture, 150, 0));
+        Near(Black, At(picture, 250, 0));
+    }
+
+    [DisplayFact]
+    public void Group_opacity_multiplies_down_the_tree_and_with_the_colour()
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        var outer = canvas.CreateChild("Outer", new(1080, 1920));
+        outer.AddComponent<Group>().Alpha = 0.5f;
+        var inner = outer.CreateChild("Inner", new(1080, 1920));
+        inner.AddComponent<Group>().Alpha = 0.5f;
+        Rect(inner, "Quarter", new(-200, 0), new(200, 200), Color.White);
+        Rect(outer, "HalfOfHalf", new(200, 0), new(200, 200), new Color(1, 1, 1, 0.5f));
+        Rect(canvas, "Whole", new(0, 400), new(200, 200), Color.White);
+
+        var picture = Harness.Draw(scene);
+
+        Near(new Color32(64, 64, 64, 255), At(picture, -200, 0));
+        Near(new Color32(64, 64, 64, 255), At(picture, 200, 0));
+        Near(new Color32(255, 255, 255, 255), At(picture, 0, 400));
+    }
+
+    [DisplayFact]
+    public void Fill_amount_reveals_the_image_from_the_left()
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        Rect(canvas, "Bar", Vector2.Zero, new(400, 100), Color.White).GetRequiredComponent<Image>().FillAmount = 0.25f;
+
+        var picture = Harness.Draw(scene);
+
+        Near(new Color32(255, 255, 255, 255), At(picture, -150, 0));
+        Near(Black, At(picture, -90, 0));
+        Near(Black, At(picture, 150, 0));
+    }
+
+    [DisplayFact]
+    public void Pictures_keep_their_top_up_and_preserve_aspect_fits_them_inside_the_rectangle()
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        var sprite = TwoTone(64, 32, Red, Blue);
+        var fitted = Rect(canvas, "Fitted", new(-250, 0), new(400, 400), Color.White).GetRequiredComponent<Image>();
+        fitted.Sprite = sprite;
+        fitted.PreserveAspect = true;
+        Rect(canvas, "Stretched", new(250, 0), new(400, 400), Color.White).GetRequiredComponent<Image>().Sprite = sprite;
+
+        var picture = Harness.Draw(scene);
+
+        // 2:1 in a square: 400 × 200, centred, with empty bands above and below
+        Near(Black, At(picture, -250, 150));
+        Near(Red, At(picture, -250, 50));
+        Near(Blue, At(picture, -250, -50));
+        Near(Black, At(picture, -250, -150));
+        Near(Red, At(picture, 250, 150));
+        Near(Blue, At(picture, 250, -150));
+    }
+
+    [DisplayFact]
+    public void Rotation_and_scale_come_from_the_objects_above()
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        var turned = Rect(canvas, "Turned", new(-250, 0), new(400, 60), Color.White);
+        turned.LocalRotation = 90f;
+        var scaled = canvas.CreateChild("Scaled", new(100, 100));
+        scaled.LocalPosition = new(250, 0, 0);
+        scaled.LocalScale = new(2, 2, 1);
+        Rect(scaled, "Inner", Vector2.Zero, new(100, 100), Color.White);
+
+        var picture = Harness.Draw(scene);
+
+        Near(new Color32(255, 255, 255, 255), At(picture, -250, 150));
+        Near(Black, At(picture, -100, 0));
+        Near(new Color32(255, 255, 255, 255), At(picture, 250 + 80, 80));
+        Near(Black, At(picture, 250 + 120, 0));
+    }
+
+    [DisplayFact]
+    public void Tile_layers_are_drawn_by_sort_order_through_the_camera_with_tint_scale_and_offset()
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        var layers = scene.Add(new SceneObject("Layers"));
+        // first in the tree but sorted above: it must be drawn last
+        var upper = layers.CreateChild("Upper").AddComponent<TileLayer>();
+        upper.SortOrder = 1;
+        upper.Color = new Color(1, 1, 1, 0.5f);
+        var lower = layers.CreateChild("Lower").AddComponent<TileLayer>();
+        lower.SortOrder = 0;
+        canvas.CreateChild("Board").AddComponent<WorldView>().LayersRoot = layers;
+        // 100 canvas units a cell; the centre of cell (0, 0) at the canvas centre
+        scene.MainCamera = new Camera(scene.Screen) { OrthographicSize = 9.6f, Position = new Vector3(0.5f, 0.5f, -10) };
+
+        var white = TwoTone(8, 8, new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 255));
+        lower.SetTile(0, 0, new Tile { Image = white, Tint = new Color(1, 0, 0) });
+        upper.SetTile(0, 0, new Tile { Image = white, Tint = new Color(0, 0, 1) });
+        lower.SetTile(2, 0, new Tile { Image = white, Tint = new Color(0, 1, 0) });
+        lower.SetTile(4, 0, new Tile { Image = white });
+        lower.SetScale(4, 0, 0.5f);
+        lower.SetTile(-2, 0, new Tile { Image = TwoTone(8, 8, Red, Blue) });
+        lower.SetTile(-4, 0, new Tile { Image = white });
+        lower.SetOffset(-4, 0, new Vector2(0, 2));
+
+        var picture = Harness.Draw(scene);
+
+        Near(new Color32(128, 0, 128, 255), At(picture, 0, 0));     // half blue over red
+        Near(new Color32(0, 255, 0, 255), At(picture, 200, 0));     // the tile's tint
+        Near(new Color32(255, 255, 255, 255), At(picture, 400, 0)); // half size: the centre is covered,
+        Near(Black, At(picture, 440, 40));                          // the corners are not
+        Near(Red, At(picture, -200, 30));                           // pictures upright on the board too
+        Near(Blue, At(picture, -200, -30));
+        Near(Black, At(picture, -400, 0));                          // moved up by two cells
+        Near(new Color32(255, 255, 255, 255), At(picture, -400, 200));
+    }
+
+    [DisplayFact]
+    public void A_changed_texture_shows_once_it_is_applied()
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        var sprite = TwoTone(4, 4, Red, Red);
+        Rect(canvas, "Picture", Vector2.Zero, new(200, 200), Color.White).GetRequiredComponent<Image>().Sprite = sprite;
+        Near(Red, At(Harness.Draw(scene), 0, 0));
+
+        sprite.Texture.SetPixels(Enumerable.Repeat(Blue, 16).ToArray());
+        Near(Red, At(Harness.Draw(scene), 0, 0)); // not applied yet: the uploaded copy stays
+        sprite.Texture.Apply();
+        Near(Blue, At(Harness.Draw(scene), 0, 0));
+    }
+
+    static (int Left, int Top, int Right, int Bottom) TextBox(Picture picture) =>
+        picture.Find(0, 0, picture.Width - 1, picture.Height - 1, c => c.R > 128 && c.G > 128 && c.B > 128).Box
+        ?? throw new Xunit.Sdk.XunitException("no text was drawn");
+
+    Label Text(SceneObject canvas, string text, TextAlign align, bool wrap)
+    {
+        var o = canvas.CreateChild("Text", new(400, 800));
+        var label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = 60;
+        label.Align = align;
+        label.Wrap = wrap;
+        return label;
+    }
+
+    [DisplayFact]
+    public void Wrapped_text_breaks_into_lines_at_the_width_and_unwrapped_text_stays_on_one()
+    {
+        const string words = "one two three four five six seven";
+        var scale = Harness.View.CanvasScale;
+
+        var scene = RenderHarness.NewScene(out var canvas);
+        Text(canvas, words, TextAlign.Center, wrap: true);
+        var wrapped = TextBox(Harness.Draw(scene));
+
+        scene = RenderHarness.NewScene(out canvas);
+        Text(canvas, words, TextAlign.Center, wrap: false);
+        var single = TextBox(Harness.Draw(scene));
+
+        Assert.True(wrapped.Right - wrapped.Left <= 400 * scale + 2, $"wrapped text is {wrapped.Right - wrapped.Left} px wide");
+        Assert.True(wrapped.Bottom - wrapped.Top > 3 * 60 * scale, "wrapped text should take several lines");
+        Assert.True(single.Right - single.Left > 400 * scale, "unwrapped text runs past the width");
+        Assert.True(single.Bottom - single.Top < 1.5f * 60 * scale, "unwrapped text is one line");
+    }
+
+    [DisplayFact]
+    public void Text_aligns_to_the_left_centre_or_right_of_its_rectangle()
+    {
+        var scale = Harness.View.CanvasScale;
+        var centreX = Harness.View.CanvasToWindow(Vector2.Zero).X;
+        var results = new Dictionary<TextAlign, (int Left, int Top, int Right, int Bottom)>();
+        foreach (var align in new[] { TextAlign.Left, TextAlign.Center, TextAlign.Right })
+        {
+            var scene = RenderHarness.NewScene(out var canvas);
+            Text(canvas, "Hello", align, wrap: false);
+            results[align] = TextBox(Harness.Draw(scene));
+        }
+        var rectLeft = centreX - 200 * scale;
+        var rectRight = centreX + 200 * scale;
+        Assert.InRange(results[TextAlign.Left].Left, rectLeft - 1, rectLeft + 6);
+        Assert.InRange(results[TextAlign.Right].Right, rectRight - 6, rectRight + 1);
+        Assert.InRange((results[TextAlign.Center].Left + results[TextAlign.Center].Right) / 2f, centreX - 4, centreX + 4);
+    }
+}

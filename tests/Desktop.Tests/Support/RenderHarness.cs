@@ -1,0 +1,76 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Twinline.Desktop.Rendering;
+using Twinline.Platform;
+using Twinline.Platform.Ui;
+using Color = Twinline.Platform.Color;
+
+namespace Twinline.Desktop.Tests.Support;
+
+/// <summary>
+/// The program's renderer inside the test process: one real window on the shared display, into which a test
+/// draws a scene of its own and reads the pixels back. One window per process, so the tests that use it share
+/// this fixture through the display collection.
+/// </summary>
+public sealed unsafe partial class RenderHarness : IDisposable
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    readonly Renderer renderer;
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+
+    public RenderHarness(XDisplay display)
+    {
+        // the window library reads DISPLAY from the process's C environment
+        if (OperatingSystem.IsLinux()) setenv("DISPLAY", display.Name, 1);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Twinline renderer test");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"No window could be opened on {display.Name}.");
+        renderer = new Renderer();
+    }
+
+    public Viewport View => Viewport.Fit(Width, Height);
+
+    /// <summary>A scene with a canvas over a black backdrop; the test adds what it draws under <paramref name="canvas"/>.</summary>
+    public static Scene NewScene(out SceneObject canvas)
+    {
+        var view = Viewport.Fit(Width, Height);
+        var scene = new Scene(new SceneServices { Screen = new Screen(view.Width, view.Height) });
+        canvas = scene.Add(new SceneObject("Canvas"));
+        canvas.AddComponent<Canvas>();
+        canvas.Size = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var backdrop = canvas.AddComponent<Backdrop>();
+        backdrop.Top = Color.Black;
+        backdrop.Bottom = Color.Black;
+        return scene;
+    }
+
+    /// <summary>Runs one frame of the scene (so the canvas fits the screen) and draws it; returns what the window shows.</summary>
+    public Picture Draw(Scene scene)
+    {
+        scene.Step(0f);
+        Raylib.BeginDrawing();
+        renderer.Draw(scene, View);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) throw new InvalidOperationException($"unexpected screen format {image.Format}");
+            return Picture.FromRgba(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
