@@ -45,6 +45,19 @@ public sealed class DisplayFactAttribute : FactAttribute
     {
         if (XDisplay.Unavailable is string why && !XDisplay.InCi) Skip = why;
     }
+
+    /// <summary>The test also drives the mouse with xdotool; without it the test is skipped like one without a display.</summary>
+    public bool NeedsXdotool
+    {
+        get => needsXdotool;
+        set
+        {
+            needsXdotool = value;
+            if (value && Skip == null && XDisplay.FindOnPath("xdotool") == null && !XDisplay.InCi) Skip = "xdotool is not installed";
+        }
+    }
+
+    bool needsXdotool;
 }
 
 /// <inheritdoc cref="DisplayFactAttribute"/>

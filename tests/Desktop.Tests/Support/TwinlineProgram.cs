@@ -26,8 +26,10 @@ public static class TwinlineProgram
     /// Starts the program from <paramref name="folder"/> (default <see cref="Folder"/>). Its window goes to
     /// <paramref name="display"/>; with none, DISPLAY is removed. Unless the arguments name a data folder, the
     /// run gets a fresh one of its own, so no test touches the player's real preferences.
+    /// <paramref name="environment"/> adds or replaces environment variables of the program.
     /// </summary>
-    public static RunningProgram Start(IEnumerable<string> args, XDisplay? display = null, string? folder = null)
+    public static RunningProgram Start(IEnumerable<string> args, XDisplay? display = null, string? folder = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var list = args.ToList();
         string dataDir;
@@ -50,13 +52,16 @@ public static class TwinlineProgram
         if (display != null) start.Environment["DISPLAY"] = display.Name;
         else start.Environment.Remove("DISPLAY");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(dataDir, "xdg");
+        if (environment != null)
+            foreach (var (name, value) in environment) start.Environment[name] = value;
         return new RunningProgram(Process.Start(start)!, dataDir, display);
     }
 
     /// <summary>Runs the program to its end (killing it after <paramref name="timeout"/>, which fails).</summary>
-    public static ProgramResult Run(IEnumerable<string> args, XDisplay? display = null, string? folder = null, TimeSpan? timeout = null)
+    public static ProgramResult Run(IEnumerable<string> args, XDisplay? display = null, string? folder = null, TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var running = Start(args, display, folder);
+        using var running = Start(args, display, folder, environment);
         return running.WaitForExit(timeout ?? DefaultTimeout);
     }
 

@@ -77,6 +77,21 @@ public sealed class XDisplay : IDisposable
         throw new InvalidOperationException("Xvfb did not start on any display number:\n" + string.Join("\n", errors.TakeLast(3)));
     }
 
+    /// <summary>Runs xdotool on this display (to move the pointer, press buttons, find windows); throws when it fails.</summary>
+    public string XdoTool(params string[] args)
+    {
+        var xdotool = FindOnPath("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool).");
+        var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Name;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+        return output.Result;
+    }
+
     public void Dispose()
     {
         if (server == null) return;
