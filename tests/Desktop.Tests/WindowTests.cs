@@ -164,4 +164,17 @@ public class WindowTests(DisplayFixture fixture)
         Assert.Equal("{ \"ints\": { \"level\": 7 ", File.ReadAllText(kept[0]));
         Assert.Single(result.ErrorLines, l => l.Contains("Preferences", StringComparison.Ordinal));
     }
+
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_the_exit_status_is_1()
+    {
+        var file = Path.Combine(TwinlineProgram.NewTempFolder("blocked"), "a-file");
+        File.WriteAllText(file, "");
+        var shot = Path.Combine(file, "shot.png");
+
+        var result = TwinlineProgram.Run(["--demo", "--screenshot", shot, "--exit-after", "0.3"], fixture.Display);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Single(result.ErrorLines, l => l.Contains("could not write the screenshot", StringComparison.Ordinal) && l.Contains(shot, StringComparison.Ordinal));
+    }
 }
