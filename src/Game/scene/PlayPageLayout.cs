@@ -119,7 +119,7 @@ internal sealed class PlayPageLayout
     {
         HintButton.GetRequiredComponent<Button>().Clicked += () => play.ShowHint();
         ShuffleButton.GetRequiredComponent<Button>().Clicked += play.HandleShuffle;
-        // PENDING: the picture-change operation (HandleChange) is bound once the controller has it
+        ChangeButton.GetRequiredComponent<Button>().Clicked += play.HandleChange;
         PauseButton.GetRequiredComponent<Button>().Clicked += () => navigator.ShowPopup("pause");
     }
 }

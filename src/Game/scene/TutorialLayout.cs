@@ -93,7 +93,7 @@ internal sealed class TutorialLayout
     /// <summary>The guided board's skip button and the bomb panel's button both end the tutorial.</summary>
     public void Bind(Play play)
     {
-        // PENDING: bound to SkipTutorial once the controller has it
-        _ = play;
+        SkipButton.GetRequiredComponent<Button>().Clicked += play.SkipTutorial;
+        BoomOkButton.GetRequiredComponent<Button>().Clicked += play.SkipTutorial;
     }
 }

@@ -115,6 +115,57 @@ public class StartOrderTests
     }
 }
 
+/// <summary>
+/// The bomb explanation on the first board with a bomb: it holds the board until its button is pressed. (The board is
+/// dealt before the play page is entered, as when the game starts on that level.)
+/// </summary>
+public class TutorialButtonTests
+{
+    [Fact]
+    public void The_skip_button_ends_the_guided_board()
+    {
+        var game = new GameHarness();
+        // as the guided board shows its first step
+        game.Play.tutorialPanel.SetActive(true);
+        game.Play.isShowTutorial = true;
+
+        game.PressButton("Skip");
+
+        Assert.False(game.Play.tutorialPanel.ActiveInHierarchy);
+        Assert.False(game.Play.isShowTutorial);
+        Assert.True(game.Play.CanBack());
+    }
+
+    [Fact]
+    public void The_first_bomb_board_waits_for_the_explanation_to_be_dismissed()
+    {
+        var table = Levels.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "level.txt")));
+        var firstBombLevel = Array.FindIndex(table, l => l.boom > 0);
+        Assert.True(firstBombLevel > 0, "the level table has no bomb");
+        var game = new GameHarness(prefill: p =>
+        {
+            p.SetInt("level", firstBombLevel);
+            p.SetInt("showTutorial", 1);
+        }, enterPlayPage: false);
+        game.Advance(0.5f);
+
+        Assert.True(game.Play.tutorialBoomPanel.ActiveInHierarchy);
+        Assert.True(game.Play.isBusy);
+        Assert.False(game.Play.CanBack());
+        var tile = game.Tiles()[0];
+        game.TapCell(tile.x, tile.y);
+        Assert.Equal(Play.State.IDLE, tile.state);
+
+        game.PressButton("Ok");
+        Assert.False(game.Play.tutorialBoomPanel.ActiveInHierarchy);
+        Assert.False(game.Play.isBusy);
+        Assert.Equal(1, game.Preferences.GetInt("tutorialBoomShow", 0));
+        game.WaitUntilInteractable();
+        game.TapCell(tile.x, tile.y);
+        Assert.Equal(Play.State.PRESS, tile.state);
+    }
+}
+
 /// <summary>Taps on the board: selecting, matching, and a wrong pick.</summary>
 public class BoardTapTests
 {
