@@ -38,6 +38,8 @@ sealed unsafe class FontCache : IDisposable
     int[] codepointArray;
     int generation;
     readonly List<FontFace> faces = new();
+    /// <summary>Faces let go this frame; their atlases may still be in this frame's unflushed drawing, so they go at the next.</summary>
+    readonly List<Font> retired = new();
     long frame;
     int loadsThisFrame;
 
@@ -86,6 +88,8 @@ sealed unsafe class FontCache : IDisposable
 
     public void BeginFrame()
     {
+        foreach (var f in retired) Raylib.UnloadFont(f);
+        retired.Clear();
         frame++;
         loadsThisFrame = 0;
     }
@@ -135,14 +139,14 @@ sealed unsafe class FontCache : IDisposable
         faces.RemoveAll(f =>
         {
             if (f.Bold != wantBold || f.LineHeight != lineHeight) return false;
-            Raylib.UnloadFont(f.Font);
+            retired.Add(f.Font);
             return true;
         });
         faces.Add(face);
         while (faces.Count > MaxFaces)
         {
             var oldest = faces.MinBy(f => f.LastUsed)!;
-            Raylib.UnloadFont(oldest.Font);
+            retired.Add(oldest.Font);
             faces.Remove(oldest);
         }
         return face;
@@ -165,6 +169,8 @@ sealed unsafe class FontCache : IDisposable
     public void Dispose()
     {
         foreach (var f in faces) Raylib.UnloadFont(f.Font);
+        foreach (var f in retired) Raylib.UnloadFont(f);
         faces.Clear();
+        retired.Clear();
     }
 }
