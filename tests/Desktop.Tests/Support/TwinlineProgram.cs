@@ -68,10 +68,23 @@ public static class TwinlineProgram
     static string DotnetHost =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
-    /// <summary>A new empty folder under the system's temporary folder.</summary>
+    static readonly Lazy<string> runFolder = new(() =>
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "twinline-tests", $"run-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        // everything a test run leaves in the temporary folder goes when the run ends
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
+        return dir;
+    });
+
+    /// <summary>A new empty folder under the system's temporary folder, removed when the test run ends.</summary>
     public static string NewTempFolder(string purpose)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "twinline-tests", $"{purpose}-{Guid.NewGuid():N}");
+        var dir = Path.Combine(runFolder.Value, $"{purpose}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         return dir;
     }
