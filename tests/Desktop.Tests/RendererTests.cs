@@ -179,6 +179,23 @@ public class RendererTests(DisplayFixture fixture)
     }
 
     [DisplayFact]
+    public void Moving_the_board_object_moves_every_tile_with_it()
+    {
+        // the board shakes by moving the object that holds its layers
+        var scene = RenderHarness.NewScene(out var canvas);
+        var board = scene.Add(new SceneObject("Board"));
+        var layer = board.CreateChild("Cell").AddComponent<TileLayer>();
+        canvas.CreateChild("View").AddComponent<WorldView>().LayersRoot = board;
+        scene.MainCamera = new Camera(scene.Screen) { OrthographicSize = 9.6f, Position = new Vector3(0.5f, 0.5f, -10) };
+        layer.SetTile(0, 0, new Tile { Image = TwoTone(8, 8, Red, Red) });
+
+        board.LocalPosition = new Vector3(2, 0, 0);
+        var picture = Harness.Draw(scene);
+        Near(Black, At(picture, 0, 0));
+        Near(Red, At(picture, 200, 0));
+    }
+
+    [DisplayFact]
     public void A_changed_texture_shows_once_it_is_applied()
     {
         var scene = RenderHarness.NewScene(out var canvas);

@@ -193,6 +193,8 @@ sealed unsafe class Renderer : IDisposable
         {
             var layerColor = layer.Color;
             if (layerColor.A * alpha <= 0f) continue;
+            // the layer's object (and the board object above it) may be moved, as the board is when it shakes
+            var place = layer.SceneObject.WorldMatrix;
             foreach (var kv in layer)
             {
                 var cell = kv.Value;
@@ -206,14 +208,16 @@ sealed unsafe class Renderer : IDisposable
                 if (tint.A <= 0f) continue;
                 var centre = new Vector2(kv.Key.X + 0.5f + cell.Offset.X, kv.Key.Y + 0.5f + cell.Offset.Y);
                 var half = 0.5f * cell.Scale;
-                var tl = ToWindow(camera.WorldToScreen(new Vector3(centre.X - half, centre.Y + half, 0)));
-                var bl = ToWindow(camera.WorldToScreen(new Vector3(centre.X - half, centre.Y - half, 0)));
-                var br = ToWindow(camera.WorldToScreen(new Vector3(centre.X + half, centre.Y - half, 0)));
-                var tr = ToWindow(camera.WorldToScreen(new Vector3(centre.X + half, centre.Y + half, 0)));
+                var tl = ToWindow(camera.WorldToScreen(World(place, centre.X - half, centre.Y + half)));
+                var bl = ToWindow(camera.WorldToScreen(World(place, centre.X - half, centre.Y - half)));
+                var br = ToWindow(camera.WorldToScreen(World(place, centre.X + half, centre.Y - half)));
+                var tr = ToWindow(camera.WorldToScreen(World(place, centre.X + half, centre.Y + half)));
                 EmitQuad(gpu.Value.Id, tl, bl, br, tr, 0f, 1f, 0f, 1f, tint);
             }
         }
     }
+
+    static Vector3 World(Matrix3x2 place, float x, float y) => new(Vector2.Transform(new Vector2(x, y), place), 0);
 
     // ---- text ----
 
