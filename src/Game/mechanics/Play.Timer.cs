@@ -14,11 +14,13 @@ public partial class Play
     }
 
     /// <summary>
-    /// Entering the play page: the board takes taps again. The countdown restart, the bomb put back and the
-    /// banner fit are connected by the level-mechanics issue (timer).
+    /// Entering the play page: the board takes taps again, unless the bomb explanation is still up (it holds the
+    /// board until its own button closes it). The countdown restart, the bomb put back and the banner fit are
+    /// connected by the level-mechanics issue (timer).
     /// </summary>
     public void Resume()
     {
+        if (tutorialBoomPanel != null && tutorialBoomPanel.ActiveSelf) return;
         isBusy = false;
     }
 }

@@ -136,8 +136,10 @@ public class TutorialButtonTests
         Assert.True(game.Play.CanBack());
     }
 
-    [Fact]
-    public void The_first_bomb_board_waits_for_the_explanation_to_be_dismissed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the game opens on the play page: entering it must not release the board under the panel
+    public void The_first_bomb_board_waits_for_the_explanation_to_be_dismissed(bool enterPlayPage)
     {
         var table = Levels.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "level.txt")));
         var firstBombLevel = Array.FindIndex(table, l => l.boom > 0);
@@ -147,6 +149,7 @@ public class TutorialButtonTests
             p.SetInt("level", firstBombLevel);
             p.SetInt("showTutorial", 1);
         }, enterPlayPage: false);
+        if (enterPlayPage) game.Play.Resume();
         game.Advance(0.5f);
 
         Assert.True(game.Play.tutorialBoomPanel.ActiveInHierarchy);
