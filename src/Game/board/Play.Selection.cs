@@ -145,7 +145,11 @@ public partial class Play
             pickMap.ClearAllTiles();
             var x = piece.x;
             var y = piece.y;
-            PulseCell(piece.Position()).OnComplete(() => pickMap.SetTile(x, y, pick));
+            // the marker waits for the pulse; a re-deal or a new board may release the tile meanwhile
+            PulseCell(piece.Position()).OnComplete(() =>
+            {
+                if (ReferenceEquals(lastPiece, piece) && piece.state == State.PRESS) pickMap.SetTile(x, y, pick);
+            });
             lastPiece = piece;
         }
         else

@@ -132,6 +132,34 @@ public class SelectionTests
         Assert.Null(play.lastPiece);
     }
 
+    [Fact]
+    public void A_tile_released_by_a_re_deal_during_its_pulse_gets_no_marker()
+    {
+        // once A is matched the rest is dead, so the board is re-dealt while B's selection pulse still runs
+        var f = Ready(
+            "......",
+            ".BCAA.",
+            ".CB...",
+            "......");
+        var play = f.Play;
+        f.Tap(3, 2);
+        f.Settle();
+        f.Tap(4, 2);
+        f.RunUntil(() => play.IsInteractable(false), 1f);
+        f.Advance(0.15f);
+        f.Tap(1, 2);
+        Assert.Same(f[1, 2], play.lastPiece);
+        f.RunUntil(() => play.lastPiece == null, 0.15f);
+        // the pulse ends during or after the re-deal's show-in: no marker may show on the released tile
+        for (var i = 0; i < 60; i++)
+        {
+            f.Step();
+            Assert.Null(play.lastPiece);
+            Assert.Equal(0, play.pickMap.TileCount);
+        }
+        Assert.All(play.pieceMap.Cast<Play.Piece>(), p => Assert.Equal(Play.State.IDLE, p.state));
+    }
+
     public static TheoryData<bool, bool, bool, int, bool?> Coaching => new()
     {
         // hint coaching seen, shuffle coaching seen, guided board running, wrong picks, offered
