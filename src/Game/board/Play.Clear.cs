@@ -68,8 +68,11 @@ public partial class Play
         Tween? fade = null;
         fade = Tweens.Value(1f, 0.5f, 0.2f, f =>
         {
-            cellMap.SetScale(a.x, a.y, f);
-            cellMap.SetScale(b.x, b.y, f);
+            if (OnBoardInPlay(path))
+            {
+                cellMap.SetScale(a.x, a.y, f);
+                cellMap.SetScale(b.x, b.y, f);
+            }
             blinkMap.SetScale(a.x, a.y, f);
             blinkMap.SetScale(b.x, b.y, f);
             if (cornered) lineMap.Color = Color.White.WithAlpha(Math.Clamp(1f + (f - 1f) / 0.4f, 0f, 1f));
@@ -82,29 +85,36 @@ public partial class Play
             blinkMap.ClearAllTiles();
             starMap.ClearAllTiles();
             if (cornered) lineMap.Color = Color.White;
-
-            cellMap.SetTile(a.x, a.y, null);
-            cellMap.SetTile(b.x, b.y, null);
-            cellMap.ResetTransform(a.x, a.y);
-            cellMap.ResetTransform(b.x, b.y);
             blinkMap.ResetTransform(a.x, a.y);
             blinkMap.ResetTransform(b.x, b.y);
 
-            var delay = 0f;
-            if (packDirection > 0)
+            // a board dealt since the match (a restart) has its own tiles on these cells: leave them be
+            if (OnBoardInPlay(path))
             {
-                // this wait is not registered, so taps are refused until the slide starts
-                Tweens.DelayedCall(0.3f, () => Pack(path));
-                delay = 0.7f;
-            }
+                cellMap.SetTile(a.x, a.y, null);
+                cellMap.SetTile(b.x, b.y, null);
+                cellMap.ResetTransform(a.x, a.y);
+                cellMap.ResetTransform(b.x, b.y);
 
-            Tween? dead = null;
-            dead = Tweens.DelayedCall(delay, () =>
-            {
-                notBlockTweens.Remove(dead!);
-                CheckDead();
-            });
-            notBlockTweens.Add(dead);
+                var delay = 0f;
+                if (packDirection > 0)
+                {
+                    // this wait is not registered, so taps are refused until the slide starts
+                    Tweens.DelayedCall(0.3f, () =>
+                    {
+                        if (OnBoardInPlay(path)) Pack(path);
+                    });
+                    delay = 0.7f;
+                }
+
+                Tween? dead = null;
+                dead = Tweens.DelayedCall(delay, () =>
+                {
+                    notBlockTweens.Remove(dead!);
+                    if (OnBoardInPlay(path)) CheckDead();
+                });
+                notBlockTweens.Add(dead);
+            }
 
             if (!isShowTutorial)
             {
@@ -116,6 +126,13 @@ public partial class Play
                 ShowTutorial();
             }
         });
+    }
+
+    /// <summary>Whether the records of a path still belong to the board in play; every deal makes new records.</summary>
+    bool OnBoardInPlay(List<Piece> path)
+    {
+        var p = path[0];
+        return p.x < colNumW && p.y < colNumH && ReferenceEquals(pieceMap[p.x, p.y], p);
     }
 
     /// <summary>True when the board is empty, after starting the win sequence.</summary>

@@ -146,6 +146,33 @@ public class ClearTests
         Assert.False(p.cellMap.HasTile(2, 1));
     }
 
+    [Theory]
+    [InlineData(0.1f)] // while the path shows
+    [InlineData(0.4f)] // while the pair shrinks
+    public void A_board_dealt_while_a_match_clears_keeps_all_its_tiles(float after)
+    {
+        var f = Ready(
+            "......",
+            ".AA.B.",
+            "....B.",
+            "......");
+        var p = f.Play;
+        Match(f, (1, 2), (2, 2));
+        f.Advance(after);
+        p.Generate(p.currentLevel, true, false);
+        f.Settle();
+        for (var x = 0; x < p.colNumW; x++)
+        {
+            for (var y = 0; y < p.colNumH; y++)
+            {
+                Assert.Equal(f[x, y].type != 0, p.cellMap.HasTile(x, y));
+                Assert.Equal(1f, p.cellMap.GetScale(x, y));
+            }
+        }
+        Assert.Equal(0, p.lineMap.TileCount);
+        Assert.Empty(p.notBlockTweens);
+    }
+
     static readonly string[] DeadAfterMatch =
     {
         "......",
