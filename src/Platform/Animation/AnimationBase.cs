@@ -89,6 +89,7 @@ public abstract class AnimationBase
         EnsureTimingEditable();
         if (EverAdvanced) throw new InvalidOperationException("The delay can only be set before the animation starts playing.");
         DelaySeconds = NonNegative(seconds);
+        EventsChanged();
         Owner.HorizonChanged();
         return this;
     }
@@ -99,7 +100,7 @@ public abstract class AnimationBase
         EnsureTimingEditable();
         LoopCount = loops < 0 ? -1 : Math.Max(1, loops);
         Looping = type;
-        InvalidateNext();
+        EventsChanged();
         Owner.HorizonChanged();
         return this;
     }
@@ -156,8 +157,7 @@ public abstract class AnimationBase
         if (Killed) return;
         Killed = true;
         Version++;
-        InvalidateNext();
-        InvalidateAncestors();
+        EventsChanged();
         KillChildren();
         _onKill?.Invoke();
     }
@@ -174,8 +174,7 @@ public abstract class AnimationBase
         if (!Alive || !IsActive) return;
         Version++;
         CompleteCore();
-        InvalidateNext();
-        InvalidateAncestors();
+        EventsChanged();
     }
 
     void CompleteCore()
@@ -187,6 +186,7 @@ public abstract class AnimationBase
                 // Right on a loop boundary (say from OnStepComplete): the loop that just ended is the current one.
                 RenderEndOfLoop(LoopsDone - 1);
                 Finished = true;
+                EventsChanged();
                 _onComplete?.Invoke();
                 return;
             }
@@ -215,24 +215,41 @@ public abstract class AnimationBase
     // ---- evaluation ----
 
     /// <summary>Local time of the next event not yet fired, or infinity.</summary>
-    internal virtual double NextEvent()
+    /// <remarks>
+    /// Asked several times a frame for every playing animation and every child of a playing sequence, so the
+    /// answer is kept until something it is worked out from changes (see <see cref="EventsChanged"/>). A frame
+    /// that crosses no event then reads a field instead of searching a sequence's children.
+    /// </remarks>
+    internal double NextEvent()
+    {
+        if (!_nextEventKnown)
+        {
+            _nextEvent = FindNextEvent();
+            _nextEventKnown = true;
+        }
+        return _nextEvent;
+    }
+
+    double _nextEvent;
+    bool _nextEventKnown;
+
+    /// <summary>Works out <see cref="NextEvent"/> from the current state.</summary>
+    private protected virtual double FindNextEvent()
     {
         if (!Alive) return double.PositiveInfinity;
         if (!Started) return DelaySeconds;
         return DelaySeconds + (LoopsDone + 1) * LoopDuration;
     }
 
-    /// <summary>Forgets a cached <see cref="NextEvent"/>.</summary>
-    internal void InvalidateNext() => NextEventKnown = false;
-
-    // A sequence's next event depends on all its children, so it keeps the answer until its next step.
-    private protected double NextEventCache;
-    private protected bool NextEventKnown;
-
-    /// <summary>A child changed outside its parent's step (killed or completed directly): the parents must look again.</summary>
-    internal void InvalidateAncestors()
+    /// <summary>
+    /// Something <see cref="NextEvent"/> is worked out from has changed: started, a loop ended, finished, killed,
+    /// reset, retimed, or (for a sequence) a child added. The time only moves between events, so nothing else
+    /// changes the answer. Every sequence above depends on this one's next event, so they forget theirs too.
+    /// Every place that changes one of those must call this, before any callback runs.
+    /// </summary>
+    internal void EventsChanged()
     {
-        for (var p = Parent; p is not null; p = p.Parent) p.InvalidateNext();
+        for (AnimationBase? a = this; a is not null; a = a.Parent) a._nextEventKnown = false;
     }
 
     /// <summary>Moves the clock forward to <paramref name="target"/>, stopping at each event on the way.</summary>
@@ -250,15 +267,7 @@ public abstract class AnimationBase
     }
 
     // One move of the clock that crosses at most the events lying at (or within Epsilon of) `stop`.
-    // Whatever was worked out about the next event before or during the move no longer holds after it.
     void Step(double stop)
-    {
-        InvalidateNext();
-        StepCore(stop);
-        InvalidateNext();
-    }
-
-    void StepCore(double stop)
     {
         int v = Version;
         Time = stop;
@@ -266,6 +275,7 @@ public abstract class AnimationBase
         {
             if (stop + Epsilon < DelaySeconds) return;
             Started = true;
+            EventsChanged();
             Begin();
             _onStart?.Invoke();
             if (v != Version || !Alive) return;
@@ -284,12 +294,14 @@ public abstract class AnimationBase
         if (!atEnd) return;
 
         LoopsDone++;
+        EventsChanged();
         _onStepComplete?.Invoke();
         if (v != Version || !Alive) return;
         bool last = _stopAtLoopEnd || (LoopCount >= 0 ? LoopsDone >= LoopCount : duration < MinEndlessLoop);
         if (last)
         {
             Finished = true;
+            EventsChanged();
             _onComplete?.Invoke();
             return;
         }
@@ -315,7 +327,7 @@ public abstract class AnimationBase
     internal virtual void ResetState()
     {
         Version++;
-        InvalidateNext();
+        EventsChanged();
         Time = 0;
         LoopsDone = 0;
         Started = false;

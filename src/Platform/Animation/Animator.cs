@@ -201,7 +201,13 @@ public sealed class Animator
         for (int r = 0; r < list.Count; r++)
         {
             var a = list[r];
-            if (a.Parent is null && a.Alive) list[w++] = a;
+            if (a.Parent is null && a.Alive)
+            {
+                // Only move what has to move: storing an element back in its own place still costs a
+                // type-checked array store, for every animation every frame.
+                if (w != r) list[w] = a;
+                w++;
+            }
             else a.InList = false;
         }
         if (w < list.Count) list.RemoveRange(w, list.Count - w);

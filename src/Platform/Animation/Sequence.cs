@@ -66,7 +66,7 @@ public sealed class Sequence : AnimationBase
         for (AnimationBase? a = this; a is not null; a = a.Parent)
             if (ReferenceEquals(a, child)) throw new InvalidOperationException("A sequence cannot contain itself.");
 
-        InvalidateNext();
+        EventsChanged();
         child.Parent = this;
         child.StartInParent = at;
         child.Paused = false;
@@ -104,17 +104,9 @@ public sealed class Sequence : AnimationBase
 
     // ---- evaluation ----
 
-    internal override double NextEvent()
+    private protected override double FindNextEvent()
     {
-        if (NextEventKnown) return NextEventCache;
-        NextEventCache = FindNextEvent();
-        NextEventKnown = true;
-        return NextEventCache;
-    }
-
-    double FindNextEvent()
-    {
-        double next = base.NextEvent();
+        double next = base.FindNextEvent();
         if (!Started || !Alive || Backward) return next;
         double loopStart = DelaySeconds + LoopsDone * LoopDuration;
         var children = _children;

@@ -48,6 +48,22 @@ public class CallbackSafetyTests
     }
 
     [Fact]
+    public void A_child_killed_during_a_frame_no_longer_splits_its_sequence_at_its_end()
+    {
+        Tween? child = null;
+        int updates = 0;
+        animator.DelayedCall(0.35f, () => child!.Kill());
+        child = animator.Value(0f, 1f, 1f, _ => { });
+        animator.Sequence().Append(child).Join(animator.Value(0f, 1f, 2f, _ => { })).OnUpdate(() => updates++);
+        animator.Update(0.1f);
+        updates = 0;
+
+        // The call at 0.35 splits this frame once; the killed child's end at 1.0 is no event any more.
+        animator.Update(1f);
+        Assert.Equal(2, updates);
+    }
+
+    [Fact]
     public void Completing_itself_from_a_loop_callback_ends_once()
     {
         Tween? t = null;

@@ -160,6 +160,19 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_restart_mid_play_waits_out_the_delay_again_in_time_order_with_the_others()
+    {
+        animator.DelayedCall(1.7f, Note("call at 1.7"));
+        var t = Linear(_ => { }).SetDelay(0.5f).OnStart(Note("start"));
+        animator.Update(1f);                   // started at 0.5, half way through
+        Assert.Equal(new[] { "start" }, log);
+
+        t.Restart();                           // begins again at 1.5, before the call at 1.7
+        animator.Update(1f);
+        Assert.Equal(new[] { "start", "start", "call at 1.7" }, log);
+    }
+
+    [Fact]
     public void Restarting_a_sequence_puts_every_child_back_to_its_start()
     {
         float a = 0, b = 0;
