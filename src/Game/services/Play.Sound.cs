@@ -58,7 +58,7 @@ public partial class Play
         if (transform == null) return;
         var tweens = Tweens;
         tweens.Sequence()
-            .Append(tweens.To(() => transform.LocalScale, v => transform.LocalScale = v, new Vector3(1.2f, 1.2f, 1f), 0.16f))
+            .Append(tweens.To(() => transform.LocalScale, v => transform.LocalScale = v, new Vector3(1.2f), 0.16f))
             .Append(tweens.To(() => transform.LocalScale, v => transform.LocalScale = v, Vector3.One, 0.16f))
             .SetTarget(transform);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Twinline.Platform.Animation;
 
 namespace Twinline.Game.Tests.Rules;
@@ -141,8 +142,12 @@ public class SoundFeedbackTests
         p.AnimateButtonClick(p.changeTransForm);
         Assert.False(p.IsInteractable(false));
         Assert.DoesNotContain(p.notBlockTweens, t => t is Sequence);
-        f.Advance(0.34f);
+        f.Advance(0.16f);
+        var top = p.changeTransForm.LocalScale;
+        Assert.InRange(top.X, 1.15f, 1.2f);
+        Assert.Equal(new Vector3(top.X), top); // uniform: every axis alike
+        f.Advance(0.18f);
         Assert.True(p.IsInteractable(false));
-        Assert.Equal(1f, p.changeTransForm.LocalScale.X, 3);
+        Assert.Equal(Vector3.One, p.changeTransForm.LocalScale);
     }
 }
