@@ -80,7 +80,8 @@ public static class Settings
     public static void BindPictureToggles(SceneObject imagePanelRoot)
     {
         var toggles = new List<Toggle>();
-        if (imagePanelRoot.ActiveInHierarchy && imagePanelRoot.GetComponent<Toggle>() is { } own) toggles.Add(own);
+        // "active" as for the toggles below it: its own switch, so a hidden picture page still binds every set
+        if (imagePanelRoot.ActiveSelf && imagePanelRoot.GetComponent<Toggle>() is { } own) toggles.Add(own);
         CollectActiveToggles(imagePanelRoot, toggles);
         BindPictureToggles(toggles);
     }

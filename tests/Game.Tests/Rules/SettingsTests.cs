@@ -153,6 +153,26 @@ public class SettingsTests
     }
 
     [Fact]
+    public void A_toggle_on_the_panel_itself_is_the_first_set_also_while_the_picture_page_is_hidden()
+    {
+        var s = new Setup(p => p.SetString("picState", "0,1,0,1,1,1,1,1,1,1,1,1,1,1"));
+        var page = s.Scene.Add(new SceneObject("picturePage"));
+        var root = page.CreateChild("imagePanelRoot");
+        var own = root.AddComponent<Toggle>();
+        var rows = new List<Toggle>();
+        for (var i = 1; i < 14; i++) rows.Add(root.CreateChild("row" + i).AddComponent<Toggle>());
+        page.SetActive(false); // the picture page is not showing when the toggles are bound
+
+        Settings.BindPictureToggles(root);
+        Assert.False(own.IsOn);
+        Assert.True(rows[0].IsOn);
+        Assert.False(rows[1].IsOn);
+
+        own.IsOn = true;
+        Assert.Equal("1,1,0,1,1,1,1,1,1,1,1,1,1,1", s.Prefs.GetString("picState"));
+    }
+
+    [Fact]
     public void The_music_switch_follows_whatever_track_is_current()
     {
         var s = new Setup();
