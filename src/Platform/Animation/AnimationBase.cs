@@ -158,6 +158,7 @@ public abstract class AnimationBase
         Killed = true;
         Version++;
         EventsChanged();
+        Ended();
         KillChildren();
         _onKill?.Invoke();
     }
@@ -187,6 +188,7 @@ public abstract class AnimationBase
                 RenderEndOfLoop(LoopsDone - 1);
                 Finished = true;
                 EventsChanged();
+                Ended();
                 _onComplete?.Invoke();
                 return;
             }
@@ -252,6 +254,12 @@ public abstract class AnimationBase
         for (AnimationBase? a = this; a is not null; a = a.Parent) a._nextEventKnown = false;
     }
 
+    // A top-level animation that is no longer alive waits in the animator's lists to be dropped.
+    void Ended()
+    {
+        if (Parent is null) Owner.DropPending();
+    }
+
     /// <summary>Moves the clock forward to <paramref name="target"/>, stopping at each event on the way.</summary>
     internal void GoForward(double target)
     {
@@ -302,6 +310,7 @@ public abstract class AnimationBase
         {
             Finished = true;
             EventsChanged();
+            Ended();
             _onComplete?.Invoke();
             return;
         }

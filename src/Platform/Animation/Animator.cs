@@ -23,6 +23,7 @@ public sealed class Animator
     bool _updating;
     double _horizon;
     bool _horizonKnown;
+    bool _dropPending;   // a listed animation has ended or joined a sequence since the lists were last compacted
 
     public Animator(int animationCapacity = 300, int sequenceCapacity = 300)
     {
@@ -134,8 +135,13 @@ public sealed class Animator
                 if (!_horizonKnown) { _horizonKnown = true; horizon = NearestEvent(); }
             }
             _horizon = horizon;
-            Compact(_tweens);
-            Compact(_sequences);
+            // Compacting looks at every animation, so it waits until there is something to drop.
+            if (_dropPending)
+            {
+                _dropPending = false;
+                Compact(_tweens);
+                Compact(_sequences);
+            }
         }
         finally
         {
@@ -148,6 +154,9 @@ public sealed class Animator
     /// restarted or retimed): look at every animation again before the next step.
     /// </summary>
     internal void HorizonChanged() => _horizonKnown = false;
+
+    /// <summary>A top-level animation ended (finished or killed) or an animation joined a sequence: the next compaction has work.</summary>
+    internal void DropPending() => _dropPending = true;
 
     void AdoptPending()
     {
@@ -243,8 +252,7 @@ public sealed class Animator
         }
         if (a is not Sequence s) return 0;
         int n = 0;
-        var children = s.Children;
-        for (int i = 0; i < children.Count; i++) n += KillTree(children[i], target, complete);
+        for (int i = 0; i < s.ChildCount; i++) n += KillTree(s.ChildAt(i), target, complete);
         return n;
     }
 

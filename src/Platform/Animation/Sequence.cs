@@ -11,13 +11,25 @@ namespace Twinline.Platform.Animation;
 /// </summary>
 public sealed class Sequence : AnimationBase
 {
-    readonly List<AnimationBase> _children = new(4);
+    // The children in the order they were added. Each slot keeps a copy of the child's start on the timeline
+    // and whether it is known to have ended in this loop, so a frame passes over the children it does not
+    // reach yet, and those already over, without touching them: each child is an object of its own, somewhere
+    // else in memory, and most of a long sequence is usually one or the other.
+    struct Slot
+    {
+        public AnimationBase Child;
+        public double Start;   // the child's StartInParent
+        public bool Over;      // seen not alive; only a reset of this sequence brings a child back
+    }
+
+    Slot[] _slots = new Slot[4];
+    int _count;
     double _lastPlacedStart;
 
     internal Sequence(Animator owner) : base(owner) { }
 
-
-    internal List<AnimationBase> Children => _children;
+    internal int ChildCount => _count;
+    internal AnimationBase ChildAt(int index) => _slots[index].Child;
 
     // ---- building ----
 
@@ -43,7 +55,11 @@ public sealed class Sequence : AnimationBase
     {
         EnsureEditable();
         double s = NonNegative(seconds);
-        foreach (var child in _children) child.StartInParent += s;
+        for (int i = 0; i < _count; i++)
+        {
+            _slots[i].Child.StartInParent += s;
+            _slots[i].Start += s;
+        }
         _lastPlacedStart += s;
         Grow(LoopDuration + s);
         return this;
@@ -67,10 +83,12 @@ public sealed class Sequence : AnimationBase
             if (ReferenceEquals(a, child)) throw new InvalidOperationException("A sequence cannot contain itself.");
 
         EventsChanged();
+        Owner.DropPending();   // the child may be listed on its own (paused from birth, say); it plays only through the sequence now
         child.Parent = this;
         child.StartInParent = at;
         child.Paused = false;
-        _children.Add(child);
+        if (_count == _slots.Length) Array.Resize(ref _slots, _count * 2);
+        _slots[_count++] = new Slot { Child = child, Start = at };
         if (updatesJoinPoint) _lastPlacedStart = at;
         Grow(at + child.FullLength);
         return this;
@@ -109,12 +127,13 @@ public sealed class Sequence : AnimationBase
         double next = base.FindNextEvent();
         if (!Started || !Alive || Backward) return next;
         double loopStart = DelaySeconds + LoopsDone * LoopDuration;
-        var children = _children;
-        for (int i = 0; i < children.Count; i++)
+        var slots = _slots;
+        for (int i = 0; i < _count; i++)
         {
-            var child = children[i];
-            if (!child.Alive) continue;
-            double t = loopStart + child.StartInParent + child.NextEvent();
+            if (slots[i].Over) continue;
+            var child = slots[i].Child;
+            if (!child.Alive) { slots[i].Over = true; continue; }
+            double t = loopStart + slots[i].Start + child.NextEvent();
             if (t < next) next = t;
         }
         return next;
@@ -128,13 +147,15 @@ public sealed class Sequence : AnimationBase
             return;
         }
         int v = Version;
-        var children = _children;
-        for (int i = 0; i < children.Count; i++)
+        var slots = _slots;
+        for (int i = 0; i < _count; i++)
         {
-            var child = children[i];
-            if (!child.Alive) continue;
-            double local = pos - child.StartInParent;
+            // Not reached yet or already over: decided from the slot alone.
+            if (slots[i].Over) continue;
+            double local = pos - slots[i].Start;
             if (local < -Epsilon) continue;
+            var child = slots[i].Child;
+            if (!child.Alive) { slots[i].Over = true; continue; }
             child.GoForward(local < 0 ? 0 : local);
             if (v != Version || !Alive) return;
         }
@@ -144,7 +165,7 @@ public sealed class Sequence : AnimationBase
     {
         if (Backward) return;   // the way back starts from where the forward pass ended
         if (Looping != LoopType.Yoyo) RenderChildrenAt(0);   // a yoyo's way back already ended on the start state
-        foreach (var child in _children) child.ResetState();
+        ResetChildren();
     }
 
     private protected override void RenderEndOfLoop(int loop)
@@ -162,21 +183,21 @@ public sealed class Sequence : AnimationBase
     // earliest one last, so it wins), then those already done show their end, then the ones playing now.
     void RenderChildrenAt(double pos)
     {
-        var children = _children;
-        for (int i = children.Count - 1; i >= 0; i--)
+        var slots = _slots;
+        for (int i = _count - 1; i >= 0; i--)
         {
-            var c = children[i];
-            if (!c.Killed && pos - c.StartInParent <= 0) c.RenderAt(0);
+            var c = slots[i].Child;
+            if (!c.Killed && pos - slots[i].Start <= 0) c.RenderAt(0);
         }
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; i < _count; i++)
         {
-            var c = children[i];
-            if (!c.Killed && pos - c.StartInParent >= c.FullLength) c.RenderAt(c.FullLength);
+            var c = slots[i].Child;
+            if (!c.Killed && pos - slots[i].Start >= c.FullLength) c.RenderAt(c.FullLength);
         }
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; i < _count; i++)
         {
-            var c = children[i];
-            double local = pos - c.StartInParent;
+            var c = slots[i].Child;
+            double local = pos - slots[i].Start;
             if (!c.Killed && local > 0 && local < c.FullLength) c.RenderAt(local);
         }
     }
@@ -184,11 +205,20 @@ public sealed class Sequence : AnimationBase
     internal override void ResetState()
     {
         base.ResetState();
-        foreach (var child in _children) child.ResetState();
+        ResetChildren();
+    }
+
+    void ResetChildren()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            _slots[i].Child.ResetState();
+            _slots[i].Over = false;
+        }
     }
 
     private protected override void KillChildren()
     {
-        foreach (var child in _children) child.KillNow();
+        for (int i = 0; i < _count; i++) _slots[i].Child.KillNow();
     }
 }

@@ -173,6 +173,18 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_finished_animation_restarted_later_plays_after_those_still_playing()
+    {
+        var a = Linear(_ => { }, 0.5f).OnComplete(Note("a"));
+        Linear(_ => { }, 1f).OnComplete(Note("b"));
+        animator.Update(0.5f);
+        a.Restart();                           // like a new one: it joins behind the animations playing now
+
+        animator.Update(0.5f);                 // both end at 1.0
+        Assert.Equal(new[] { "a", "b", "a" }, log);
+    }
+
+    [Fact]
     public void Restarting_a_sequence_puts_every_child_back_to_its_start()
     {
         float a = 0, b = 0;
