@@ -14,15 +14,12 @@ public sealed class Tween : AnimationBase
     int _vibrato;
     float _elasticity;
 
-    Func<float>? _getFloat;
-    Func<Vector2>? _getVector2;
-    Func<Vector3>? _getVector3;
-    Func<Color>? _getColor;
-    Action<float>? _setFloat;
-    Action<Vector2>? _setVector2;
-    Action<Vector3>? _setVector3;
-    Action<Color>? _setColor;
-    Action? _call;
+    // The setter (Action<float>, Action<Vector2>, Action<Vector3> or Action<Color>, as _kind says), or for a
+    // delayed call the call itself (Action), and the getter that reads the start value (the matching Func<…>),
+    // if there is one. One field each instead of one per type: a playing tween is read every frame, and with
+    // hundreds of them a smaller object means fewer cache misses.
+    Delegate? _setter;
+    Delegate? _getter;
 
     Tween(Animator owner, Kind kind, float duration) : base(owner)
     {
@@ -39,28 +36,28 @@ public sealed class Tween : AnimationBase
     internal static Tween ValueFloat(Animator o, float from, float to, float d, Action<float> set)
     {
         var t = Value(o, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0), d, Kind.Float);
-        t._setFloat = set ?? throw new ArgumentNullException(nameof(set));
+        t._setter = set ?? throw new ArgumentNullException(nameof(set));
         return t;
     }
 
     internal static Tween ValueVector2(Animator o, Vector2 from, Vector2 to, float d, Action<Vector2> set)
     {
         var t = Value(o, new Vector4(from, 0, 0), new Vector4(to, 0, 0), d, Kind.Vector2);
-        t._setVector2 = set ?? throw new ArgumentNullException(nameof(set));
+        t._setter = set ?? throw new ArgumentNullException(nameof(set));
         return t;
     }
 
     internal static Tween ValueVector3(Animator o, Vector3 from, Vector3 to, float d, Action<Vector3> set)
     {
         var t = Value(o, new Vector4(from, 0), new Vector4(to, 0), d, Kind.Vector3);
-        t._setVector3 = set ?? throw new ArgumentNullException(nameof(set));
+        t._setter = set ?? throw new ArgumentNullException(nameof(set));
         return t;
     }
 
     internal static Tween ValueColor(Animator o, Color from, Color to, float d, Action<Color> set)
     {
         var t = Value(o, ToVector(from), ToVector(to), d, Kind.Color);
-        t._setColor = set ?? throw new ArgumentNullException(nameof(set));
+        t._setter = set ?? throw new ArgumentNullException(nameof(set));
         return t;
     }
 
@@ -69,8 +66,8 @@ public sealed class Tween : AnimationBase
         var t = new Tween(o, shortestAngle ? Kind.Angle : Kind.Float, d)
         {
             _to = new Vector4(to, 0, 0, 0),
-            _getFloat = get ?? throw new ArgumentNullException(nameof(get)),
-            _setFloat = set ?? throw new ArgumentNullException(nameof(set)),
+            _getter = get ?? throw new ArgumentNullException(nameof(get)),
+            _setter = set ?? throw new ArgumentNullException(nameof(set)),
         };
         return t;
     }
@@ -78,22 +75,22 @@ public sealed class Tween : AnimationBase
     internal static Tween ToVector2(Animator o, Func<Vector2> get, Action<Vector2> set, Vector2 to, float d) => new(o, Kind.Vector2, d)
     {
         _to = new Vector4(to, 0, 0),
-        _getVector2 = get ?? throw new ArgumentNullException(nameof(get)),
-        _setVector2 = set ?? throw new ArgumentNullException(nameof(set)),
+        _getter = get ?? throw new ArgumentNullException(nameof(get)),
+        _setter = set ?? throw new ArgumentNullException(nameof(set)),
     };
 
     internal static Tween ToVector3(Animator o, Func<Vector3> get, Action<Vector3> set, Vector3 to, float d) => new(o, Kind.Vector3, d)
     {
         _to = new Vector4(to, 0),
-        _getVector3 = get ?? throw new ArgumentNullException(nameof(get)),
-        _setVector3 = set ?? throw new ArgumentNullException(nameof(set)),
+        _getter = get ?? throw new ArgumentNullException(nameof(get)),
+        _setter = set ?? throw new ArgumentNullException(nameof(set)),
     };
 
     internal static Tween ToColor(Animator o, Func<Color> get, Action<Color> set, Color to, float d) => new(o, Kind.Color, d)
     {
         _to = ToVector(to),
-        _getColor = get ?? throw new ArgumentNullException(nameof(get)),
-        _setColor = set ?? throw new ArgumentNullException(nameof(set)),
+        _getter = get ?? throw new ArgumentNullException(nameof(get)),
+        _setter = set ?? throw new ArgumentNullException(nameof(set)),
     };
 
     internal static Tween PunchVector3(Animator o, Func<Vector3> get, Action<Vector3> set, Vector3 punch, float d, int vibrato, float elasticity)
@@ -101,8 +98,8 @@ public sealed class Tween : AnimationBase
         var t = new Tween(o, Kind.PunchVector3, d)
         {
             _to = new Vector4(punch, 0), _vibrato = Math.Max(1, vibrato), _elasticity = Math.Clamp(elasticity, 0f, 1f),
-            _getVector3 = get ?? throw new ArgumentNullException(nameof(get)),
-            _setVector3 = set ?? throw new ArgumentNullException(nameof(set)),
+            _getter = get ?? throw new ArgumentNullException(nameof(get)),
+            _setter = set ?? throw new ArgumentNullException(nameof(set)),
         };
         t.EaseType = Ease.Linear;
         return t;
@@ -113,8 +110,8 @@ public sealed class Tween : AnimationBase
         var t = new Tween(o, Kind.PunchFloat, d)
         {
             _to = new Vector4(punch, 0, 0, 0), _vibrato = Math.Max(1, vibrato), _elasticity = Math.Clamp(elasticity, 0f, 1f),
-            _getFloat = get ?? throw new ArgumentNullException(nameof(get)),
-            _setFloat = set ?? throw new ArgumentNullException(nameof(set)),
+            _getter = get ?? throw new ArgumentNullException(nameof(get)),
+            _setter = set ?? throw new ArgumentNullException(nameof(set)),
         };
         t.EaseType = Ease.Linear;
         return t;
@@ -122,7 +119,7 @@ public sealed class Tween : AnimationBase
 
     internal static Tween Call(Animator o, Action callback) => new(o, Kind.Call, 0f)
     {
-        _call = callback ?? throw new ArgumentNullException(nameof(callback)),
+        _setter = callback ?? throw new ArgumentNullException(nameof(callback)),
         _captured = true,
     };
 
@@ -148,27 +145,27 @@ public sealed class Tween : AnimationBase
         {
             case Kind.Float:
             case Kind.PunchFloat:
-                _from = new Vector4(_getFloat!(), 0, 0, 0);
+                _from = new Vector4(((Func<float>)_getter!)(), 0, 0, 0);
                 break;
             case Kind.Angle:
                 {
                     // Start from the equivalent of the current angle that lies nearest the target, so the turn
                     // takes the short way and still lands exactly on the target value.
-                    float current = _getFloat!();
+                    float current = ((Func<float>)_getter!)();
                     float target = _to.X;
                     float delta = ShortestDelta(current, target);
                     _from = new Vector4(target - delta, 0, 0, 0);
                     break;
                 }
             case Kind.Vector2:
-                _from = new Vector4(_getVector2!(), 0, 0);
+                _from = new Vector4(((Func<Vector2>)_getter!)(), 0, 0);
                 break;
             case Kind.Vector3:
             case Kind.PunchVector3:
-                _from = new Vector4(_getVector3!(), 0);
+                _from = new Vector4(((Func<Vector3>)_getter!)(), 0);
                 break;
             case Kind.Color:
-                _from = ToVector(_getColor!());
+                _from = ToVector(((Func<Color>)_getter!)());
                 break;
         }
     }
@@ -186,7 +183,7 @@ public sealed class Tween : AnimationBase
     {
         if (_kind == Kind.Call)
         {
-            if (atEnd) _call!();
+            if (atEnd) ((Action)_setter!)();
             return;
         }
         Apply(LoopsDone, atEnd ? 1f : (float)(pos / _duration));
@@ -228,17 +225,17 @@ public sealed class Tween : AnimationBase
             case Kind.Float:
             case Kind.Angle:
             case Kind.PunchFloat:
-                _setFloat!(value.X);
+                ((Action<float>)_setter!)(value.X);
                 break;
             case Kind.Vector2:
-                _setVector2!(new Vector2(value.X, value.Y));
+                ((Action<Vector2>)_setter!)(new Vector2(value.X, value.Y));
                 break;
             case Kind.Vector3:
             case Kind.PunchVector3:
-                _setVector3!(new Vector3(value.X, value.Y, value.Z));
+                ((Action<Vector3>)_setter!)(new Vector3(value.X, value.Y, value.Z));
                 break;
             case Kind.Color:
-                _setColor!(new Color(value.X, value.Y, value.Z, value.W));
+                ((Action<Color>)_setter!)(new Color(value.X, value.Y, value.Z, value.W));
                 break;
         }
     }
