@@ -263,6 +263,12 @@ public abstract class AnimationBase
     /// <summary>Moves the clock forward to <paramref name="target"/>, stopping at each event on the way.</summary>
     internal void GoForward(double target)
     {
+        // Most moves reach no event: then the loop below makes exactly this one step.
+        if (NextEvent() >= target)
+        {
+            if (Alive) Step(target < Time ? Time : target);
+            return;
+        }
         int v = Version;
         while (Alive && v == Version)
         {
@@ -293,7 +299,9 @@ public abstract class AnimationBase
         double loopStart = DelaySeconds + LoopsDone * duration;
         double loopEnd = loopStart + duration;
         bool atEnd = stop + Epsilon >= loopEnd;
-        double pos = atEnd ? duration : Math.Clamp(stop - loopStart, 0, duration);
+        double into = stop - loopStart;
+        // Math.Clamp's answer, without its check that the bounds are in order (duration is never negative).
+        double pos = atEnd ? duration : into < 0 ? 0 : into > duration ? duration : into;
 
         Render(pos, atEnd);
         if (v != Version || !Alive) return;

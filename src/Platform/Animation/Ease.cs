@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Twinline.Platform.Animation;
 
 /// <summary>Named easing curves. Each maps 0 to 0 and 1 to 1; the Back and Elastic ones overshoot in between.</summary>
@@ -33,7 +35,9 @@ public static class Easing
     const float ElasticPeriod = 2f * MathF.PI / 3f;
     const float ElasticPeriodInOut = 2f * MathF.PI / 4.5f;
 
+    // Inlined into the tween's evaluation, which runs for every playing tween every frame.
     /// <summary>The eased progress for a linear progress <paramref name="t"/> in 0..1 (values outside are clamped).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f) return 0f;

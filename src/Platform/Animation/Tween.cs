@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Twinline.Platform.Animation;
 
@@ -203,6 +204,8 @@ public sealed class Tween : AnimationBase
     }
 
     // Sets the value for linear progress `linear` (0..1) through loop `loop`.
+    // Inlined: it is the body of every frame of every playing tween, and the call costs more than the copies.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Apply(int loop, float linear)
     {
         bool backward = Looping == LoopType.Yoyo && (loop & 1) == 1;
