@@ -68,7 +68,7 @@ public static class Tiles
         using (var band = new SKPaint { IsAntialias = true })
         {
             band.Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 90, [Hex("#FFFDE7").WithAlpha(215), Hex("#FFD54F").WithAlpha(200)], SKShaderTileMode.Clamp);
-            c.DrawRoundRect(new SKRect(0, 0, 128, 128), 30, 30, band);
+            c.DrawRoundRect(new SKRect(0, 0, 128, 128), 6, 6, band);
         }
         using (var halo = new SKPaint { IsAntialias = true })
         {
