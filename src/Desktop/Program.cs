@@ -32,7 +32,13 @@ static class Program
         if (options.Seed is int seed) GlobalRandom.Seed(seed);
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
-        var preferences = new Preferences(new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.PreferencesFile), Report));
+        // writes go to disk on a thread of their own, so a frame never waits for the disk; whatever way the
+        // program ends, what was handed over is written first
+        using var storage = new BackgroundPreferencesStorage(
+            new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.PreferencesFile), Report), Report);
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => storage.Flush();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => storage.Flush();
+        var preferences = new Preferences(storage);
 
         // the sound device first: the scene may start its music while it is built
         using var audio = new RaylibAudio(Report);
