@@ -4,17 +4,17 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Space bodies: surface (or a sun, crescent, comet) × ring × moons × colour.</summary>
+/// <summary>Space bodies: surface (or a sun, crescent, comet, asteroid, galaxy) × ring × moons × colour.</summary>
 public sealed class Planet : PictureSet
 {
     public override string Name => "planet";
     // surface, ring, moons, colour
-    public override int[] Dims => [8, 4, 3, 5];
+    public override int[] Dims => [10, 4, 3, 5];
     public override int[] ColourDims => [3];
 
     static readonly SKColor[] Colours = [Hex("#EF6C00"), Hex("#1E88E5"), Hex("#8E24AA"), Hex("#43A047"), Hex("#90A4AE")];
 
-    // Suns, crescents and comets wear no rings.
+    // Suns, crescents, comets, asteroids and galaxies wear no rings.
     public override bool Allowed(int[] p) => p[0] < 5 || p[1] == 0;
 
     public override void DrawSubject(SKCanvas c, int[] p)
@@ -26,6 +26,8 @@ public sealed class Planet : PictureSet
         if (surface == 5) { Sun(c, moons, col); return; }
         if (surface == 6) { Crescent(c, moons, col); return; }
         if (surface == 7) { Comet(c, moons, col); return; }
+        if (surface == 8) { Asteroid(c, moons, col); return; }
+        if (surface == 9) { Galaxy(c, moons, col); return; }
 
         var tilt = ring == 2 ? -25f : ring == 3 ? 0f : -12f;
         var ringCol = Hex("#FFE082");
@@ -144,5 +146,75 @@ public sealed class Planet : PictureSet
         using var head = Circle(90, 42, 16);
         Shape(c, head, Hex("#FFF59D"));
         Gloss(c, 86, 38, 6, 4, 220);
+    }
+
+    /// <summary>A lumpy, tilted rock with craters; <paramref name="pebbles"/> small rocks tumble beside it.</summary>
+    static void Asteroid(SKCanvas c, int pebbles, SKColor col)
+    {
+        using var rock = Lump(60, 66, 36, 26, -20f, 0.16f);
+        var tone = Mix(col, Hex("#8D6E63"), 0.45f);
+        Shape(c, rock, tone, Outline, 0.3f, 0.3f);
+        c.Save();
+        c.ClipPath(rock, antialias: true);
+        foreach (var (dx, dy, rr) in new[] { (-14f, -6f, 7f), (8f, 8f, 9f), (16f, -12f, 5f), (-4f, 18f, 4f) })
+            using (var cr = Circle(60 + dx, 66 + dy, rr)) Shape(c, cr, Dark(tone, 0.3f), 1.5f, 0, 0);
+        c.Restore();
+        Stroke(c, rock, Ink(tone), Outline);
+        if (pebbles >= 1) using (var p1 = Lump(104, 26, 10, 8, 30f, 0.2f)) Shape(c, p1, tone, 2);
+        if (pebbles >= 2) using (var p2 = Lump(104, 104, 8, 6, -40f, 0.2f)) Shape(c, p2, tone, 2);
+    }
+
+    /// <summary>A closed outline around (cx, cy) with radii rx, ry, bumped by a few slow waves and turned by <paramref name="tiltDeg"/>.</summary>
+    static SKPath Lump(float cx, float cy, float rx, float ry, float tiltDeg, float bump)
+    {
+        var path = new SKPath();
+        const int n = 48;
+        var tilt = tiltDeg * MathF.PI / 180f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = i * 2 * MathF.PI / n;
+            var k = 1 + bump * MathF.Sin(3 * a + 0.7f) + bump * 0.6f * MathF.Cos(5 * a);
+            float x = rx * k * MathF.Cos(a), y = ry * k * MathF.Sin(a);
+            var px = cx + x * MathF.Cos(tilt) - y * MathF.Sin(tilt);
+            var py = cy + x * MathF.Sin(tilt) + y * MathF.Cos(tilt);
+            if (i == 0) path.MoveTo(px, py); else path.LineTo(px, py);
+        }
+        path.Close();
+        return path;
+    }
+
+    /// <summary>A flat spiral galaxy of 2 + <paramref name="variant"/> arms around a bright core.</summary>
+    static void Galaxy(SKCanvas c, int variant, SKColor col)
+    {
+        const float cx = 64, cy = 64;
+        var arms = 2 + variant;
+        // a soft glow under the arms, squashed like the disc
+        using (var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 50, [Light(col, 0.5f).WithAlpha(150), col.WithAlpha(0)], SKShaderTileMode.Clamp) })
+        {
+            c.Save();
+            c.Scale(1, 0.6f, cx, cy);
+            c.DrawCircle(cx, cy, 50, glow);
+            c.Restore();
+        }
+        for (var k = 0; k < arms; k++)
+        {
+            using var arm = new SKPath();
+            var start = k * 2 * MathF.PI / arms;
+            for (var i = 0; i <= 40; i++)
+            {
+                var t = i / 40f;
+                var a = start + t * 2.4f * MathF.PI / (1 + 0.25f * variant);
+                var r = 7 + 40 * t;
+                var x = cx + r * MathF.Cos(a);
+                var y = cy + 0.6f * r * MathF.Sin(a);
+                if (i == 0) arm.MoveTo(x, y); else arm.LineTo(x, y);
+            }
+            Stroke(c, arm, Ink(col), 10);
+            Stroke(c, arm, Light(col, 0.3f), 6);
+        }
+        using (var core = Oval(cx, cy, 12, 9)) Shape(c, core, Hex("#FFF59D"), 2.5f);
+        Gloss(c, cx - 3, cy - 3, 5, 3, 220);
+        foreach (var (x, y) in new[] { (22f, 26f), (108f, 100f), (104f, 30f) })
+            using (var st = Star(x, y, 6, 2.5f, 4, 0)) Flat(c, st, SKColors.White);
     }
 }
