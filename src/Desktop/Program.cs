@@ -32,8 +32,8 @@ static class Program
         if (options.Seed is int seed) GlobalRandom.Seed(seed);
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
-        // writes go to disk on a thread of their own, so a frame never waits for the disk; whatever way the
-        // program ends, what was handed over is written first
+        // writes go to disk on a thread of their own, so a frame never waits for the disk; a normal end, a crash or
+        // a termination signal first writes what was handed over (only a kill that allows no code can lose a change)
         using var storage = new BackgroundPreferencesStorage(
             new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.PreferencesFile), Report), Report);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => storage.Flush();
