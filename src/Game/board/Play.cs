@@ -235,7 +235,8 @@ public partial class Play : Behaviour
         hintCountText.Text = Settings.hintCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         var prefs = scene.Preferences;
-        currentLevel = scene.Application.Platform == AppPlatform.Editor ? 0 : prefs.GetInt("level", 0);
+        // the game only ever stores 0 or more; a damaged or hand-edited file may not, and plays from the first level
+        currentLevel = scene.Application.Platform == AppPlatform.Editor ? 0 : Math.Max(0, prefs.GetInt("level", 0));
 
         if (PlayerHoldsVip())
         {

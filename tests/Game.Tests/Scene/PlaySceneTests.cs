@@ -24,6 +24,21 @@ public class StartOrderTests
         Assert.Equal(record.x * record.y, game.Layer("Cell").TileCount);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-5000)]
+    [InlineData(int.MinValue)]
+    public void A_negative_stored_level_from_a_damaged_file_plays_as_the_first_and_stays_stored(int stored)
+    {
+        var game = new GameHarness(prefill: p => p.SetInt("level", stored));
+
+        Assert.Equal(0, game.Play.currentLevel);
+        Assert.Equal("1", game.Play.levelText.Text);
+        var first = Levels.GetLevel(0);
+        Assert.Equal(first.x * first.y, game.Layer("Cell").TileCount);
+        Assert.Equal(stored, game.Preferences.GetInt("level"));   // only a won level writes it again
+    }
+
     [Fact]
     public void The_dealt_board_ignores_taps_until_the_play_page_is_entered()
     {
