@@ -32,7 +32,7 @@ public partial class Play
         score = 0;
         currentDirectionIdx = 0;
         scoreText.Text = "0";
-        levelText.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        levelText.Text = ((long)level + 1).ToString(CultureInfo.InvariantCulture);   // a damaged file's largest level never wraps below zero
 
         win = false;
         BoomLineTexture.lastF = 0;

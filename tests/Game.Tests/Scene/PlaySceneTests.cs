@@ -40,6 +40,14 @@ public class StartOrderTests
     }
 
     [Fact]
+    public void The_largest_stored_level_is_shown_without_wrapping_round()
+    {
+        var game = new GameHarness(prefill: p => p.SetInt("level", int.MaxValue));
+        Assert.Equal("2147483648", game.Play.levelText.Text);
+        Assert.True(game.Layer("Cell").TileCount > 0);
+    }
+
+    [Fact]
     public void The_dealt_board_ignores_taps_until_the_play_page_is_entered()
     {
         var game = new GameHarness(enterPlayPage: false);
