@@ -9,7 +9,7 @@ public sealed class Shoe : PictureSet
 {
     public override string Name => "shoe";
     // kind, detail, colour
-    public override int[] Dims => [8, 4, 6];
+    public override int[] Dims => [10, 4, 6];
     public override int[] ColourDims => [2];
 
     static readonly SKColor[] Colours = [Palette.Charcoal, Palette.Blue, Palette.Red, Palette.Green, Palette.Orange, Palette.Yellow];
@@ -18,7 +18,7 @@ public sealed class Shoe : PictureSet
     {
         int kind = p[0], detail = p[1];
         var col = Colours[p[2]];
-        var sole = kind == 0 || kind == 7 ? SKColors.White : Hex("#4E342E");
+        var sole = kind switch { 0 or 7 => SKColors.White, 9 => Hex("#D7A86E"), _ => Hex("#4E342E") };
         SKPath upper, soleP;
         float lx = 60, ly = 60; // where laces/straps/buckles go
         switch (kind)
@@ -63,9 +63,24 @@ public sealed class Shoe : PictureSet
                     upper.MoveTo(14, 94); upper.CubicTo(14, 70, 40, 64, 64, 62); upper.CubicTo(100, 58, 116, 76, 116, 94); upper.Close();
                     soleP = RRect(12, 90, 118, 100, 5); lx = 92; ly = 72; break;
                 }
-            default: // roller skate
+            case 7: // roller skate
                 upper = RoundPoly(8, 28, 20, 66, 20, 68, 58, 100, 64, 110, 78, 28, 78);
                 soleP = RRect(22, 76, 112, 86, 4); lx = 50; ly = 40; break;
+            case 8: // flip-flop: a thick coloured slab and a thin strap arching over it to the toe post
+                {
+                    upper = new SKPath();
+                    var strap = new SKPath();
+                    strap.MoveTo(30, 80); strap.CubicTo(40, 50, 70, 46, 86, 78);
+                    using (var sp = StrokePaint(SKColors.Black, 9)) sp.GetFillPath(strap, upper);
+                    strap.Dispose();
+                    upper.AddRoundRect(new SKRect(10, 76, 118, 94), 9, 9);
+                    var u = upper.Simplify(); if (u != null) { upper.Dispose(); upper = u; }
+                    soleP = RRect(12, 90, 116, 100, 5); lx = 86; ly = 78; break;
+                }
+            default: // clog: a round, backless upper on a thick wooden sole
+                upper = new SKPath();
+                upper.MoveTo(40, 90); upper.CubicTo(40, 62, 62, 50, 86, 56); upper.CubicTo(106, 62, 116, 76, 116, 90); upper.Close();
+                soleP = RoundPoly(6, 26, 88, 118, 88, 114, 110, 30, 110); lx = 70; ly = 62; break;
         }
 
         if (kind == 1) Shape(c, soleP, Hex("#212121"));
@@ -116,6 +131,13 @@ public sealed class Shoe : PictureSet
                 break;
             case 7:
                 for (var i = 0; i < 4; i++) Line(c, 40, 28 + i * 11, 62, 28 + i * 11, accent, 3);
+                break;
+            case 8:
+                using (var post = Circle(lx, ly, 6)) Shape(c, post, accent, 1.5f);
+                break;
+            case 9:
+                foreach (var (x, y) in new[] { (52f, 74f), (96f, 70f) })
+                    using (var rivet = Circle(x, y, 4)) Shape(c, rivet, Hex("#FFD54F"), 1.5f);
                 break;
         }
         upper.Dispose();
