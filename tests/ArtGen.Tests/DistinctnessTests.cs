@@ -9,8 +9,8 @@ public sealed class DistinctnessTests(GeneratedAssets gen, ITestOutputHelper out
 {
     // Mean absolute difference on 0–255 at 40 × 40 px, set after looking at the contact sheets:
     // below these, two pictures of a set start to look alike at board size.
-    const double MinGrey = 6.0;
-    const double MinColourBlind = 6.0;
+    const double MinGrey = 7.0;
+    const double MinColourBlind = 7.0;
 
     public static TheoryData<string> SetNames() => [.. Generator.Sets.Select(s => s.Name)];
 
