@@ -40,14 +40,9 @@ public sealed class Shoe : PictureSet
                 soleP = Rect(30, 96, 46, 112); lx = 46; ly = 40; break;
             case 3: // sandal: a toe strap and an ankle strap on a flat sole
                 {
-                    upper = new SKPath();
-                    var toe = new SKPath();
+                    using var toe = new SKPath();
                     toe.MoveTo(54, 92); toe.CubicTo(58, 60, 92, 60, 100, 92);
-                    using (var sp = StrokePaint(SKColors.Black, 15)) sp.GetFillPath(toe, upper);
-                    toe.Dispose();
-                    upper.AddRoundRect(new SKRect(18, 52, 34, 92), 6, 6);
-                    upper.AddRoundRect(new SKRect(16, 52, 58, 66), 6, 6);
-                    var u = upper.Simplify(); if (u != null) { upper.Dispose(); upper = u; }
+                    upper = Strapped(toe, 15, (new SKRect(18, 52, 34, 92), 6), (new SKRect(16, 52, 58, 66), 6));
                     soleP = RoundPoly(6, 14, 90, 116, 90, 116, 102, 14, 102); lx = 40; ly = 61; break;
                 }
             case 4: // ballet flat
@@ -68,13 +63,9 @@ public sealed class Shoe : PictureSet
                 soleP = RRect(22, 76, 112, 86, 4); lx = 50; ly = 40; break;
             case 8: // flip-flop: a thick coloured slab and a thin strap arching over it to the toe post
                 {
-                    upper = new SKPath();
-                    var strap = new SKPath();
+                    using var strap = new SKPath();
                     strap.MoveTo(30, 80); strap.CubicTo(40, 50, 70, 46, 86, 78);
-                    using (var sp = StrokePaint(SKColors.Black, 9)) sp.GetFillPath(strap, upper);
-                    strap.Dispose();
-                    upper.AddRoundRect(new SKRect(10, 76, 118, 94), 9, 9);
-                    var u = upper.Simplify(); if (u != null) { upper.Dispose(); upper = u; }
+                    upper = Strapped(strap, 9, (new SKRect(10, 76, 118, 94), 9));
                     soleP = RRect(12, 90, 116, 100, 5); lx = 86; ly = 78; break;
                 }
             default: // clog: a round, backless upper on a thick wooden sole
@@ -142,5 +133,17 @@ public sealed class Shoe : PictureSet
         }
         upper.Dispose();
         soleP.Dispose();
+    }
+
+    /// <summary>One outline of a strap (the curve drawn <paramref name="width"/> wide) and the rounded blocks it joins.</summary>
+    static SKPath Strapped(SKPath strap, float width, params (SKRect rect, float radius)[] blocks)
+    {
+        var shape = new SKPath();
+        using (var pen = StrokePaint(SKColors.Black, width)) pen.GetFillPath(strap, shape);
+        foreach (var (rect, radius) in blocks) shape.AddRoundRect(rect, radius, radius);
+        var merged = shape.Simplify();
+        if (merged == null) return shape;
+        shape.Dispose();
+        return merged;
     }
 }
