@@ -1,6 +1,8 @@
 using System.Numerics;
 using Twinline.Game;
 using Twinline.Platform;
+using Twinline.Platform.Audio;
+using Twinline.Platform.Graphics;
 using Twinline.Platform.Input;
 using Twinline.Platform.Resources;
 using Twinline.Platform.Storage;
@@ -25,8 +27,11 @@ public sealed class GameHarness
     /// taps; false leaves the board busy.</param>
     /// <param name="firstFrame">run the first frame (the controllers start and the board is dealt).</param>
     /// <param name="assetsFolder">where the resources are read from; the test output's assets folder by default.</param>
+    /// <param name="levelTable">a level table to play instead of the shipped one ("rows,direction,bombs" a line).</param>
+    /// <param name="platform">the platform the game believes it runs on.</param>
     public GameHarness(int seed = 7, IPreferencesStorage? storage = null, Action<Preferences>? prefill = null,
-        int width = 540, int height = 960, bool enterPlayPage = true, bool firstFrame = true, string? assetsFolder = null)
+        int width = 540, int height = 960, bool enterPlayPage = true, bool firstFrame = true, string? assetsFolder = null,
+        string? levelTable = null, AppPlatform platform = AppPlatform.Desktop)
     {
         GlobalRandom.Seed(seed);
         Util.rng = new RandomSource(seed + 1);
@@ -42,8 +47,12 @@ public sealed class GameHarness
             Preferences = Preferences,
             Screen = new Twinline.Platform.Screen(width, height),
             Resources = new ResourceStore(new DirectoryInfo(assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets")), Messages.Add),
+            Audio = new AudioSystem(Sounds),
+            Application = new AppInfo { Platform = platform },
         };
         Scene = GameScene.Build(services, Messages.Add, enterPlayPage);
+        // the play controller reads the table when it starts, in the first frame
+        if (levelTable != null) Levels.Load(levelTable);
         Play = Scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
         if (!firstFrame) return;
         Step();
@@ -57,6 +66,8 @@ public sealed class GameHarness
     public Preferences Preferences { get; }
     /// <summary>Everything the resources and texts reported (missing files, malformed lines).</summary>
     public List<string> Messages { get; } = new();
+    /// <summary>Every sound started, by the name of its source ("correct", "bgm", …), in order.</summary>
+    public SoundRecorder Sounds { get; } = new();
 
     public InputState Input => Scene.Input;
     public Camera Camera => Scene.MainCamera!;
@@ -95,9 +106,15 @@ public sealed class GameHarness
         Assert.Fail($"{what} did not happen within {maxSeconds} s ({limit} frames).");
     }
 
+    public void RunUntil(Func<bool> condition, float maxSeconds) => RunUntil(condition, "the awaited state", maxSeconds);
+
     /// <summary>Waits until the board takes taps again (no blocking animation, not busy).</summary>
     public void WaitUntilInteractable(float maxSeconds = 5f) =>
         RunUntil(() => Play.IsInteractable(false), "the board becoming interactable", maxSeconds);
+
+    /// <summary>Lets every animation that blocks taps end (busy or not).</summary>
+    public void Settle(float maxSeconds = 5f) =>
+        RunUntil(() => Scene.Animator.PlayingCount - Play.notBlockTweens.Count <= 0, "the blocking animations ending", maxSeconds);
 
     /// <summary>The screen point at the centre of a board cell, through the main camera.</summary>
     public Vector2 CellToScreen(int x, int y) => Camera.WorldToScreen(Layer("Cell").CellCenterWorld(x, y));
@@ -193,22 +210,81 @@ public sealed class GameHarness
             for (var i = 0; i < rows[r].Length; i++)
             {
                 var x = i + 1;
-                var type = rows[r][i] == '.' ? 0 : rows[r][i] - 'A' + 1;
+                var type = TypeOf(rows[r][i]);
                 Assert.True(type <= p.sprites.Count, $"picture {rows[r][i]} is beyond the {p.sprites.Count} loaded pictures");
                 var piece = p.pieceMap[x, y];
                 piece.type = type;
                 piece.state = Play.State.IDLE;
-                if (type == 0) cells.SetTile(x, y, null);
-                else
-                {
-                    var tile = p.cell.Clone();
-                    tile.Image = p.sprites[type - 1];
-                    cells.SetTile(x, y, tile);
-                }
+                cells.SetTile(x, y, type == 0 ? null : TileOf(type));
             }
         }
         p.lastPiece = null;
         Layer("Pick").ClearAllTiles();
+    }
+
+    /// <summary>
+    /// Replaces the whole grid, border ring included, with a text picture: rows top first, '.' an empty cell,
+    /// 'A'… the picture types 1…. The grid may have any size; the "Cell" layer is redrawn as a deal draws it and
+    /// the camera is fitted. Types beyond the loaded pictures get blank pictures of their own.
+    /// </summary>
+    public void SetBoard(params string[] rows)
+    {
+        var p = Play;
+        var h = rows.Length;
+        var w = rows[0].Length;
+        Assert.All(rows, r => Assert.Equal(w, r.Length));
+        p.colNumW = w;
+        p.colNumH = h;
+        p.pieceMap = new Play.Piece[w, h];
+        p.cellMap.ClearAllTiles();
+        p.pickMap.ClearAllTiles();
+        p.lastPiece = null;
+        var maxType = 0;
+        for (var row = 0; row < h; row++)
+        {
+            var y = h - 1 - row;
+            for (var x = 0; x < w; x++)
+            {
+                var type = TypeOf(rows[row][x]);
+                maxType = Math.Max(maxType, type);
+                p.pieceMap[x, y] = new Play.Piece(x, y, type, Play.State.IDLE);
+            }
+        }
+        p.pictureNum = Math.Max(p.pictureNum, maxType);
+        if (p.sprites.Count < p.pictureNum)
+        {
+            var sprites = new List<Sprite>(p.sprites);
+            while (sprites.Count < p.pictureNum) sprites.Add(new Sprite(new Texture(4, 4), "picture" + (sprites.Count + 1)));
+            p.sprites = sprites;
+        }
+        for (var x = 0; x < w; x++)
+            for (var y = 0; y < h; y++)
+                if (p.pieceMap[x, y].type != 0) p.cellMap.SetTile(x, y, TileOf(p.pieceMap[x, y].type));
+        p.inited = true;
+        p.UpdateCameraPosition();
+    }
+
+    /// <summary>The whole grid as a text picture, in the form <see cref="SetBoard"/> takes.</summary>
+    public string[] Board() => BoardPicture().Split('\n');
+
+    public Play.Piece this[int x, int y] => Play.pieceMap[x, y];
+
+    /// <summary>Tiles of each type over the whole grid.</summary>
+    public Dictionary<int, int> TypeCounts()
+    {
+        var counts = new Dictionary<int, int>();
+        foreach (var piece in Play.pieceMap)
+            if (piece.type != 0) counts[piece.type] = counts.GetValueOrDefault(piece.type) + 1;
+        return counts;
+    }
+
+    static int TypeOf(char c) => c == '.' ? 0 : c >= 'a' ? c - 'a' + 27 : c - 'A' + 1;
+
+    Tile TileOf(int type)
+    {
+        var tile = Play.cell.Clone();
+        tile.Image = Play.sprites[type - 1];
+        return tile;
     }
 
     /// <summary>The inner cells holding a tile, in column order.</summary>
@@ -246,4 +322,18 @@ public sealed class GameHarness
 
     public T Find<T>(string name) where T : class =>
         (Scene.Find(name) ?? throw new InvalidOperationException($"No object named \"{name}\".")).GetRequiredComponent<T>();
+}
+
+/// <summary>An audio device that only writes down what was played, by the name of the playing source.</summary>
+public sealed class SoundRecorder : IAudioBackend
+{
+    public List<string> Played { get; } = new();
+
+    public void Play(SoundSource source) => Played.Add(source.SceneObject?.Name ?? source.Clip?.Name ?? "?");
+    public void Pause(SoundSource source) { }
+    public void Resume(SoundSource source) { }
+    public void Stop(SoundSource source) { }
+    public void Update(IReadOnlyList<SoundSource> sources) { }
+
+    public int Count(string name) => Played.Count(n => n == name);
 }

@@ -1,3 +1,4 @@
+using Twinline.Game.Tests.Harness;
 using Twinline.Platform;
 
 namespace Twinline.Game.Tests.Rules;
@@ -124,7 +125,7 @@ public class BoardModelTests
     [Fact]
     public void A_five_by_six_level_has_a_seven_by_eight_grid_with_an_empty_ring()
     {
-        var f = new BoardFixture(levelTable: "6,0,0", prefs: p => p.SetInt("showTutorial", 1));
+        var f = new GameHarness(levelTable: "6,0,0", prefill: p => p.SetInt("showTutorial", 1));
         Assert.Equal((7, 8), (f.Play.colNumW, f.Play.colNumH));
         for (var y = 0; y < 8; y++)
         {

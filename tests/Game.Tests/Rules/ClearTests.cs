@@ -1,3 +1,4 @@
+using Twinline.Game.Tests.Harness;
 using Twinline.Platform;
 
 namespace Twinline.Game.Tests.Rules;
@@ -5,13 +6,13 @@ namespace Twinline.Game.Tests.Rules;
 /// <summary>The path shown after a match, the clear with its fade rule, the win test and the dead-board loop.</summary>
 public class ClearTests
 {
-    static BoardFixture Ready(params string[] rows) => SelectionTests.Ready(rows);
+    static GameHarness Ready(params string[] rows) => SelectionTests.Ready(rows);
 
-    static void Match(BoardFixture f, (int x, int y) a, (int x, int y) b)
+    static void Match(GameHarness f, (int x, int y) a, (int x, int y) b)
     {
-        f.Tap(a.x, a.y);
+        f.TapCell(a.x, a.y);
         f.Settle();
-        f.Tap(b.x, b.y);
+        f.TapCell(b.x, b.y);
     }
 
     [Fact]

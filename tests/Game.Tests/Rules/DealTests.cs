@@ -1,3 +1,4 @@
+using Twinline.Game.Tests.Harness;
 using System.Numerics;
 using Twinline.Platform;
 
@@ -17,11 +18,11 @@ public class DealTests
     [Fact]
     public void Start_deals_the_stored_level_and_stays_busy_until_resumed()
     {
-        var f = new BoardFixture(levelTable: "6,0,0\n6,0,0\n8,0,0", prefs: p =>
+        var f = new GameHarness(levelTable: "6,0,0\n6,0,0\n8,0,0", prefill: p =>
         {
             AllTutorialsSeen(p);
             p.SetInt("level", 2);
-        }, resume: false);
+        }, enterPlayPage: false);
         var play = f.Play;
         Assert.Equal(2, play.currentLevel);
         Assert.Equal((8, 10), (play.colNumW, play.colNumH));
@@ -36,12 +37,12 @@ public class DealTests
 
         // taps do nothing until the play page is entered
         var tile = FirstTile(play);
-        f.Tap(tile.x, tile.y);
+        f.TapCell(tile.x, tile.y);
         Assert.Equal(Play.State.IDLE, tile.state);
 
         play.Resume();
         f.Advance(0.25f); // the interstitial check waits 0.2 s after a deal, and its delay holds taps
-        f.Tap(tile.x, tile.y);
+        f.TapCell(tile.x, tile.y);
         Assert.Equal(Play.State.PRESS, tile.state);
     }
 
@@ -51,7 +52,7 @@ public class DealTests
     [InlineData(AppPlatform.Editor, 0)]
     public void The_development_editor_always_starts_at_the_first_level(AppPlatform platform, int level)
     {
-        var f = new BoardFixture(levelTable: "6,0,0\n6,0,0\n8,0,0", prefs: p =>
+        var f = new GameHarness(levelTable: "6,0,0\n6,0,0\n8,0,0", prefill: p =>
         {
             AllTutorialsSeen(p);
             p.SetInt("level", 2);
@@ -77,7 +78,7 @@ public class DealTests
     {
         for (var seed = 0; seed < 5; seed++)
         {
-            var f = new BoardFixture(seed, levelTable: $"{rows},0,0", prefs: AllTutorialsSeen);
+            var f = new GameHarness(seed, levelTable: $"{rows},0,0", prefill: AllTutorialsSeen);
             var play = f.Play;
             Assert.Equal((columns + 2, rows + 2), (play.colNumW, play.colNumH));
 
@@ -111,7 +112,7 @@ public class DealTests
     [Fact]
     public void The_largest_board_caps_the_pictures_at_thirty()
     {
-        var f = new BoardFixture(levelTable: "13,0,0", prefs: AllTutorialsSeen);
+        var f = new GameHarness(levelTable: "13,0,0", prefill: AllTutorialsSeen);
         Assert.Equal(30, f.Play.pictureNum);
         var counts = f.TypeCounts();
         Assert.All(Enumerable.Range(1, 30), t => Assert.Equal(t <= 5 ? 6 : 4, counts[t]));
@@ -122,8 +123,8 @@ public class DealTests
     {
         for (var seed = 0; seed < 8; seed++)
         {
-            var f = new BoardFixture(seed);
-            Assert.Equal(1, f.Prefs.GetInt("showTutorial"));
+            var f = new GameHarness(seed);
+            Assert.Equal(1, f.Preferences.GetInt("showTutorial"));
             Assert.Equal(1, f[1, 4].type);
             Assert.Equal(1, f[1, 5].type);
             Assert.Equal(2, f[1, 1].type);
@@ -136,9 +137,9 @@ public class DealTests
     [Fact]
     public void A_player_who_starts_beyond_the_first_level_never_sees_a_tutorial()
     {
-        var f = new BoardFixture(prefs: p => p.SetInt("level", 5));
+        var f = new GameHarness(prefill: p => p.SetInt("level", 5));
         foreach (var key in new[] { "showTutorial", "tutorialBoomShow", "tutorialShuffleShow", "tutorialHintShow" })
-            Assert.Equal(1, f.Prefs.GetInt(key));
+            Assert.Equal(1, f.Preferences.GetInt(key));
         Assert.True(f.Play.tutorialHintShow);
         Assert.True(f.Play.tutorialShuffleShow);
         Assert.False(f.Play.tutorialBoomPanel.ActiveSelf);
@@ -147,7 +148,7 @@ public class DealTests
     [Fact]
     public void The_tutorial_flags_are_read_after_the_first_deal()
     {
-        var f = new BoardFixture(prefs: p =>
+        var f = new GameHarness(prefill: p =>
         {
             p.SetInt("showTutorial", 1);
             p.SetInt("tutorialHintShow", 1);
@@ -159,7 +160,7 @@ public class DealTests
     [Fact]
     public void A_first_bomb_board_shows_the_bomb_explanation_once_and_is_busy()
     {
-        var f = new BoardFixture(levelTable: "6,0,0\n8,3,1\n8,3,1", prefs: p =>
+        var f = new GameHarness(levelTable: "6,0,0\n8,3,1\n8,3,1", prefill: p =>
         {
             p.SetInt("showTutorial", 1);
             p.SetInt("tutorialHintShow", 1);
@@ -169,7 +170,7 @@ public class DealTests
         play.Generate(1, true, true);
         Assert.True(play.isBusy);
         Assert.True(play.tutorialBoomPanel.ActiveSelf);
-        Assert.Equal(1, f.Prefs.GetInt("tutorialBoomShow"));
+        Assert.Equal(1, f.Preferences.GetInt("tutorialBoomShow"));
         Assert.Equal(0, play.packDirection); // bomb boards never slide
         Assert.Equal(1, play.boomCount);
 
@@ -183,18 +184,18 @@ public class DealTests
     [Fact]
     public void The_rating_prompt_is_marked_shown_0_3_s_after_the_fourth_level_is_dealt()
     {
-        var f = new BoardFixture(levelTable: "6,0,0\n6,0,0\n6,0,0\n6,0,0\n6,0,0", prefs: AllTutorialsSeen);
+        var f = new GameHarness(levelTable: "6,0,0\n6,0,0\n6,0,0\n6,0,0\n6,0,0", prefill: AllTutorialsSeen);
         f.Play.Generate(3, true, true);
         f.Advance(0.25f);
-        Assert.Equal(0, f.Prefs.GetInt("showRate"));
+        Assert.Equal(0, f.Preferences.GetInt("showRate"));
         f.Advance(0.1f);
-        Assert.Equal(1, f.Prefs.GetInt("showRate"));
+        Assert.Equal(1, f.Preferences.GetInt("showRate"));
     }
 
     [Fact]
     public void The_first_eight_levels_use_their_own_picture_sets()
     {
-        var f = new BoardFixture(levelTable: string.Join("\n", Enumerable.Repeat("6,0,0", 10)), prefs: AllTutorialsSeen);
+        var f = new GameHarness(levelTable: string.Join("\n", Enumerable.Repeat("6,0,0", 10)), prefill: AllTutorialsSeen);
         var expected = "donut,icecream,car,emoticon,jar,cookie,food,lady".Split(',');
         for (var level = 0; level < 8; level++)
         {
@@ -207,7 +208,7 @@ public class DealTests
     [Fact]
     public void Pictures_of_one_board_are_different_pictures_of_its_set()
     {
-        var f = new BoardFixture(levelTable: "13,0,0", prefs: AllTutorialsSeen);
+        var f = new GameHarness(levelTable: "13,0,0", prefill: AllTutorialsSeen);
         var names = f.Play.sprites.Select(s => s.Name).ToList();
         Assert.Equal(30, names.Distinct().Count());
         Assert.All(names, n => Assert.Matches(@"^cells/donut-(0[1-9]|[12][0-9]|30)$", n));
@@ -217,7 +218,7 @@ public class DealTests
     public void With_one_set_enabled_later_boards_use_it_and_always_have_a_picture_per_type()
     {
         var table = string.Join("\n", Enumerable.Repeat("6,0,0", 8).Concat(new[] { "6,0,0", "13,0,0", "8,0,0", "13,0,0" }));
-        var f = new BoardFixture(levelTable: table, prefs: p =>
+        var f = new GameHarness(levelTable: table, prefill: p =>
         {
             AllTutorialsSeen(p);
             p.SetString("picState", "0,0,0,0,0,0,0,0,0,0,0,0,0,1");
@@ -236,7 +237,7 @@ public class DealTests
     [Fact]
     public void The_set_rotation_walks_a_shuffled_order_of_the_enabled_sets()
     {
-        var f = new BoardFixture(levelTable: string.Join("\n", Enumerable.Repeat("6,0,0", 30)), prefs: p =>
+        var f = new GameHarness(levelTable: string.Join("\n", Enumerable.Repeat("6,0,0", 30)), prefill: p =>
         {
             AllTutorialsSeen(p);
             p.SetString("picState", "1,0,1,0,1,0,0,0,0,0,0,0,0,0");
@@ -255,7 +256,7 @@ public class DealTests
     [Fact]
     public void Restarting_keeps_the_pictures_and_deals_a_new_arrangement()
     {
-        var f = new BoardFixture(levelTable: "10,0,0", prefs: AllTutorialsSeen);
+        var f = new GameHarness(levelTable: "10,0,0", prefill: AllTutorialsSeen);
         var play = f.Play;
         var sprites = play.sprites;
         var count = play.pictureNum;
@@ -275,7 +276,7 @@ public class DealTests
     {
         foreach (var rows in new[] { 6, 10, 13 })
         {
-            var f = new BoardFixture(levelTable: $"{rows},0,0", prefs: AllTutorialsSeen);
+            var f = new GameHarness(levelTable: $"{rows},0,0", prefill: AllTutorialsSeen);
             var play = f.Play;
             var (min, size) = Util.RectTransformToScreenSpace(play.placeHolder);
             var lo = play.cam.WorldToScreen(new Vector3(1, 1, 0));
@@ -296,7 +297,7 @@ public class DealTests
     [Fact]
     public void Six_row_boards_nudge_the_stars_by_an_eighth_of_a_cell()
     {
-        var f = new BoardFixture(levelTable: "6,0,0\n6,0,0\n8,0,0", prefs: AllTutorialsSeen);
+        var f = new GameHarness(levelTable: "6,0,0\n6,0,0\n8,0,0", prefill: AllTutorialsSeen);
         var play = f.Play;
         play.Generate(1, false, true);
         Assert.Equal(play.cam.UnitsToPixels / 8f, play.starEdgeSideOffsetX, 3);

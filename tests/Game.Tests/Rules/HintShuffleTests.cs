@@ -1,9 +1,10 @@
+using Twinline.Game.Tests.Harness;
 namespace Twinline.Game.Tests.Rules;
 
 /// <summary>The hint search and its pulse, the hint and shuffle buttons and their counters.</summary>
 public class HintShuffleTests
 {
-    static BoardFixture Ready(params string[] rows) => SelectionTests.Ready(rows);
+    static GameHarness Ready(params string[] rows) => SelectionTests.Ready(rows);
 
     // C at (1,1) and (4,1) link through the border row; D D are neighbours; A and B pairs lie above
     static readonly string[] Pairs =
@@ -65,7 +66,7 @@ public class HintShuffleTests
         f.Advance(0.4f);
         Assert.True(p.cellMap.GetScale(1, 1) < 0.95f); // the next cycle began
 
-        f.Tap(2, 1);
+        f.TapCell(2, 1);
         Assert.Same(f[2, 1], p.lastPiece);
     }
 
@@ -77,9 +78,9 @@ public class HintShuffleTests
         p.ShowHint(false);
         f.Advance(0.3f);
         Assert.True(p.cellMap.GetScale(1, 1) < 1f);
-        f.Tap(2, 1);
+        f.TapCell(2, 1);
         f.Advance(0.25f);
-        f.Tap(3, 1);
+        f.TapCell(3, 1);
         Assert.Null(p.hintPosition);
         Assert.Null(p.showHintTween);
         Assert.Equal(1f, p.cellMap.GetScale(1, 1));
@@ -95,7 +96,7 @@ public class HintShuffleTests
         p.ShowHint();
         Assert.Equal(2, Twinline.Game.Settings.hintCount);
         Assert.Equal("2", p.hintCountText.Text);
-        Assert.Equal(2, f.Prefs.GetInt("hintCount"));
+        Assert.Equal(2, f.Preferences.GetInt("hintCount"));
         Assert.NotNull(p.hintPosition);
 
         f.Settle(); // the button bounce blocks the buttons for 0.32 s
@@ -118,11 +119,11 @@ public class HintShuffleTests
         f.Advance(0.16f);
         Assert.InRange(p.hintTransForm.LocalScale.X, 1.15f, 1.2f);
         Assert.False(p.IsInteractable(false));
-        f.Tap(2, 1);
+        f.TapCell(2, 1);
         Assert.Null(p.lastPiece);
         f.Advance(0.2f);
         Assert.Equal(1f, p.hintTransForm.LocalScale.X, 3);
-        f.Tap(2, 1);
+        f.TapCell(2, 1);
         Assert.Same(f[2, 1], p.lastPiece);
     }
 
@@ -164,7 +165,7 @@ public class HintShuffleTests
         p.HandleShuffle();
         Assert.Equal((3, 3), (Twinline.Game.Settings.hintCount, Twinline.Game.Settings.shuffleCount));
         p.isBusy = false;
-        f.Tap(1, 1); // the selection pulse blocks for 0.2 s
+        f.TapCell(1, 1); // the selection pulse blocks for 0.2 s
         p.ShowHint();
         Assert.Equal(3, Twinline.Game.Settings.hintCount);
     }
@@ -175,12 +176,12 @@ public class HintShuffleTests
         var f = Ready(Pairs);
         var p = f.Play;
         p.tutorialHintShow = false;
-        f.Prefs.SetInt("tutorialHintShow", 0);
+        f.Preferences.SetInt("tutorialHintShow", 0);
         p.tutorialPanel.SetActive(true);
         p.ShowHint();
         Assert.False(p.tutorialPanel.ActiveSelf);
         Assert.True(p.tutorialHintShow);
-        Assert.Equal(1, f.Prefs.GetInt("tutorialHintShow"));
+        Assert.Equal(1, f.Preferences.GetInt("tutorialHintShow"));
         Assert.NotNull(p.hintPosition);
     }
 
@@ -194,14 +195,14 @@ public class HintShuffleTests
             ".AB..CD.",
             "........");
         var p = f.Play;
-        f.Tap(1, 3);
+        f.TapCell(1, 3);
         f.Settle();
         var before = f.Board();
         var counts = f.TypeCounts();
         p.HandleShuffle();
         Assert.Equal(2, Twinline.Game.Settings.shuffleCount);
         Assert.Equal("2", p.shuffleCountText.Text);
-        Assert.Equal(2, f.Prefs.GetInt("shuffleCount"));
+        Assert.Equal(2, f.Preferences.GetInt("shuffleCount"));
         Assert.Null(p.lastPiece);
         Assert.Equal(0, p.pickMap.TileCount);
         Assert.All(p.pieceMap.Cast<Play.Piece>(), c => Assert.Equal(Play.State.IDLE, c.state));
@@ -217,7 +218,7 @@ public class HintShuffleTests
         // the show-in holds taps for 0.3 s; then any tile can be selected
         Assert.False(p.IsInteractable(false));
         f.Settle();
-        f.Tap(1, 3);
+        f.TapCell(1, 3);
         Assert.Same(f[1, 3], p.lastPiece);
     }
 
@@ -245,7 +246,7 @@ public class HintShuffleTests
         Assert.False(p.tutoriaHintPanel.ActiveSelf);
         Assert.False(p.stopTick);
         Assert.True(p.tutorialShuffleShow);
-        Assert.Equal(1, f.Prefs.GetInt("tutorialShuffleShow"));
+        Assert.Equal(1, f.Preferences.GetInt("tutorialShuffleShow"));
     }
 
     [Fact]

@@ -1,16 +1,17 @@
+using Twinline.Game.Tests.Harness;
 namespace Twinline.Game.Tests.Rules;
 
 /// <summary>The path search and the matching rule, on boards drawn as text (top row first, border ring included).</summary>
 public class LinkRuleTests
 {
-    static BoardFixture Board(params string[] rows)
+    static GameHarness Board(params string[] rows)
     {
-        var f = new BoardFixture();
+        var f = new GameHarness();
         f.SetBoard(rows);
         return f;
     }
 
-    static string Corners(BoardFixture f, (int x, int y) a, (int x, int y) b)
+    static string Corners(GameHarness f, (int x, int y) a, (int x, int y) b)
     {
         var (found, corners) = f.Play.FindCorner(f[a.x, a.y], f[b.x, b.y]);
         if (!found) return "none";

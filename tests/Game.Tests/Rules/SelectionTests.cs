@@ -1,3 +1,4 @@
+using Twinline.Game.Tests.Harness;
 using System.Numerics;
 
 namespace Twinline.Game.Tests.Rules;
@@ -6,9 +7,9 @@ namespace Twinline.Game.Tests.Rules;
 public class SelectionTests
 {
     /// <summary>A resumed play screen with every tutorial seen, showing the given board, with no animation left running.</summary>
-    internal static BoardFixture Ready(params string[] rows)
+    internal static GameHarness Ready(params string[] rows)
     {
-        var f = new BoardFixture(prefs: p =>
+        var f = new GameHarness(prefill: p =>
         {
             p.SetInt("showTutorial", 1);
             p.SetInt("tutorialHintShow", 1);
@@ -34,7 +35,7 @@ public class SelectionTests
     {
         var f = Ready(Small);
         var play = f.Play;
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         Assert.Equal(Play.State.PRESS, f[1, 2].state);
         Assert.Same(f[1, 2], play.lastPiece);
         Assert.Equal(new[] { "pickSound" }, f.Sounds.Played);
@@ -50,9 +51,9 @@ public class SelectionTests
     public void A_tap_during_the_pulse_is_dropped()
     {
         var f = Ready(Small);
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         f.Advance(0.1f);
-        f.Tap(3, 1);
+        f.TapCell(3, 1);
         Assert.Equal(Play.State.IDLE, f[3, 1].state);
         Assert.Equal(1, f[3, 1].type);
         Assert.Same(f[1, 2], f.Play.lastPiece);
@@ -62,9 +63,9 @@ public class SelectionTests
     public void Tapping_the_selected_tile_releases_it_with_one_sound()
     {
         var f = Ready(Small);
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         f.Settle();
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         Assert.Equal(Play.State.IDLE, f[1, 2].state);
         Assert.Null(f.Play.lastPiece);
         Assert.Equal(0, f.Play.pickMap.TileCount);
@@ -79,7 +80,7 @@ public class SelectionTests
     {
         var f = Ready(Small);
         f.Play.idleTimeElapse = 7;
-        f.Tap(x, y);
+        f.TapCell(x, y);
         Assert.Equal(7, f.Play.idleTimeElapse);
         Assert.Null(f.Play.lastPiece);
         Assert.Empty(f.Sounds.Played);
@@ -92,9 +93,9 @@ public class SelectionTests
         var f = Ready(Small);
         var play = f.Play;
         play.idleTimeElapse = 4;
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         f.Settle();
-        f.Tap(1, 1);
+        f.TapCell(1, 1);
         Assert.Equal(0, play.idleTimeElapse);
         Assert.Equal(Play.State.IDLE, f[1, 2].state);
         Assert.Equal(Play.State.IDLE, f[1, 1].state);
@@ -121,9 +122,9 @@ public class SelectionTests
         var f = Ready(Small);
         var play = f.Play;
         play.wrongCount = 1;
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         f.Settle();
-        f.Tap(3, 1);
+        f.TapCell(3, 1);
         Assert.Equal(0, f[1, 2].type);
         Assert.Equal(0, f[3, 1].type);
         Assert.Equal(new[] { "pickSound", "correct", "pickSound" }, f.Sounds.Played);
@@ -142,12 +143,12 @@ public class SelectionTests
             ".CB...",
             "......");
         var play = f.Play;
-        f.Tap(3, 2);
+        f.TapCell(3, 2);
         f.Settle();
-        f.Tap(4, 2);
+        f.TapCell(4, 2);
         f.RunUntil(() => play.IsInteractable(false), 1f);
         f.Advance(0.15f);
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         Assert.Same(f[1, 2], play.lastPiece);
         f.RunUntil(() => play.lastPiece == null, 0.15f);
         // the pulse ends during or after the re-deal's show-in: no marker may show on the released tile
@@ -184,9 +185,9 @@ public class SelectionTests
         play.CoachingOffered += offers.Add;
         for (var i = 0; i < picks; i++)
         {
-            f.Tap(1, 2);
+            f.TapCell(1, 2);
             f.Settle();
-            f.Tap(1, 1);
+            f.TapCell(1, 1);
             f.Settle();
         }
         Assert.Equal(picks, play.wrongCount);
@@ -202,22 +203,22 @@ public class SelectionTests
         var f = Ready(Small);
         var play = f.Play;
         play.tutorialHintShow = play.tutorialShuffleShow = false;
-        f.Prefs.SetInt("tutorialHintShow", 0);
-        f.Prefs.SetInt("tutorialShuffleShow", 0);
+        f.Preferences.SetInt("tutorialHintShow", 0);
+        f.Preferences.SetInt("tutorialShuffleShow", 0);
         play.isHintTutoral = hint;
         play.tutoriaHintPanel.SetActive(true);
         play.stopTick = true;
 
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         Assert.False(play.tutoriaHintPanel.ActiveSelf);
         Assert.False(play.stopTick);
         Assert.False(play.isBusy);
-        Assert.Equal(1, f.Prefs.GetInt(key));
+        Assert.Equal(1, f.Preferences.GetInt(key));
         Assert.Equal(hint, play.tutorialHintShow);
         Assert.Equal(!hint, play.tutorialShuffleShow);
         Assert.Null(play.lastPiece);
 
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         Assert.Same(f[1, 2], play.lastPiece);
     }
 
@@ -227,18 +228,18 @@ public class SelectionTests
         var f = Ready(Small);
         var play = f.Play;
         play.SetBusy(true);
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         Assert.Null(play.lastPiece);
 
         play.SetBusy(false);
         Assert.False(play.IsInteractable(false));
         Assert.True(play.IsInteractable(true));
         f.Advance(0.05f);
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         Assert.Null(play.lastPiece);
 
         f.Advance(0.1f);
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         Assert.Same(f[1, 2], play.lastPiece);
     }
 
@@ -307,13 +308,13 @@ public class SelectionTests
         var blocking = f.Scene.Animator.DelayedCall(5f, () => { });
         f.Step();
         Assert.False(play.IsInteractable(false));
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         Assert.Null(play.lastPiece);
 
         // a paused animation does not hold taps
         blocking.Pause();
         Assert.True(play.IsInteractable(false));
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         Assert.Same(f[1, 2], play.lastPiece);
     }
 
@@ -325,12 +326,12 @@ public class SelectionTests
             ".AABB.",
             "......");
         var play = f.Play;
-        f.Tap(1, 1);
+        f.TapCell(1, 1);
         f.Settle();
-        f.Tap(2, 1);
+        f.TapCell(2, 1);
         Assert.Single(play.notBlockTweens); // the path's display delay; the pulse blocks for 0.2 s
         f.Advance(0.2f);
-        f.Tap(3, 1);
+        f.TapCell(3, 1);
         Assert.Same(f[3, 1], play.lastPiece);
         Assert.True(play.lineMap.TileCount > 0);
     }
@@ -358,9 +359,9 @@ public class SelectionTests
             "....",
             ".AA.",
             "....");
-        f.Tap(1, 1);
+        f.TapCell(1, 1);
         f.Settle();
-        f.Tap(2, 1);
+        f.TapCell(2, 1);
         Assert.True(f.Play.win);
         Assert.False(f.Play.CanBack());
     }

@@ -1,3 +1,4 @@
+using Twinline.Game.Tests.Harness;
 using System.Numerics;
 using Twinline.Platform.Animation;
 
@@ -6,7 +7,7 @@ namespace Twinline.Game.Tests.Rules;
 /// <summary>Effects, background tracks with the bomb pulse, the shake and the button bounce.</summary>
 public class SoundFeedbackTests
 {
-    static BoardFixture Ready() => SelectionTests.Ready(
+    static GameHarness Ready() => SelectionTests.Ready(
         "............",
         ".A.B........",
         ".B.A........",
@@ -18,9 +19,9 @@ public class SoundFeedbackTests
         var f = Ready();
         var p = f.Play;
         Settings.MusicChange(false);
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         f.Settle();
-        f.Tap(1, 1);
+        f.TapCell(1, 1);
         Assert.Empty(f.Sounds.Played);
         Assert.Equal(1, f.Scene.Audio.VibrationRequests);
         f.Advance(0.05f);
@@ -32,9 +33,9 @@ public class SoundFeedbackTests
     {
         var f = Ready();
         Settings.VibrateChange(false);
-        f.Tap(1, 2);
+        f.TapCell(1, 2);
         f.Settle();
-        f.Tap(1, 1);
+        f.TapCell(1, 1);
         Assert.Equal(0, f.Scene.Audio.VibrationRequests);
         Assert.Equal(1, f.Sounds.Count("wrong"));
     }
