@@ -30,14 +30,15 @@ sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (having said why) when there is no display to open it on.</summary>
     public static GameWindow? Open(CommandLine options, Action<string> report)
     {
-        if (DisplayProbe.Problem() is string problem)
+        var (hold, problem) = DisplayProbe.Connect();
+        if (problem != null)
         {
             report($"Twinline: cannot open a window: {problem}");
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Twinline");
+        using (hold) Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Twinline");
         if (!Raylib.IsWindowReady())
         {
             report("Twinline: cannot open a window.");

@@ -48,12 +48,17 @@ public class StartupTests
         Assert.DoesNotContain("   at ", result.Error);
     }
 
-    [LinuxFact]
-    public void Without_a_display_the_program_says_so_and_exits_1_instead_of_crashing()
+    [LinuxTheory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":4999", "the X display ':4999' cannot be reached")]
+    public void Without_a_reachable_display_the_program_says_so_in_one_line_and_exits_1(string? display, string message)
     {
-        var result = TwinlineProgram.Run(["--exit-after", "0.5"], display: null);
+        var environment = display == null ? null : new Dictionary<string, string> { ["DISPLAY"] = display };
+        var result = TwinlineProgram.Run(["--exit-after", "0.5"], display: null, environment: environment);
         Assert.True(result.ExitCode == 1, result.ToString());
-        Assert.Contains("cannot open a window", result.Error);
-        Assert.Contains("DISPLAY is not set", result.Error);
+        var lines = result.ErrorLines.Where(l => !l.StartsWith("Audio:", StringComparison.Ordinal)).ToList();
+        Assert.True(lines.Count == 1, result.ToString());
+        Assert.Contains("cannot open a window", lines[0]);
+        Assert.Contains(message, lines[0]);
     }
 }
