@@ -98,7 +98,8 @@ public partial class Play
     {
         if (isBusy) return false;
         if (ingoreTween) return true;
-        return ActiveScene.Animator.PlayingCount - notBlockTweens.Count <= 0;
+        // an entry of the list that was killed or ended without being taken off must not let a tap through
+        return ActiveScene.Animator.PlayingCountExcept(notBlockTweens) <= 0;
     }
 
     /// <summary>Raises or clears the busy flag; clearing it refuses taps for 0.1 s more, so the closing tap stays off the board.</summary>

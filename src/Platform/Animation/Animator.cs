@@ -49,6 +49,25 @@ public sealed class Animator
     /// </summary>
     public int PlayingCount => CountPlaying(_tweens) + CountPlaying(_sequences) + CountPlaying(_pending);
 
+    /// <summary>
+    /// <see cref="PlayingCount"/> without the animations of <paramref name="excepted"/>: only those of its
+    /// entries that are playing now are taken off, each once, so an entry that ended, was killed or is paused
+    /// while still listed does not hide another animation that plays.
+    /// </summary>
+    public int PlayingCountExcept(IReadOnlyList<AnimationBase> excepted)
+    {
+        var n = PlayingCount;
+        for (int i = 0; i < excepted.Count; i++)
+        {
+            var a = excepted[i];
+            if (a is null || a.Owner != this || a.Parent is not null || !a.Alive || a.Paused) continue;
+            var seen = false;
+            for (int j = 0; j < i && !seen; j++) seen = ReferenceEquals(excepted[j], a);
+            if (!seen) n--;
+        }
+        return n;
+    }
+
     static int CountPlaying(List<AnimationBase> list)
     {
         int n = 0;

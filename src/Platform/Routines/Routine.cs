@@ -7,22 +7,36 @@ public sealed class Routine
     internal readonly Behaviour? Owner;
     Wait? waiting;
     double deadline;
+    bool inStep;         // the iterator's code is running now
+    bool disposeAfterStep;
 
-    internal Routine(IEnumerator<Wait?> steps, Behaviour? owner)
+    internal Routine(IEnumerator<Wait?> steps, Behaviour? owner, bool keepsRunningWhileHidden = false)
     {
         this.steps = steps;
         Owner = owner;
+        KeepsRunningWhileHidden = keepsRunningWhileHidden;
     }
 
     /// <summary>True until the routine has run to its end or was stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>A delayed call: it runs on time while its object is hidden, and only destroying the object cancels it.</summary>
+    internal bool KeepsRunningWhileHidden { get; }
+
+    /// <summary>The frame in which the routine was started; the runner first steps it in a later frame.</summary>
+    internal long StartFrame { get; set; } = -1;
+
+    /// <summary>
+    /// Stops the routine. Stopped from inside its own step, the step still runs to its next wait (or its
+    /// end) and the routine is never stepped again; its iterator is disposed once that step has returned.
+    /// </summary>
     public void Stop()
     {
         if (!IsRunning) return;
         IsRunning = false;
         waiting = null;
-        steps.Dispose();
+        if (inStep) disposeAfterStep = true;
+        else steps.Dispose();
         Owner?.Forget(this);
     }
 
@@ -72,16 +86,25 @@ public sealed class Routine
     bool StepOnce()
     {
         bool more;
+        inStep = true;
         try
         {
             more = steps.MoveNext();
         }
         catch
         {
+            inStep = false;
             Stop();
+            DisposeIfStopped();
             throw;
         }
-        if (!IsRunning) return false; // stopped from inside its own step
+        inStep = false;
+        if (!IsRunning)
+        {
+            // stopped from inside its own step: the step has finished, now the iterator can go
+            DisposeIfStopped();
+            return false;
+        }
         if (!more)
         {
             Stop();
@@ -89,5 +112,12 @@ public sealed class Routine
         }
         waiting = steps.Current;
         return true;
+    }
+
+    void DisposeIfStopped()
+    {
+        if (!disposeAfterStep) return;
+        disposeAfterStep = false;
+        steps.Dispose();
     }
 }

@@ -10,6 +10,7 @@ namespace Twinline.Platform;
 public abstract class Behaviour : Component
 {
     readonly List<Routine> routines = new();
+    readonly List<Routine> invokes = new();
 
     public bool Enabled { get; set; } = true;
     internal bool Awoken { get; private set; }
@@ -65,13 +66,33 @@ public abstract class Behaviour : Component
         foreach (var r in running) r.Stop();
     }
 
-    internal void Forget(Routine routine) => routines.Remove(routine);
+    internal void Forget(Routine routine)
+    {
+        if (!routines.Remove(routine)) invokes.Remove(routine);
+    }
 
-    /// <summary>Calls an operation after a delay in seconds (through the scene's animator, so it pauses with nothing).</summary>
+    /// <summary>
+    /// Calls an operation once after a delay in seconds. Unlike a timed routine, nothing but destroying the
+    /// object cancels it: it runs on time also while the object is hidden, and the operation itself decides
+    /// what to do in the state it finds.
+    /// </summary>
     public void Invoke(Action action, float delay)
     {
         var scene = Scene ?? throw new InvalidOperationException($"'{SceneObject.Path}' is not in a scene.");
-        scene.Routines.Start(new Routine(InvokeAfter(action, delay), this));
+        var routine = new Routine(InvokeAfter(action, delay), this, keepsRunningWhileHidden: true);
+        invokes.Add(routine);
+        scene.Routines.Start(routine);
+    }
+
+    /// <summary>Delayed calls of <see cref="Invoke"/> that have not run yet.</summary>
+    public int PendingInvokes => invokes.Count;
+
+    internal void CancelInvokes()
+    {
+        if (invokes.Count == 0) return;
+        var pending = invokes.ToArray();
+        invokes.Clear();
+        foreach (var r in pending) r.Stop();
     }
 
     static IEnumerator<Wait?> InvokeAfter(Action action, float delay)

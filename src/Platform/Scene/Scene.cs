@@ -25,7 +25,7 @@ public sealed class Scene
     {
         Services = services;
         Root = new SceneObject("Scene") { Scene = this };
-        Routines = new RoutineRunner(() => time);
+        Routines = new RoutineRunner(() => time, () => FrameCount);
         Animator = new Animator();
         Events = new UiEvents(this);
     }
@@ -93,7 +93,11 @@ public sealed class Scene
     {
         obj.Destroyed = true;
         foreach (var c in obj.Components)
-            if (c is Behaviour b) b.StopAllRoutines();
+            if (c is Behaviour b)
+            {
+                b.StopAllRoutines();
+                b.CancelInvokes();
+            }
         Animator.Kill(obj);
         foreach (var child in obj.Children) MarkDestroyed(child);
     }

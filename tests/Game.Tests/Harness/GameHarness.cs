@@ -114,7 +114,7 @@ public sealed class GameHarness
 
     /// <summary>Lets every animation that blocks taps end (busy or not).</summary>
     public void Settle(float maxSeconds = 5f) =>
-        RunUntil(() => Scene.Animator.PlayingCount - Play.notBlockTweens.Count <= 0, "the blocking animations ending", maxSeconds);
+        RunUntil(() => Scene.Animator.PlayingCountExcept(Play.notBlockTweens) <= 0, "the blocking animations ending", maxSeconds);
 
     /// <summary>The screen point at the centre of a board cell, through the main camera.</summary>
     public Vector2 CellToScreen(int x, int y) => Camera.WorldToScreen(Layer("Cell").CellCenterWorld(x, y));

@@ -319,6 +319,28 @@ public class SelectionTests
     }
 
     [Fact]
+    public void A_listed_non_blocking_animation_that_was_killed_or_ended_does_not_open_the_gate()
+    {
+        var f = Ready(Small);
+        var play = f.Play;
+        var killed = f.Scene.Animator.DelayedCall(5f, () => { });
+        var ended = f.Scene.Animator.DelayedCall(0.01f, () => { });
+        play.notBlockTweens.Add(killed);
+        play.notBlockTweens.Add(ended);
+        f.Step();
+        killed.Kill();
+        var blocking = f.Scene.Animator.DelayedCall(5f, () => { });
+        f.Step();
+        Assert.False(play.IsInteractable(false));
+        f.TapCell(1, 2);
+        Assert.Null(play.lastPiece);
+
+        blocking.Kill();
+        f.TapCell(1, 2);
+        Assert.Same(f[1, 2], play.lastPiece);
+    }
+
+    [Fact]
     public void Taps_go_on_while_a_matched_path_shows_and_fades()
     {
         var f = Ready(

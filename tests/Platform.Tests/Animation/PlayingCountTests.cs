@@ -99,4 +99,28 @@ public class PlayingCountTests
         Assert.Equal(70, done);
         Assert.Equal(0, small.PlayingCount);
     }
+
+    [Fact]
+    public void Counting_besides_a_list_takes_off_only_its_entries_that_still_play()
+    {
+        var blocking = animator.Value(0f, 1f, 2f, _ => { });
+        var ring = animator.Value(0f, 1f, 60f, _ => { });
+        var killed = animator.Value(0f, 1f, 2f, _ => { });
+        var ended = animator.DelayedCall(0.1f, () => { });
+        var paused = animator.Value(0f, 1f, 2f, _ => { });
+        var child = animator.Value(0f, 1f, 2f, _ => { });
+        var sequence = animator.Sequence().Append(child);
+        paused.Pause();
+        animator.Update(0.2f);
+        killed.Kill();
+        Assert.Equal(3, animator.PlayingCount); // blocking, ring, sequence
+
+        // the killed, ended and paused entries, a repeated entry and a child of a sequence hide nothing
+        var list = new List<AnimationBase> { ring, killed, ended, paused, ring, child };
+        Assert.Equal(2, animator.PlayingCountExcept(list));
+        Assert.Equal(1, animator.PlayingCountExcept(new List<AnimationBase> { ring, sequence }));
+
+        var other = new Animator().Value(0f, 1f, 2f, _ => { });
+        Assert.Equal(3, animator.PlayingCountExcept(new List<AnimationBase> { other }));
+    }
 }

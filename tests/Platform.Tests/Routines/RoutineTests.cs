@@ -141,4 +141,104 @@ public class RoutineTests
         Assert.Single(calls);
         Assert.InRange(calls[0], 0.5, 0.5 + 1 / 60.0 + 1e-6);
     }
+
+    /// <summary>Starts a routine from its own update, in the frame given.</summary>
+    sealed class StartsInUpdate : Behaviour
+    {
+        public long StartAt = -1;
+        public readonly List<long> StepFrames = new();
+
+        protected override void Update()
+        {
+            if (Scene!.FrameCount != StartAt) return;
+            StartRoutine(Steps());
+        }
+
+        IEnumerator<Wait?> Steps()
+        {
+            StepFrames.Add(Scene!.FrameCount);
+            yield return Wait.NextFrame;
+            StepFrames.Add(Scene!.FrameCount);
+            yield return null;
+            StepFrames.Add(Scene!.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_during_a_frame_waits_for_the_next_frame_for_its_second_step()
+    {
+        var scene = TestScene.Create();
+        var b = scene.Add(new SceneObject("starter")).AddComponent<StartsInUpdate>();
+        b.StartAt = 3;
+        scene.Run(10 / 60f);
+        Assert.Equal(new long[] { 3, 4, 5 }, b.StepFrames);
+
+        // started between frames (from a callback after the routines ran, or from outside): the next frame steps it
+        var (scene2, host) = Make();
+        scene2.Run(2 / 60f);
+        var frames = new List<long>();
+        IEnumerator<Wait?> R()
+        {
+            frames.Add(scene2.FrameCount);
+            yield return Wait.NextFrame;
+            frames.Add(scene2.FrameCount);
+        }
+        host.StartRoutine(R());
+        scene2.Run(3 / 60f);
+        Assert.Equal(new long[] { 2, 3 }, frames);
+    }
+
+    [Fact]
+    public void A_routine_stopped_inside_its_own_step_finishes_that_step_and_is_then_disposed()
+    {
+        var (scene, host) = Make();
+        Routine? self = null;
+        var log = new List<string>();
+        IEnumerator<Wait?> Explodes()
+        {
+            try
+            {
+                yield return Wait.Seconds(1f);
+                host.StopRoutine(self);
+                log.Add("rest of the step");
+                yield return Wait.Seconds(1f);
+                log.Add("never");
+            }
+            finally
+            {
+                log.Add("finally");
+            }
+        }
+        self = host.StartRoutine(Explodes());
+        scene.Run(0.5f);
+        Assert.Empty(log);
+        scene.Run(1f);
+        Assert.Equal(new[] { "rest of the step", "finally" }, log);
+        Assert.False(self.IsRunning);
+        scene.Run(3f);
+        Assert.Equal(2, log.Count);
+    }
+
+    [Fact]
+    public void A_delayed_call_runs_on_time_while_its_object_is_hidden_and_only_destroying_cancels_it()
+    {
+        var (scene, host) = Make();
+        var calls = new List<double>();
+        host.Invoke(() => calls.Add(scene.Time), 1f);
+        var ticks = new List<double>();
+        var routine = host.StartRoutine(Ticker(ticks, scene, 100));
+        scene.Run(0.5f);
+        host.SceneObject.SetActive(false);
+        Assert.False(routine.IsRunning); // timed routines stop with the object
+        Assert.Equal(1, host.PendingInvokes);
+        scene.Run(0.6f);
+        Assert.Single(calls);
+        Assert.InRange(calls[0], 1.0, 1.0 + 1 / 60.0 + 1e-6);
+        Assert.Equal(0, host.PendingInvokes);
+
+        host.Invoke(() => calls.Add(scene.Time), 1f);
+        scene.Destroy(host.SceneObject);
+        scene.Run(2f);
+        Assert.Single(calls);
+    }
 }
