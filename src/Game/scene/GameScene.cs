@@ -26,6 +26,10 @@ public static class GameScene
         var scene = new Twinline.Platform.Scene(services);
         scene.MainCamera = new Camera(services.Screen);
 
+        // a new scene is a new run for the bridge: its policy starts over and it asks the platform for the host again
+        SDKHelper.Connect(services.Application, () => services.Host.IsPresent ? services.Host : null);
+        if (report != null) services.HostMessages.Report = report;
+
         LoadTexts(services, report);
         Levels.Use(services.Resources);
 

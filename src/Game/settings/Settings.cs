@@ -30,11 +30,6 @@ public static class Settings
     static Preferences? preferences;
     static readonly List<(Toggle toggle, Action<bool> handler)> boundToggles = new();
 
-    /// <summary>Tokens of the attribution events sent when a switch is turned off.</summary>
-    public static string adjustMusicOffToken = "mo7x2q";
-    public static string adjustSoundOffToken = "so4k9d";
-    public static string adjustVibrateOffToken = "vb3n8w";
-
     /// <summary>The entries of the picture-set states as they stand ("1" enabled, anything else off).</summary>
     public static IReadOnlyList<string> PicState => picState;
 
@@ -156,8 +151,7 @@ public static class Settings
         else
         {
             currentBgm?.Stop();
-            SDKHelper.OnUmengEvent("off_music");
-            SDKHelper.OnAdjustEvent(adjustMusicOffToken);
+            SDKHelper.Track("off_music");
         }
         preferences?.SetInt("sound", value ? 1 : 0);
     }
@@ -168,8 +162,7 @@ public static class Settings
         preferences?.SetInt("music", value ? 1 : 0);
         if (!value)
         {
-            SDKHelper.OnUmengEvent("off_sound");
-            SDKHelper.OnAdjustEvent(adjustSoundOffToken);
+            SDKHelper.Track("off_sound");
         }
     }
 
@@ -179,8 +172,7 @@ public static class Settings
         preferences?.SetInt("vibrate", value ? 1 : 0);
         if (!value)
         {
-            SDKHelper.OnUmengEvent("off_vibrate");
-            SDKHelper.OnAdjustEvent(adjustVibrateOffToken);
+            SDKHelper.Track("off_vibrate");
         }
     }
 
