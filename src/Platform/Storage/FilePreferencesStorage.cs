@@ -99,8 +99,9 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             }
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a name or text whose bytes are not UTF-8 inside otherwise good JSON
             return false;
         }
     }

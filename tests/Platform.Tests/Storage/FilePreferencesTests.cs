@@ -86,6 +86,23 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_text_of_broken_UTF8_is_kept_aside_instead_of_stopping_the_start()
+    {
+        // valid JSON structure, but one byte of "picState" is not UTF-8: found by fuzzing, it used to throw
+        Directory.CreateDirectory(dir);
+        var content = "{\"ints\": {\"level\": 4}, \"strings\": {\"picState\": \"1,0\uFFFF1\"}}"u8.ToArray();
+        var at = Array.IndexOf(content, (byte)0xEF);
+        content[at] = 0xFE;
+        File.WriteAllBytes(FilePath, content);
+
+        var prefs = new Preferences(Storage());
+
+        Assert.Equal(0, prefs.GetInt("level"));
+        Assert.Equal(content, File.ReadAllBytes(FilePath + ".corrupt-20261224-103000"));
+        Assert.Single(messages);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_created_keeps_preferences_in_memory()
     {
         Directory.CreateDirectory(dir);
