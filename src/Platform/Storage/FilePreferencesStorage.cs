@@ -5,8 +5,9 @@ namespace Twinline.Platform.Storage;
 /// <summary>
 /// Keeps preferences in one JSON file. A write goes to a temporary file in the same folder, is flushed to
 /// the disk and then renamed over the old file, so a crash at any moment leaves the old or the new file whole.
-/// A file that cannot be read is kept aside under a new name and the game starts from defaults. When the
-/// folder cannot be written, preferences stay in memory and the problem is reported once.
+/// A file that cannot be read is kept aside under a new name and the game starts from defaults. When a write
+/// fails (a full disk, a folder made read-only), the old file stays, the problem is reported once and the next
+/// change tries again with everything kept in memory.
 /// </summary>
 public sealed class FilePreferencesStorage : IPreferencesStorage
 {
@@ -14,6 +15,8 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
     readonly Action<string> report;
     readonly Func<DateTime> now;
     bool writable = true;
+    /// <summary>The last write failed and the player has been told.</summary>
+    bool failing;
 
     public FilePreferencesStorage(string path, Action<string>? report = null, Func<DateTime>? now = null)
     {
@@ -27,6 +30,10 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
 
     /// <summary>Called between writing the temporary file and replacing the real one; tests use it to inject a crash.</summary>
     internal Action? BeforeReplace { get; set; }
+
+    /// <summary>Opens the temporary file a write goes to; tests put a stream here that fails as a full disk does.</summary>
+    internal Func<string, Stream> OpenTemp { get; set; } =
+        temp => new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     public PreferenceValues Load()
     {
@@ -131,19 +138,28 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
         var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var fs = OpenTemp(temp))
             {
                 fs.Write(Serialize(values));
-                fs.Flush(flushToDisk: true);
+                if (fs is FileStream file) file.Flush(flushToDisk: true);
+                else fs.Flush();
             }
             BeforeReplace?.Invoke();
             File.Move(temp, path, overwrite: true);
+            if (failing)
+            {
+                failing = false;
+                report($"Preferences: {path} is written again; nothing was lost.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            writable = false;
-            report($"Preferences: cannot write {path} ({e.Message}); changes are kept in memory this session.");
             try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+            // a full disk or a folder made read-only: told once, and every later change tries again with
+            // everything kept in memory, so progress made meanwhile reaches the file once there is room
+            if (failing) return;
+            failing = true;
+            report($"Preferences: cannot write {path} ({e.Message}); the game keeps its preferences in memory and tries again at every change.");
         }
     }
 }
