@@ -40,7 +40,7 @@ public sealed class Localization
 
     /// <summary>
     /// Reads a language file: one "key = text" a line; blank lines and lines starting with '#' are skipped;
-    /// "\n" in a text is a line break. Malformed lines are reported and skipped.
+    /// "\n" in a text is a line break. Malformed lines (no '=', or nothing before it) are reported and skipped.
     /// </summary>
     public static List<KeyValuePair<string, string>> Parse(string content, string fileName, Action<string>? report = null)
     {
@@ -51,12 +51,12 @@ public sealed class Localization
             var line = lines[i].TrimEnd('\r');
             if (line.Trim().Length == 0 || line.TrimStart().StartsWith('#')) continue;
             var eq = line.IndexOf('=');
-            if (eq <= 0)
+            var key = eq < 0 ? "" : line[..eq].Trim();
+            if (key.Length == 0)
             {
                 report?.Invoke($"{fileName}:{i + 1}: expected 'key = text'; line skipped.");
                 continue;
             }
-            var key = line[..eq].Trim();
             var text = line[(eq + 1)..].Trim().Replace("\\n", "\n");
             result.Add(new(key, text));
         }

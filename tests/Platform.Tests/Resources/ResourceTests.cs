@@ -161,6 +161,18 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Theory]
+    [InlineData("broken line")]
+    [InlineData(" = a text without its key")]   // found by fuzzing: it became the text of the empty key
+    [InlineData("\t=")]
+    public void A_line_without_a_key_is_reported_and_skipped(string line)
+    {
+        var report = new List<string>();
+        var texts = Localization.Parse("own = Owned\n" + line + "\nexcellent = Excellent!", "en.txt", report.Add);
+        Assert.Equal(["own", "excellent"], texts.Select(t => t.Key));
+        Assert.Contains("en.txt:2", Assert.Single(report));
+    }
+
+    [Theory]
     [InlineData("#FF8000", 1f, 128 / 255f, 0f, 1f)]
     [InlineData("#00000080", 0f, 0f, 0f, 128 / 255f)]
     public void Web_colours_parse(string text, float r, float g, float b, float a)
