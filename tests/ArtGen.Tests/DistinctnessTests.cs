@@ -7,10 +7,10 @@ namespace Twinline.ArtGen.Tests;
 [Collection(GeneratedCollection.Name)]
 public sealed class DistinctnessTests(GeneratedAssets gen, ITestOutputHelper output)
 {
-    // Mean absolute difference on 0–255 at 40 × 40 px, set after looking at the contact sheets:
-    // below these, two pictures of a set start to look alike at board size.
-    const double MinGrey = 7.0;
-    const double MinColourBlind = 7.0;
+    // Mean absolute difference on 0–255 at 40 × 40 px, set after looking at the contact sheets at
+    // the tile size of the largest board: below these, two pictures of a set start to look alike.
+    const double MinGrey = 12.0;
+    const double MinColourBlind = 12.0;
 
     public static TheoryData<string> SetNames() => [.. Generator.Sets.Select(s => s.Name)];
 
@@ -60,5 +60,27 @@ public sealed class DistinctnessTests(GeneratedAssets gen, ITestOutputHelper out
         for (var i = 0; i < picks.Count; i++)
             for (var j = i + 1; j < picks.Count; j++)
                 Assert.True(structural.Any(d => picks[i][d] != picks[j][d]), $"{name} pictures {i + 1} and {j + 1} differ only in colour");
+    }
+
+    [Theory]
+    [MemberData(nameof(SetNames))]
+    public void Picked_pictures_differ_in_two_of_outline_main_colour_and_pattern(string name)
+    {
+        var set = Generator.Sets.Single(s => s.Name == name);
+        var picks = Selector.Pick(set);
+        var alike = new List<string>();
+        for (var i = 0; i < picks.Count; i++)
+            for (var j = i + 1; j < picks.Count; j++)
+                if (Looks.Apart(set, picks[i], picks[j]) < 2) alike.Add($"{i + 1:D2}/{j + 1:D2}");
+        Assert.True(alike.Count == 0, $"{name} pictures alike in two of outline, colour and pattern: {string.Join(", ", alike)}");
+    }
+
+    [Fact]
+    public void Main_colours_count_as_different_only_when_a_red_green_blind_eye_tells_them_apart()
+    {
+        // Tomato red and leaf green look alike to a deuteranope; red and sky blue do not.
+        Assert.True(Looks.ColourDistance(SKColor.Parse("#E53935"), SKColor.Parse("#43A047")) < Looks.ColourStep);
+        Assert.True(Looks.ColourDistance(SKColor.Parse("#E53935"), SKColor.Parse("#81D4FA")) >= Looks.ColourStep);
+        Assert.Equal(0, Looks.ColourDistance(SKColor.Parse("#1E88E5"), SKColor.Parse("#1E88E5")));
     }
 }

@@ -9,7 +9,8 @@ namespace Twinline.ArtGen;
 /// </summary>
 public static class ContactSheet
 {
-    const int Cols = 6, Rows = 5, Small = 45, Large = 128, Gap = 4;
+    // Small is a tile of the largest board (10 × 13) in the default 540 × 960 window.
+    const int Cols = 6, Rows = 5, Small = 39, Large = 128, Gap = 4;
 
     public static int WriteAll(string dir, IEnumerable<string>? onlySets = null)
     {

@@ -86,7 +86,10 @@ namespace Twinline.ArtGen
             return 0;
         }
 
-        /// <summary>The weakest pair of each set on both measures (numbers as in the file names).</summary>
+        /// <summary>
+    /// The weakest pair of each set on both measures (numbers as in the file names), and how many
+    /// pairs share two of outline, main colour and pattern.
+    /// </summary>
         static void Report(TextWriter stdout, List<string>? only)
         {
             var sets = Generator.Sets.Where(s => only == null || only.Contains(s.Name)).ToList();
@@ -94,9 +97,11 @@ namespace Twinline.ArtGen
             Parallel.For(0, sets.Count, i =>
             {
                 var set = sets[i];
-                var feats = Core.Selector.Pick(set).Select(p => Core.Selector.Features(set, p)).ToList();
+                var picks = Core.Selector.Pick(set);
+                var feats = picks.Select(p => Core.Selector.Features(set, p)).ToList();
                 var (g, c) = Core.Distinctness.WeakestPairs(feats);
-                lines[i] = $"{set.Name,-10} grey {g.A + 1:D2}/{g.B + 1:D2} {g.Diff.Grey,5:F1}   colour-blind {c.A + 1:D2}/{c.B + 1:D2} {c.Diff.ColourBlind,5:F1}";
+                var alike = picks.SelectMany((a, k) => picks.Skip(k + 1).Where(b => Core.Looks.Apart(set, a, b) < Core.Looks.Needed)).Count();
+                lines[i] = $"{set.Name,-10} grey {g.A + 1:D2}/{g.B + 1:D2} {g.Diff.Grey,5:F1}   colour-blind {c.A + 1:D2}/{c.B + 1:D2} {c.Diff.ColourBlind,5:F1}   pairs alike in two looks {alike}";
             });
             foreach (var l in lines) stdout.WriteLine(l);
         }

@@ -19,6 +19,28 @@ public abstract class PictureSet
     /// <summary>Dimensions that only change colour; two pictures never differ in colour alone.</summary>
     public virtual int[] ColourDims => [];
 
+    /// <summary>What each dimension changes: outline, main colour, pattern or only a small extra.</summary>
+    public abstract Aspect[] Roles { get; }
+
+    /// <summary>The colour that covers most of the subject.</summary>
+    public abstract SKColor MainColour(int[] p);
+
+    /// <summary>Equal for two pictures with the same silhouette.</summary>
+    public virtual int OutlineOf(int[] p) => Key(p, Aspect.Outline);
+
+    /// <summary>Equal for two pictures with the same inner pattern.</summary>
+    public virtual int PatternOf(int[] p) => Key(p, Aspect.Pattern);
+
+    protected int Key(int[] p, Aspect role)
+    {
+        var roles = Roles;
+        var dims = Dims;
+        var key = 0;
+        for (var d = 0; d < dims.Length; d++)
+            if (roles[d] == role) key = key * dims[d] + p[d];
+        return key;
+    }
+
     /// <summary>Combinations that make no sense (a cap on a capless shape, …).</summary>
     public virtual bool Allowed(int[] p) => true;
 

@@ -11,6 +11,8 @@ public sealed class Bird : PictureSet
     // body, crest, tail, pattern, colour
     public override int[] Dims => [5, 4, 3, 4, 6];
     public override int[] ColourDims => [4];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Extra, Aspect.Outline, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Colours[p[4]];
 
     static readonly SKColor[] Colours = [Palette.Charcoal, Palette.Blue, Palette.Red, Palette.Green, Palette.Orange, Palette.Yellow];
     static readonly SKColor Beak = Hex("#FFA000");

@@ -11,6 +11,8 @@ public sealed class Candy : PictureSet
     // kind, pattern, colour
     public override int[] Dims => [9, 4, 5];
     public override int[] ColourDims => [2];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Colours[p[2]];
 
     static readonly SKColor[] Colours = [Hex("#E53935"), Hex("#8E24AA"), Hex("#43A047"), Hex("#FB8C00"), Hex("#29B6F6")];
 

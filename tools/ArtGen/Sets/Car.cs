@@ -11,6 +11,8 @@ public sealed class Car : PictureSet
     // body, windows, wheels, decoration, colour
     public override int[] Dims => [6, 3, 3, 5, 6];
     public override int[] ColourDims => [4];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Extra, Aspect.Extra, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Colours[p[4]];
 
     static readonly SKColor[] Colours = [Palette.Charcoal, Palette.Blue, Palette.Red, Palette.Green, Palette.Orange, Palette.Yellow];
     static readonly SKColor Glass = Hex("#B3E5FC");

@@ -11,6 +11,8 @@ public sealed class Cookie : PictureSet
     // shape, topping, dough
     public override int[] Dims => [7, 6, 3];
     public override int[] ColourDims => [2];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Dough[p[2]];
 
     static readonly SKColor[] Dough = [Hex("#F3D9A4"), Hex("#D9963F"), Hex("#6D4C41")];
     static readonly SKColor Choc = Hex("#3E2723");

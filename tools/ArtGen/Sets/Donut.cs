@@ -4,32 +4,75 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Doughnuts: shape × icing style × topping × icing colour.</summary>
+/// <summary>
+/// Doughnuts: shape × icing style × topping × icing colour. The shape is the outline; icing
+/// style and topping together are the pattern; the icing (or the bare dough) is the main colour.
+/// </summary>
 public sealed class Donut : PictureSet
 {
     public override string Name => "donut";
     // shape, icing, topping, icing colour
-    public override int[] Dims => [5, 4, 5, 4];
+    public override int[] Dims => [6, 4, 5, 5];
     public override int[] ColourDims => [3];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => p[1] == 0 ? DoughC : Icing[p[3]];
+
+    // Bare dough shows no icing colour: one colour choice stands for all of them.
+    public override bool Allowed(int[] p) => p[1] != 0 || p[3] == 0;
 
     static readonly SKColor DoughC = Hex("#E0A458");
-    static readonly SKColor[] Icing = [Hex("#F48FB1"), Hex("#5D4037"), Hex("#FAFAFA"), Hex("#4FC3F7")];
+    // Chocolate, sugar white, blueberry, lemon and raspberry: apart in lightness from each other and
+    // from the bare dough, and apart for a red–green-blind eye.
+    static readonly SKColor[] Icing = [Hex("#4E342E"), Hex("#FAFAFA"), Hex("#1E88E5"), Hex("#FDD835"), Hex("#E91E63")];
     static readonly SKColor[] Sprinkles = [Hex("#E53935"), Hex("#1E88E5"), Hex("#FDD835"), Hex("#43A047"), Hex("#FFFFFF"), Hex("#8E24AA")];
 
     static SKPath Outer(int shape) => shape switch
     {
-        0 => Circle(64, 66, 42),
-        1 => Heart(64, 64, 44),
-        2 => RRect(24, 26, 104, 106, 24),
-        3 => RRect(16, 44, 112, 88, 22),
-        _ => Circle(64, 66, 40),
+        0 => Circle(64, 64, 46),
+        1 => Heart(64, 62, 49),
+        2 => RRect(20, 20, 108, 108, 26),
+        3 => RRect(13, 38, 115, 94, 27),
+        4 => Flower(64, 64, 47, 8),
+        _ => RoundPoly(9, Star5(64, 68, 52, 31)),
     };
+
+    /// <summary>A ring with a scalloped edge, n bumps round.</summary>
+    static SKPath Flower(float cx, float cy, float r, int n)
+    {
+        var p = new SKPath();
+        const int steps = 96;
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = i * 2 * MathF.PI / steps;
+            var rr = r * (0.9f + 0.1f * MathF.Cos(n * a));
+            var x = cx + rr * MathF.Cos(a);
+            var y = cy + rr * MathF.Sin(a);
+            if (i == 0) p.MoveTo(x, y); else p.LineTo(x, y);
+        }
+        p.Close();
+        return p;
+    }
+
+    static float[] Star5(float cx, float cy, float ro, float ri)
+    {
+        var xy = new float[20];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = (-90 + i * 36) * MathF.PI / 180f;
+            var r = i % 2 == 0 ? ro : ri;
+            xy[2 * i] = cx + r * MathF.Cos(a);
+            xy[2 * i + 1] = cy + r * MathF.Sin(a);
+        }
+        return xy;
+    }
 
     static SKPath? Hole(int shape) => shape switch
     {
-        0 => Circle(64, 66, 14),
-        1 => Heart(64, 62, 12),
-        2 => RRect(52, 54, 76, 78, 8),
+        0 => Circle(64, 64, 14),
+        1 => Heart(64, 60, 12),
+        2 => RRect(52, 52, 76, 76, 8),
+        4 => Circle(64, 64, 13),
+        5 => Circle(64, 69, 12),
         _ => null,
     };
 
@@ -86,20 +129,31 @@ public sealed class Donut : PictureSet
         using var iced = new SKPath();
         if (icing != 0)
         {
-            iced.AddPath(ring.Op(iceArea, SKPathOp.Intersect) ?? new SKPath());
+            using (var cover = ring.Op(iceArea, SKPathOp.Intersect) ?? new SKPath())
+            {
+                // Path operations answer in their own fill rule; keep it or the hole fills in.
+                iced.AddPath(cover);
+                iced.FillType = cover.FillType;
+            }
+            if (hole != null)
+            {
+                // The icing never covers the hole.
+                using var open = iced.Op(hole, SKPathOp.Difference);
+                if (open != null) { iced.Reset(); iced.AddPath(open); iced.FillType = open.FillType; }
+            }
             if (icing == 2 && hole != null)
             {
                 using var grown = new SKPath(hole);
                 grown.Transform(SKMatrix.CreateScale(1.35f, 1.35f, hole.Bounds.MidX, hole.Bounds.MidY));
                 using var cut = iced.Op(grown, SKPathOp.Difference);
-                if (cut != null) { iced.Reset(); iced.AddPath(cut); }
+                if (cut != null) { iced.Reset(); iced.AddPath(cut); iced.FillType = cut.FillType; }
             }
             Shape(c, iced, ic, 2.2f, 0.3f, 0.1f);
             Gloss(c, b.Left + b.Width * 0.3f, b.Top + b.Height * 0.25f, 10, 5, 140);
         }
 
         var region = icing == 0 ? ring : iced;
-        var onLight = ic == Icing[2] || icing == 0;
+        var onLight = icing == 0 || 0.299f * ic.Red + 0.587f * ic.Green + 0.114f * ic.Blue > 150;
         c.Save();
         c.ClipPath(region, antialias: true);
         switch (topping)
@@ -124,35 +178,28 @@ public sealed class Donut : PictureSet
                     for (var x = b.Left - b.Height; x < b.Right; x += 13)
                         c.DrawLine(x, b.Bottom, x + b.Height * 0.6f, b.Top, s);
                 break;
-            case 3: // big candy dots
+            case 3: // a few big candy buttons
                 {
                     var cols = new[] { Hex("#E53935"), Hex("#FDD835"), Hex("#43A047"), Hex("#1E88E5") };
                     var i = 0;
-                    for (var y = b.Top + 10; y < b.Bottom; y += 18)
-                        for (var x = b.Left + 10 + (int)(y / 18) % 2 * 9; x < b.Right; x += 18, i++)
-                            using (var d = Circle(x, y, 4.5f)) Shape(c, d, cols[i % 4], 1.2f);
+                    for (var y = b.Top + 12; y < b.Bottom; y += 24)
+                        for (var x = b.Left + 12 + (int)(y / 24) % 2 * 12; x < b.Right; x += 24, i++)
+                            using (var d = Circle(x, y, 6.5f)) Shape(c, d, cols[i % 4], 1.4f);
                 }
                 break;
-            case 4: // crushed nuts
-                {
-                    var i = 0;
-                    for (var y = b.Top + 6; y < b.Bottom; y += 9)
-                        for (var x = b.Left + 4 + (int)(y / 9) % 2 * 4; x < b.Right; x += 9, i++)
-                        {
-                            if (i % 3 == 0) continue;
-                            using var n = Ngon(x, y, 2.8f + i % 2, 5, i * 30);
-                            Flat(c, n, i % 2 == 0 ? Hex("#FFE0B2") : Hex("#A1887F"));
-                        }
-                }
+            case 4: // bold zigzag drizzle across
+                using (var s = StrokePaint(onLight ? Hex("#5D4037") : SKColors.White, 4.5f))
+                    for (var y = b.Top + 8; y < b.Bottom; y += 17)
+                    {
+                        using var z = new SKPath();
+                        z.MoveTo(b.Left - 6, y);
+                        var up = true;
+                        for (var x = b.Left - 6; x < b.Right + 8; x += 9, up = !up) z.LineTo(x, y + (up ? -5 : 5));
+                        c.DrawPath(z, s);
+                    }
                 break;
         }
         c.Restore();
-        if (shape == 4)
-        {
-            // A filled doughnut: jam peeking out of a bite at the side.
-            using var jam = Oval(b.Right - 8, b.MidY + 4, 9, 12);
-            Shape(c, jam, Hex("#C62828"), 2);
-        }
         if (shape == 3)
         {
             using var s = StrokePaint(Dark(DoughC, 0.3f), 2);

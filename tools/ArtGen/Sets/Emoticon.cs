@@ -11,6 +11,8 @@ public sealed class Emoticon : PictureSet
     // eyes, mouth, extra, colour
     public override int[] Dims => [8, 7, 7, 4];
     public override int[] ColourDims => [3];
+    public override Aspect[] Roles => [Aspect.Pattern, Aspect.Pattern, Aspect.Outline, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Faces[p[3]];
 
     static readonly SKColor[] Faces = [Hex("#FFD54F"), Hex("#FF8A65"), Hex("#66BB6A"), Hex("#7986CB")];
     static readonly SKColor Ink_ = Hex("#3E2723");

@@ -10,6 +10,8 @@ public sealed class Food : PictureSet
     public override string Name => "food";
     // dish, form
     public override int[] Dims => [16, 2];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern];
+    public override SKColor MainColour(int[] p) => SKColors.Gray;
 
     static readonly SKColor Bun = Hex("#E9A53E");
     static readonly SKColor Meat = Hex("#6D3B1F");

@@ -11,6 +11,8 @@ public sealed class IceCream : PictureSet
     // holder, scoops, topping, flavour
     public override int[] Dims => [5, 3, 4, 5];
     public override int[] ColourDims => [3];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Outline, Aspect.Extra, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Flavours[p[3]];
 
     static readonly SKColor[] Flavours = [Hex("#FFF8E1"), Hex("#F06292"), Hex("#6D4C41"), Hex("#81C784"), Hex("#64B5F6")];
     static readonly SKColor Wafer = Hex("#E5A657");

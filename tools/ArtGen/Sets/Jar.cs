@@ -11,6 +11,8 @@ public sealed class Jar : PictureSet
     // shape, lid, contents, colour
     public override int[] Dims => [5, 4, 5, 4];
     public override int[] ColourDims => [3];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Extra, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Fill_[p[3]];
 
     static readonly SKColor GlassC = Hex("#E1F5FE");
     static readonly SKColor[] Fill_ = [Hex("#FFB300"), Hex("#C62828"), Hex("#7CB342"), Hex("#5E35B1")];

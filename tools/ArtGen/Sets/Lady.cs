@@ -11,6 +11,8 @@ public sealed class Lady : PictureSet
     // hair, accessory, hair colour, skin
     public override int[] Dims => [8, 6, 5, 3];
     public override int[] ColourDims => [2, 3];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Extra, Aspect.Colour, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Hair[p[2]];
 
     static readonly SKColor[] Hair = [Hex("#212121"), Hex("#6D4C41"), Hex("#FDD835"), Hex("#E64A19"), Hex("#F48FB1")];
     static readonly SKColor[] Skin = [Hex("#FFE0BD"), Hex("#E0A878"), Hex("#8D5524")];

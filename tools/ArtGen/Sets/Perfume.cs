@@ -11,6 +11,8 @@ public sealed class Perfume : PictureSet
     // bottle, cap, pattern, colour
     public override int[] Dims => [6, 5, 3, 5];
     public override int[] ColourDims => [3];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Outline, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Colours[p[3]];
 
     static readonly SKColor[] Colours = [Hex("#EC407A"), Hex("#7E57C2"), Hex("#26A69A"), Hex("#FFCA28"), Hex("#37474F")];
     static readonly SKColor Gold = Hex("#FFB300");

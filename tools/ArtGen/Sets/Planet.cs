@@ -11,6 +11,8 @@ public sealed class Planet : PictureSet
     // surface, ring, moons, colour
     public override int[] Dims => [10, 4, 3, 5];
     public override int[] ColourDims => [3];
+    public override Aspect[] Roles => [Aspect.Pattern, Aspect.Outline, Aspect.Extra, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Colours[p[3]];
 
     static readonly SKColor[] Colours = [Hex("#EF6C00"), Hex("#1E88E5"), Hex("#8E24AA"), Hex("#43A047"), Hex("#90A4AE")];
 

@@ -11,6 +11,8 @@ public sealed class Shoe : PictureSet
     // kind, detail, colour
     public override int[] Dims => [10, 4, 6];
     public override int[] ColourDims => [2];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Colours[p[2]];
 
     static readonly SKColor[] Colours = [Palette.Charcoal, Palette.Blue, Palette.Red, Palette.Green, Palette.Orange, Palette.Yellow];
 

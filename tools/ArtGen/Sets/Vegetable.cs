@@ -10,6 +10,8 @@ public sealed class Vegetable : PictureSet
     public override string Name => "vegetable";
     // kind, form
     public override int[] Dims => [16, 2];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern];
+    public override SKColor MainColour(int[] p) => SKColors.Gray;
 
     static readonly SKColor Leaf = Hex("#43A047");
     static readonly SKColor LeafDark = Hex("#2E7D32");
