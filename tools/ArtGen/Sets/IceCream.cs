@@ -4,28 +4,34 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Ice creams: holder × scoops (or bar shape) × topping × flavour.</summary>
+/// <summary>
+/// Ice creams: holder × scoops (or bar shape) × pattern on the ice × topping × flavour. Holder and
+/// scoops make the outline; every scoop of a picture has the one flavour, its main colour.
+/// </summary>
 public sealed class IceCream : PictureSet
 {
     public override string Name => "icecream";
-    // holder, scoops, topping, flavour
-    public override int[] Dims => [5, 3, 4, 5];
-    public override int[] ColourDims => [3];
-    public override Aspect[] Roles => [Aspect.Outline, Aspect.Outline, Aspect.Extra, Aspect.Colour];
-    public override SKColor MainColour(int[] p) => Flavours[p[3]];
+    // holder, scoops, pattern, topping, flavour
+    public override int[] Dims => [5, 3, 6, 3, 6];
 
-    static readonly SKColor[] Flavours = [Hex("#FFF8E1"), Hex("#F06292"), Hex("#6D4C41"), Hex("#81C784"), Hex("#64B5F6")];
+    // A bar takes a bite, never a wafer.
+    public override bool Allowed(int[] p) => p[0] != 3 || p[3] != 2;
+    public override int[] ColourDims => [4];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Outline, Aspect.Pattern, Aspect.Extra, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Flavours[p[4]];
+
+    // Vanilla, strawberry, chocolate, lavender, blueberry, lemon: apart for a red–green-blind eye
+    // too (mint would sit on strawberry there).
+    static readonly SKColor[] Flavours = [Hex("#FFF8E1"), Hex("#F06292"), Hex("#5D4037"), Hex("#B39DDB"), Hex("#1E88E5"), Hex("#FDD835")];
+    static readonly SKColor[] SprinkleColours = [Hex("#E53935"), Hex("#1E88E5"), Hex("#FDD835"), Hex("#43A047"), SKColors.White];
     static readonly SKColor Wafer = Hex("#E5A657");
 
     public override void DrawSubject(SKCanvas c, int[] p)
     {
-        int holder = p[0], scoops = p[1], topping = p[2];
-        var fl = Flavours[p[3]];
-        var second = Flavours[(p[3] + 2) % Flavours.Length];
-        var third = Flavours[(p[3] + 4) % Flavours.Length];
-        var tops = new[] { fl, second, third };
+        int holder = p[0], scoops = p[1], pattern = p[2], topping = p[3];
+        var fl = Flavours[p[4]];
 
-        if (holder == 3) { DrawBar(c, scoops, topping, fl); return; }
+        if (holder == 3) { DrawBar(c, scoops, pattern, topping, fl); return; }
 
         // Scoop centres from the bottom up.
         float baseY; float width;
@@ -99,12 +105,94 @@ public sealed class IceCream : PictureSet
                 scoop.QuadTo((x0 + x1) / 2, y + 11, x1, y + 4);
             }
             scoop.Close();
-            Shape(c, scoop, tops[i]);
+            Shape(c, scoop, fl);
+            Decorate(c, scoop, pattern, fl, i == n - 1);
             Gloss(c, 64 - r * 0.4f, y - r * 0.55f, r * 0.35f, r * 0.2f, 150);
         }
 
         var top = topY - width * 0.9f;
-        DrawTopping(c, topping, 64, top, width, fl);
+        DrawTopping(c, topping == 2 ? 3 : topping, 64, top, width, fl);
+    }
+
+    static bool Dark_(SKColor c) => 0.299f * c.Red + 0.587f * c.Green + 0.114f * c.Blue < 130;
+
+    /// <summary>
+    /// The pattern on a scoop or bar: plain, sprinkles, sauce poured over the top, chips, a ripple
+    /// of a second colour, or big round drops.
+    /// </summary>
+    static void Decorate(SKCanvas c, SKPath ice, int pattern, SKColor fl, bool top)
+    {
+        var b = ice.Bounds;
+        c.Save();
+        c.ClipPath(ice, antialias: true);
+        switch (pattern)
+        {
+            case 1:
+                {
+                    var i = 0;
+                    for (var y = b.Top + 5; y < b.Bottom; y += 8)
+                        for (var x = b.Left + 3 + (int)(y / 8) % 2 * 5; x < b.Right; x += 10, i++)
+                        {
+                            using var s = StrokePaint(SprinkleColours[i * 3 % SprinkleColours.Length], 3f);
+                            var a = (i * 67 % 180) * MathF.PI / 180f;
+                            c.DrawLine(x - 3 * MathF.Cos(a), y - 3 * MathF.Sin(a), x + 3 * MathF.Cos(a), y + 3 * MathF.Sin(a), s);
+                        }
+                }
+                break;
+            case 2:
+                if (top || b.Height > 40)
+                {
+                    // Sauce over the top with two drips; white sauce on the dark flavours.
+                    var sauce = Dark_(fl) ? Hex("#FAFAFA") : Hex("#4E342E");
+                    using var pour = new SKPath();
+                    var y0 = b.Top + Math.Min(b.Height * 0.55f, 22);
+                    pour.MoveTo(b.Left - 2, b.Top - 2);
+                    pour.LineTo(b.Right + 2, b.Top - 2);
+                    pour.LineTo(b.Right + 2, y0 - 4);
+                    pour.QuadTo(b.Right - b.Width * 0.18f, y0 + 10, b.Right - b.Width * 0.3f, y0);
+                    pour.QuadTo(b.MidX, y0 - 6, b.Left + b.Width * 0.35f, y0 + 8);
+                    pour.QuadTo(b.Left + b.Width * 0.2f, y0 + 12, b.Left - 2, y0 - 2);
+                    pour.Close();
+                    Shape(c, pour, sauce, 1.8f, 0.25f, 0.1f);
+                }
+                else
+                {
+                    using var s = StrokePaint(Dark_(fl) ? Hex("#FAFAFA") : Hex("#4E342E"), 3.5f);
+                    c.DrawLine(b.Left, b.MidY, b.Right, b.MidY - 4, s);
+                }
+                break;
+            case 3:
+                {
+                    var chip = Dark_(fl) ? Hex("#FFF3E0") : Hex("#3E2723");
+                    using var f = FillPaint(chip);
+                    var i = 0;
+                    for (var y = b.Top + 7; y < b.Bottom; y += 11)
+                        for (var x = b.Left + 6 + (int)(y / 11) % 2 * 6; x < b.Right; x += 12, i++)
+                            c.DrawRect(x - 2.6f, y - 2.6f, 5.2f, 5.2f, f);
+                }
+                break;
+            case 4:
+                using (var s = StrokePaint(Dark_(fl) ? Hex("#FFCC80") : Hex("#AD1457"), 4.5f))
+                    for (var x = b.Left - b.Height; x < b.Right; x += 14)
+                    {
+                        using var w = new SKPath();
+                        w.MoveTo(x, b.Bottom);
+                        w.CubicTo(x + b.Height * 0.3f, b.Bottom - b.Height * 0.3f, x + b.Height * 0.2f, b.Top + b.Height * 0.4f, x + b.Height * 0.6f, b.Top);
+                        c.DrawPath(w, s);
+                    }
+                break;
+            case 5:
+                {
+                    var drop = Dark_(fl) ? Hex("#FFFFFF") : Hex("#5D4037");
+                    using var f = FillPaint(drop);
+                    for (var y = b.Top + 10; y < b.Bottom; y += 20)
+                        for (var x = b.Left + 9 + (int)(y / 20) % 2 * 10; x < b.Right; x += 20)
+                            c.DrawCircle(x, y, 5.5f, f);
+                }
+                break;
+        }
+        c.Restore();
+        Stroke(c, ice, Ink(fl), Outline * 0.8f);
     }
 
     static void DrawTopping(SKCanvas c, int topping, float x, float y, float w, SKColor fl)
@@ -139,47 +227,32 @@ public sealed class IceCream : PictureSet
         }
     }
 
-    static void DrawBar(SKCanvas c, int shape, int topping, SKColor fl)
+    static void DrawBar(SKCanvas c, int shape, int pattern, int topping, SKColor fl)
     {
         using (var stick = RRect(58, 82, 70, 118, 5)) Shape(c, stick, Hex("#D7A86E"), 2);
         if (shape == 2)
             using (var stick2 = RRect(76, 82, 88, 118, 5)) Shape(c, stick2, Hex("#D7A86E"), 2);
-        SKPath bar = shape switch
+        using SKPath bar = shape switch
         {
-            0 => RRect(38, 18, 90, 94, 24),
-            1 => RoundPoly(8, 64, 12, 92, 40, 88, 94, 40, 94, 36, 40),   // rocket
-            _ => RRect(30, 26, 98, 94, 14),                               // double-stick slab
+            0 => RRect(36, 14, 92, 94, 26),
+            1 => RoundPoly(8, 64, 8, 96, 40, 90, 94, 38, 94, 32, 40),   // rocket
+            _ => RRect(26, 24, 102, 94, 14),                              // double-stick slab
         };
         Shape(c, bar, fl);
+        Decorate(c, bar, pattern, fl, true);
         var b = bar.Bounds;
-        switch (topping)
-        {
-            case 1: // dipped top
-                using (var dip = new SKPath())
-                {
-                    dip.AddRect(new SKRect(b.Left - 2, b.Top - 2, b.Right + 2, b.Top + b.Height * 0.42f));
-                    using var inter = bar.Op(dip, SKPathOp.Intersect);
-                    if (inter != null) Shape(c, inter, Hex("#4E342E"), 2.2f);
-                }
-                break;
-            case 2: // stripes
-                Fill(c, bar, Pattern.Bands, Light(fl, 0.6f).WithAlpha(255), 1.3f);
-                if (fl == Flavours[0]) Fill(c, bar, Pattern.Bands, Hex("#F06292"), 1.3f);
-                Stroke(c, bar, Ink(fl), Outline);
-                break;
-            case 3: // a bite out of the corner
-                using (var bite = new SKPath())
-                {
-                    bite.AddCircle(b.Right - 4, b.Top + 10, 10);
-                    bite.AddCircle(b.Right - 14, b.Top + 2, 8);
-                    c.Save();
-                    c.ClipPath(bite, antialias: true);
-                    c.Clear(SKColors.Transparent);
-                    c.Restore();
-                }
-                break;
-        }
         Gloss(c, b.Left + b.Width * 0.3f, b.Top + b.Height * 0.3f, 6, 14, 150);
-        bar.Dispose();
+        // A bar wears its topping as a bite out of the corner, a cherry or a wafer.
+        if (topping == 1)
+            using (var bite = new SKPath())
+            {
+                bite.AddCircle(b.Right - 4, b.Top + 10, 10);
+                bite.AddCircle(b.Right - 14, b.Top + 2, 8);
+                c.Save();
+                c.ClipPath(bite, antialias: true);
+                c.Clear(SKColors.Transparent);
+                c.Restore();
+            }
+        if (topping == 2) DrawTopping(c, 3, b.MidX, b.Top + 4, 20, fl);
     }
 }
