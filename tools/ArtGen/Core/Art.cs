@@ -91,21 +91,22 @@ public static class Art
         return result;
     }
 
-    /// <summary>A regular star with n points.</summary>
-    public static SKPath Star(float cx, float cy, float ro, float ri, int n = 5, float rotDeg = -90)
+    /// <summary>The corner points of a regular star with n points, x and y in turn (for <see cref="RoundPoly"/>).</summary>
+    public static float[] StarPoints(float cx, float cy, float ro, float ri, int n = 5, float rotDeg = -90)
     {
-        var p = new SKPath();
+        var xy = new float[n * 4];
         for (var i = 0; i < n * 2; i++)
         {
             var a = (rotDeg + i * 180f / n) * MathF.PI / 180f;
             var r = i % 2 == 0 ? ro : ri;
-            var x = cx + r * MathF.Cos(a);
-            var y = cy + r * MathF.Sin(a);
-            if (i == 0) p.MoveTo(x, y); else p.LineTo(x, y);
+            xy[2 * i] = cx + r * MathF.Cos(a);
+            xy[2 * i + 1] = cy + r * MathF.Sin(a);
         }
-        p.Close();
-        return p;
+        return xy;
     }
+
+    /// <summary>A regular star with n points.</summary>
+    public static SKPath Star(float cx, float cy, float ro, float ri, int n = 5, float rotDeg = -90) => Poly(StarPoints(cx, cy, ro, ri, n, rotDeg));
 
     public static SKPath Heart(float cx, float cy, float s)
     {

@@ -28,6 +28,11 @@ public static class Selector
         Parallel.For(0, all.Count, i => feats[i] = Features(set, all[i]));
 
         var looks = all.Select(p => Looks.Of(set, p)).ToArray();
+        var colour = set.ColourDims.ToHashSet();
+        var shapeDims = Enumerable.Range(0, set.Dims.Length).Where(d => !colour.Contains(d)).ToArray();
+        // However the picking goes, two pictures never differ in colour alone.
+        bool Fits(int k, int j, int need) =>
+            shapeDims.Any(d => all[k][d] != all[j][d]) && Looks.Apart(looks[k], looks[j]) >= need;
         var chosen = new List<int>();
         // rows[k]: how far every candidate lies from the k-th chosen picture.
         var rows = new Dictionary<int, double[]>();
@@ -55,13 +60,13 @@ public static class Selector
             var best = -1;
             // Ask for two of outline, colour and pattern first; settle for less only when nothing
             // is left (the distinctness tests then say which pair).
-            for (; need >= 0 && best < 0; need--)
+            for (; need >= 0; need--)
             {
                 var bestD = -1.0;
                 for (var j = 0; j < all.Count; j++)
                 {
                     if (chosen.Contains(j)) continue;
-                    if (need > 0 && chosen.Any(k => Looks.Apart(looks[k], looks[j]) < need)) continue;
+                    if (!chosen.All(k => Fits(k, j, need))) continue;
                     if (minD[j] > bestD) { bestD = minD[j]; best = j; }
                 }
                 if (best >= 0) break;
@@ -69,7 +74,7 @@ public static class Selector
             if (best < 0) throw new InvalidOperationException($"set {set.Name} has fewer than {PictureSet.Count} candidates");
             Take(best);
         }
-        Improve(chosen, preferred.Length, all.Count, Row, (k, j) => Looks.Apart(looks[k], looks[j]) >= need);
+        Improve(chosen, preferred.Length, all.Count, Row, (k, j) => Fits(k, j, Math.Max(need, 0)));
         return chosen.Select(i => all[i]).ToList();
     }
 

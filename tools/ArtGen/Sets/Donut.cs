@@ -33,7 +33,7 @@ public sealed class Donut : PictureSet
         2 => RRect(20, 20, 108, 108, 26),
         3 => RRect(13, 38, 115, 94, 27),
         4 => Flower(64, 64, 47, 8),
-        _ => RoundPoly(9, Star5(64, 68, 52, 31)),
+        _ => RoundPoly(9, StarPoints(64, 68, 52, 31)),
     };
 
     /// <summary>A ring with a scalloped edge, n bumps round.</summary>
@@ -51,19 +51,6 @@ public sealed class Donut : PictureSet
         }
         p.Close();
         return p;
-    }
-
-    static float[] Star5(float cx, float cy, float ro, float ri)
-    {
-        var xy = new float[20];
-        for (var i = 0; i < 10; i++)
-        {
-            var a = (-90 + i * 36) * MathF.PI / 180f;
-            var r = i % 2 == 0 ? ro : ri;
-            xy[2 * i] = cx + r * MathF.Cos(a);
-            xy[2 * i + 1] = cy + r * MathF.Sin(a);
-        }
-        return xy;
     }
 
     static SKPath? Hole(int shape) => shape switch
