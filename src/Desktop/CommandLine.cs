@@ -28,6 +28,8 @@ public sealed partial record CommandLine
     public string? Language { get; init; }
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
+    /// <summary>The size came from --window; otherwise the window may open at the size it had last time.</summary>
+    public bool WindowSizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public string? Screenshot { get; init; }
     public double? ExitAfter { get; init; }
@@ -53,25 +55,27 @@ public sealed partial record CommandLine
         new("--demo", null, "show the drawing demo scene instead of the game"),
     ];
 
-    public static string HelpText
+    /// <summary>The help text, with the usage line naming the command the player started the program with.</summary>
+    public static string HelpText(string? command = null)
     {
-        get
+        var sb = new StringBuilder();
+        sb.AppendLine("Twinline: a tile-connect puzzle.");
+        sb.AppendLine();
+        sb.AppendLine($"Usage: {Invocation.Usage(command)}");
+        sb.AppendLine();
+        sb.AppendLine("Options:");
+        foreach (var o in Options)
         {
-            var sb = new StringBuilder();
-            sb.AppendLine("Twinline: a tile-connect puzzle.");
-            sb.AppendLine();
-            sb.AppendLine("Usage: Twinline [options]");
-            sb.AppendLine();
-            sb.AppendLine("Options:");
-            foreach (var o in Options)
-            {
-                var head = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
-                sb.Append("  ").Append(head.PadRight(22)).AppendLine(o.Help);
-            }
-            sb.AppendLine();
-            sb.AppendLine("Keys: F11 full screen, Escape back.");
-            return sb.ToString();
+            var head = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
+            if (o.Name == "--help") head = "-h, --help";
+            sb.Append("  ").Append(head.PadRight(22)).AppendLine(o.Help);
         }
+        sb.AppendLine();
+        sb.AppendLine("Keys: arrows move on the board and between buttons, Enter or Space picks or presses, Tab and");
+        sb.AppendLine("Shift+Tab move between buttons, H hint, S shuffle, C new pictures, P pause, Escape back,");
+        sb.AppendLine("F11 full screen. A gamepad works too: d-pad or left stick, A picks, B back, X hint,");
+        sb.AppendLine("Y shuffle, Start pause.");
+        return sb.ToString();
     }
 
     /// <summary>The names of every option, for the help text's own check.</summary>
@@ -90,7 +94,7 @@ public sealed partial record CommandLine
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
-            var arg = args[i];
+            var arg = args[i] == "-h" ? "--help" : args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal))
                 return (null, $"unexpected argument '{arg}' (options start with --)");
             string name = arg;
@@ -141,7 +145,7 @@ public sealed partial record CommandLine
                     var h = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
                     if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
                         return (null, $"option '--window' wants each side from {MinWindowSide} to {MaxWindowSide} pixels, not '{value}'");
-                    result = result with { WindowWidth = w, WindowHeight = h };
+                    result = result with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
                     break;
                 case "--screenshot":
                     if (string.IsNullOrWhiteSpace(value)) return (null, "option '--screenshot' needs a file name");
@@ -163,12 +167,14 @@ public sealed partial record CommandLine
     /// <summary>What the program does with these arguments before (or instead of) opening a window.</summary>
     public readonly record struct Launch(CommandLine? RunWith, int ExitCode, string Output, bool OutputIsError);
 
-    public static Launch Decide(IReadOnlyList<string> args, string version)
+    /// <param name="command">how the player started the program (see <see cref="Invocation"/>), named in the messages;
+    /// null when it is not known</param>
+    public static Launch Decide(IReadOnlyList<string> args, string version, string? command = null)
     {
         var (options, error) = Parse(args);
         if (error != null)
-            return new Launch(null, ExitUsage, $"Twinline: {error}.\nRun 'Twinline --help' to see the options.\n", true);
-        if (options!.Help) return new Launch(null, ExitOk, HelpText, false);
+            return new Launch(null, ExitUsage, $"Twinline: {error}.\n{Invocation.RunHelp(command)}\n", true);
+        if (options!.Help) return new Launch(null, ExitOk, HelpText(command), false);
         if (options.Version) return new Launch(null, ExitOk, $"Twinline {version}\n", false);
         return new Launch(options, ExitOk, "", false);
     }

@@ -18,18 +18,28 @@ sealed class GameWindow : IDisposable
 
     readonly CommandLine options;
     readonly Action<string> report;
+    readonly DesktopInput input = new();
+    readonly string? stateFile;
     Renderer? renderer;
     bool open;
+    /// <summary>The window's place and size when last seen out of full screen, kept for the next run.</summary>
+    WindowState? windowed;
+    MouseCursor shownCursor = MouseCursor.Default;
 
-    GameWindow(CommandLine options, Action<string> report)
+    GameWindow(CommandLine options, Action<string> report, string? stateFile)
     {
         this.options = options;
         this.report = report;
+        this.stateFile = stateFile;
     }
 
-    /// <summary>Opens the window, or returns null (having said why) when there is no display to open it on.</summary>
-    public static GameWindow? Open(CommandLine options, Action<string> report)
+    /// <summary>
+    /// Opens the window where it was left last time (kept in <paramref name="stateFile"/>), or returns null
+    /// with the exit status, having said why: no display to open it on, or a --window size no monitor can show.
+    /// </summary>
+    public static GameWindow? Open(CommandLine options, Action<string> report, string? stateFile, out int exitCode)
     {
+        exitCode = CommandLine.ExitStartupError;
         var (hold, problem) = DisplayProbe.Connect();
         if (problem != null)
         {
@@ -37,18 +47,78 @@ sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // hidden until it is sized and placed, so it does not flash up somewhere else first
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         using (hold) Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Twinline");
         if (!Raylib.IsWindowReady())
         {
             report("Twinline: cannot open a window.");
             return null;
         }
+        var monitors = Monitors();
+        if (options.WindowSizeGiven && WindowPlacement.Largest(monitors) is var (maxW, maxH)
+            && (options.WindowWidth > maxW || options.WindowHeight > maxH))
+        {
+            report($"Twinline: the window {options.WindowWidth}x{options.WindowHeight} is larger than the largest monitor " +
+                   $"({maxW}x{maxH}); give --window a size that fits, such as {Math.Min(CommandLine.DefaultWindowWidth, maxW)}x{Math.Min(CommandLine.DefaultWindowHeight, maxH)}.");
+            Raylib.CloseWindow();
+            exitCode = CommandLine.ExitUsage;
+            return null;
+        }
+        var saved = stateFile != null ? WindowState.Load(stateFile, report) : null;
+        var place = WindowPlacement.Place(saved, options, monitors);
+
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
-        var window = new GameWindow(options, report) { open = true, renderer = new Renderer() };
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowSize(place.Width, place.Height);
+        if (place.Positioned) Raylib.SetWindowPosition(place.X, place.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var window = new GameWindow(options, report, stateFile) { open = true, renderer = new Renderer() };
+        window.windowed = new WindowState(place.X, place.Y, place.Width, place.Height, false);
+        if (place.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        exitCode = CommandLine.ExitOk;
         return window;
+    }
+
+    static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        var count = Raylib.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var (w, h) = (Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (w > 0 && h > 0) list.Add(new MonitorArea((int)at.X, (int)at.Y, w, h));
+        }
+        return list;
+    }
+
+    /// <summary>Notes where the window is while it is neither full screen nor minimised.</summary>
+    void TrackPlace()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode)
+            || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w < CommandLine.MinWindowSide || h < CommandLine.MinWindowSide) return;
+        var now = new WindowState((int)at.X, (int)at.Y, w, h, false);
+        if (now != windowed) windowed = now;
+    }
+
+    void SavePlace()
+    {
+        if (stateFile == null || windowed == null) return;
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode);
+        (windowed with { Fullscreen = full }).Save(stateFile, report);
+    }
+
+    /// <summary>The hand over anything that takes a click, the arrow elsewhere.</summary>
+    void ShowPointerShape(Scene scene)
+    {
+        var wanted = scene.Events.Hovered != null ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (wanted == shownCursor) return;
+        shownCursor = wanted;
+        Raylib.SetMouseCursor(wanted);
     }
 
     /// <summary>The canvas placement for the window as it is now.</summary>
@@ -81,10 +151,13 @@ sealed class GameWindow : IDisposable
                 scene.NotifyPause(!focused);
             }
 
+            TrackPlace();
             var view = CurrentViewport();
-            ReadInput(scene.Input, view);
+            var frameSeconds = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            input.Read(scene.Input, view, frameSeconds);
             scene.Screen.Resize(view.Width, view.Height);
-            scene.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+            scene.Step(frameSeconds);
+            ShowPointerShape(scene);
 
             Raylib.BeginDrawing();
             renderer!.Draw(scene, view);
@@ -95,34 +168,11 @@ sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             if (due) break;
         }
+        TrackPlace();
+        SavePlace();
         scene.NotifyQuit();
         return exitCode;
     }
-
-    static void ReadInput(InputState input, Viewport view)
-    {
-        input.BeginFrame();
-        var windowPoint = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        var point = view.WindowToScene(windowPoint);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(point);
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(point);
-        else input.MovePointer(point);
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            input.PressKey(Key.Escape);
-            input.PressKey(Key.Back);
-        }
-        foreach (var (raylibKey, key) in Keys)
-            if (Raylib.IsKeyPressed(raylibKey)) input.PressKey(key);
-    }
-
-    static readonly (KeyboardKey, Key)[] Keys =
-    [
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.F11, Key.F11), (KeyboardKey.H, Key.H), (KeyboardKey.S, Key.S), (KeyboardKey.P, Key.P),
-        (KeyboardKey.R, Key.R), (KeyboardKey.M, Key.M),
-    ];
 
     /// <summary>Writes what the window shows now as a PNG. The batch is flushed first so the picture holds this frame.</summary>
     bool SaveScreenshot(string file)

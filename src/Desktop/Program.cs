@@ -12,7 +12,7 @@ static class Program
 {
     static int Main(string[] args)
     {
-        var launch = CommandLine.Decide(args, Version);
+        var launch = CommandLine.Decide(args, Version, Invocation.Current());
         if (launch.RunWith == null)
         {
             (launch.OutputIsError ? Console.Error : Console.Out).Write(launch.Output);
@@ -62,8 +62,8 @@ static class Program
             var texts = services.Localization;
             if (options.Language != null && texts.Languages.Any() && !texts.HasLanguage(options.Language))
                 Report($"Texts: there are no texts in the language '{options.Language}'; English is shown.");
-            using var window = GameWindow.Open(options, Report);
-            if (window == null) return CommandLine.ExitStartupError;
+            using var window = GameWindow.Open(options, Report, Path.Combine(dataFolder, WindowState.FileName), out var openStatus);
+            if (window == null) return openStatus;
             return window.Run(scene);
         }
         catch (LevelTableException e)

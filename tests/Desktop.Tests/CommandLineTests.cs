@@ -7,8 +7,9 @@ public class CommandLineTests
         { [], new CommandLine() },
         { ["--seed", "42"], new CommandLine { Seed = 42 } },
         { ["--seed=-7"], new CommandLine { Seed = -7 } },
-        { ["--window", "1200x700"], new CommandLine { WindowWidth = 1200, WindowHeight = 700 } },
-        { ["--window=800X600"], new CommandLine { WindowWidth = 800, WindowHeight = 600 } },
+        { ["--window", "1200x700"], new CommandLine { WindowWidth = 1200, WindowHeight = 700, WindowSizeGiven = true } },
+        { ["--window=800X600"], new CommandLine { WindowWidth = 800, WindowHeight = 600, WindowSizeGiven = true } },
+        { ["-h"], new CommandLine { Help = true } },
         { ["--lang", "pt-BR"], new CommandLine { Language = "pt-BR" } },
         { ["--data-dir", "/tmp/some where"], new CommandLine { DataDir = "/tmp/some where" } },
         { ["--fullscreen"], new CommandLine { Fullscreen = true } },
@@ -20,6 +21,7 @@ public class CommandLineTests
             new CommandLine
             {
                 Help = true, Version = true, Seed = 1, Language = "en", Fullscreen = true, DataDir = "d", Screenshot = "s.PNG", ExitAfter = 3,
+                WindowSizeGiven = true,
             }
         },
     };
@@ -46,7 +48,8 @@ public class CommandLineTests
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--host", "sim" }, "unknown option '--host'")]
-    [InlineData(new[] { "-h" }, "unexpected argument '-h'")]
+    [InlineData(new[] { "-x" }, "unexpected argument '-x'")]
+    [InlineData(new[] { "-h", "--help" }, "'--help' is given more than once")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--seed" }, "'--seed' needs a value")]
     [InlineData(new[] { "--seed", "abc" }, "'--seed' wants a whole number")]
@@ -94,11 +97,50 @@ public class CommandLineTests
     [Fact]
     public void Help_wins_over_version_and_a_good_line_runs()
     {
-        Assert.Equal(CommandLine.HelpText, CommandLine.Decide(["--version", "--help"], "1.2.3").Output);
+        Assert.Equal(CommandLine.HelpText(), CommandLine.Decide(["--version", "--help"], "1.2.3").Output);
         var version = CommandLine.Decide(["--version"], "1.2.3");
         Assert.Equal((0, "Twinline 1.2.3\n"), (version.ExitCode, version.Output));
         var run = CommandLine.Decide(["--seed", "5"], "1.2.3");
         Assert.Equal(5, run.RunWith?.Seed);
         Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void Messages_name_the_command_the_player_used_or_both_forms()
+    {
+        var refused = CommandLine.Decide(["--bogus"], "1.2.3", "dotnet run --project src/Desktop --").Output;
+        Assert.Contains("Run 'dotnet run --project src/Desktop -- --help'", refused);
+        Assert.Contains("Usage: ./Twinline [options]", CommandLine.Decide(["-h"], "1.2.3", "./Twinline").Output);
+
+        // not known: the installed name and the source-folder form, both
+        var unknown = CommandLine.Decide(["--bogus"], "1.2.3").Output;
+        Assert.Contains("'Twinline --help'", unknown);
+        Assert.Contains("'dotnet run --project src/Desktop -- --help'", unknown);
+    }
+
+    public static TheoryData<string?, string?, string, string[]?, string[], string?> Invocations => new()
+    {
+        // the dotnet host running the program's assembly, from the folder above it and from elsewhere
+        { "/usr/bin/dotnet", "/home/p/game/Twinline.dll", "/home/p", null, [], "dotnet game/Twinline.dll" },
+        { "/usr/bin/dotnet", "/opt/my games/Twinline.dll", "/home/p", null, [], "dotnet \"/opt/my games/Twinline.dll\"" },
+        // "dotnet run" starts the launcher as its child: the parent's own arguments are what was typed
+        { "/src/tw/src/Desktop/bin/Debug/net10.0/Twinline", "/x/Twinline.dll", "/src/tw", ["dotnet", "run", "--project", "src/Desktop", "--", "--bogus"], [], "dotnet run --project src/Desktop --" },
+        { "/src/tw/src/Desktop/bin/Debug/net10.0/Twinline", "/x/Twinline.dll", "/src/tw", ["/usr/share/dotnet/dotnet", "run"], [], "dotnet run --" },
+        // the launcher itself: by name when its folder is on PATH, else by the path typed from here
+        { "/opt/twinline/Twinline", "/opt/twinline/Twinline.dll", "/home/p", ["bash"], ["/usr/bin", "/opt/twinline/"], "Twinline" },
+        { "/home/p/Twinline", "/home/p/Twinline.dll", "/home/p", ["bash"], ["/usr/bin"], "./Twinline" },
+        { "/home/p/tw/Twinline", "/home/p/tw/Twinline.dll", "/home/p", null, [], "tw/Twinline" },
+        { "/opt/twinline/Twinline", "/opt/twinline/Twinline.dll", "/home/p", null, [], "/opt/twinline/Twinline" },
+        // something else hosts the program, or nothing is known
+        { "/usr/bin/strange-host", "/x/Twinline.dll", "/home/p", null, [], null },
+        { null, "/x/Twinline.dll", "/home/p", null, [], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Invocations))]
+    public void The_command_is_told_from_how_the_process_was_started(string? process, string? assembly, string cwd,
+        string[]? parent, string[] path, string? expected)
+    {
+        Assert.Equal(expected, Invocation.Describe(process, assembly, cwd, parent, path));
     }
 }

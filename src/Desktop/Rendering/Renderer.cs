@@ -39,8 +39,12 @@ sealed unsafe class Renderer : IDisposable
     ];
     static readonly Vector2[] ShadowDirection = [new(1, -1)];
     static readonly Vector2[] NoOffset = [Vector2.Zero];
+    /// <summary>How much white is added over a button under the pointer.</summary>
+    const float HoverLight = 0.3f;
+
     Viewport view;
     Scene scene = null!;
+    SceneObject? hovered;
 
     public TextureCache Textures => textures;
 
@@ -48,6 +52,7 @@ sealed unsafe class Renderer : IDisposable
     {
         this.scene = scene;
         view = viewport;
+        hovered = scene.Events.Hovered?.SceneObject;
         fonts.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(RlColor.Black);
@@ -125,6 +130,14 @@ sealed unsafe class Renderer : IDisposable
         }
         var max = min + new Vector2(size.X * fill, size.Y);
         DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 0f, 1f, color.WithAlpha(color.A * alpha));
+        if (obj == hovered)
+        {
+            // the face lit up: the same picture once more, added in white, so its shape and edges stay as drawn
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 0f, 1f, new Color(HoverLight, HoverLight, HoverLight, color.A * alpha));
+            Raylib.EndBlendMode();
+        }
     }
 
     void DrawRaw(SceneObject obj, RawImage raw, float alpha)

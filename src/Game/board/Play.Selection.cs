@@ -6,11 +6,19 @@ public partial class Play
 {
     protected override void Update()
     {
-        if (!IsClick() || !IsInteractable(false)) return;
-
-        var input = ActiveScene.Input;
-        var world = cam.ScreenToWorld(input.PointerPosition);
+        if (!IsClick()) return;
+        var world = cam.ScreenToWorld(ActiveScene.Input.PointerPosition);
         var (cx, cy) = cellMap.WorldToCell(world);
+        Pick(cx, cy);
+    }
+
+    /// <summary>
+    /// A tap on a board cell: the pointer's, or the keyboard's pick at the cursor. Refused (and dropped) while the
+    /// board does not take input.
+    /// </summary>
+    public void Pick(int cx, int cy)
+    {
+        if (!IsInteractable(false)) return;
 
         if (tutoriaHintPanel != null && tutoriaHintPanel.ActiveInHierarchy)
         {

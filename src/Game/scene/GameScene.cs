@@ -60,6 +60,8 @@ public static class GameScene
 
         // every reference is in place before the first frame, when Play starts and deals
         var play = playObject.AddComponent<Play>();
+        // keyboard, gamepad and hover on the board, drawn over its seven layers
+        BoardCursor.Attach(playObject, play, BoardLayout.LayerDrawOrder.Length);
         board.AssignTo(play);
         sounds.AssignTo(play);
         page.AssignTo(play);

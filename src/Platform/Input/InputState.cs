@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Twinline.Platform.Input;
 
-public enum Key { None, Escape, Back, Enter, Space, F11, H, S, P, R, M }
+/// <summary>
+/// The keys the game reads. A gamepad's buttons arrive as the same keys (the d-pad as the arrows, A as Enter, B as
+/// Back, X as H, Y as S, Start as P), so every page and the board answer both alike. <see cref="BackTab"/> is
+/// Tab with Shift held.
+/// </summary>
+public enum Key { None, Escape, Back, Enter, Space, F11, H, S, P, R, M, C, Up, Down, Left, Right, Tab, BackTab }
 
 /// <summary>
 /// This frame's input: the primary pointer (the left mouse button or the first touch) and the keys pressed.
@@ -20,6 +25,10 @@ public sealed class InputState
     public bool PointerDown { get; private set; }
     /// <summary>Where the pointer is, in screen pixels from the lower left.</summary>
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>The pointer moved, went down or went up in this frame: the player is using the mouse (or touch).</summary>
+    public bool PointerActive { get; private set; }
+    /// <summary>Some key went down in this frame.</summary>
+    public bool AnyKeyPressed => pressedKeys.Count > 0;
 
     public bool KeyPressed(Key key) => pressedKeys.Contains(key);
 
@@ -28,14 +37,20 @@ public sealed class InputState
     {
         PointerPressed = false;
         PointerReleased = false;
+        PointerActive = false;
         pressedKeys.Clear();
     }
 
-    public void MovePointer(Vector2 screenPosition) => PointerPosition = screenPosition;
+    public void MovePointer(Vector2 screenPosition)
+    {
+        if (screenPosition != PointerPosition) PointerActive = true;
+        PointerPosition = screenPosition;
+    }
 
     public void PressPointer(Vector2 screenPosition)
     {
         PointerPosition = screenPosition;
+        PointerActive = true;
         PointerPressed = true;
         PointerDown = true;
     }
@@ -43,6 +58,7 @@ public sealed class InputState
     public void ReleasePointer(Vector2 screenPosition)
     {
         PointerPosition = screenPosition;
+        PointerActive = true;
         PointerReleased = true;
         PointerDown = false;
     }

@@ -20,6 +20,12 @@ public sealed class UiEvents
     /// <summary>The element under the pointer when it last went down, or null.</summary>
     public SceneObject? LastPressTarget { get; private set; }
 
+    /// <summary>The button or toggle under the pointer that a click would press now, or null; drawn lit, with a hand pointer.</summary>
+    public Component? Hovered { get; private set; }
+
+    /// <summary>Raised when <see cref="Hovered"/> changes, so a window that draws only on change knows to draw.</summary>
+    public event Action? HoverChanged;
+
     /// <summary>Places every canvas over the screen; runs at the start of each frame.</summary>
     public void FitCanvases()
     {
@@ -36,6 +42,12 @@ public sealed class UiEvents
     {
         FitCanvases();
         var input = scene.Input;
+        var hovered = ControlOf(HitTest(input.PointerPosition));
+        if (hovered != Hovered)
+        {
+            Hovered = hovered;
+            HoverChanged?.Invoke();
+        }
         if (input.PointerPressed)
         {
             var hit = HitTest(input.PointerPosition);

@@ -1,0 +1,255 @@
+using Twinline.Platform;
+using Twinline.Platform.Graphics;
+using Twinline.Platform.Input;
+using Twinline.Platform.Tiles;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Game;
+
+/// <summary>
+/// Keyboard and gamepad play on the board, and the pointer's hover. The arrow keys move a drawn cursor from tile
+/// to tile, Enter or Space picks the tile under it as a tap there would (through the same input gate), H, S and C
+/// press the hint, shuffle and picture buttons, P opens the pause popup as the back key does on this page. The
+/// cursor hides while the pointer is used and comes back on the next arrow key; while it is hidden, the tile under
+/// the pointer is lit when a tap would take it. Sits on the board's object, so it is idle whenever the board is.
+/// </summary>
+public sealed class BoardCursor : Behaviour
+{
+    /// <summary>Names of the two layers, drawn over the board's own.</summary>
+    public const string CursorLayerName = "Cursor";
+    public const string HoverLayerName = "Hover";
+
+    public Play play = null!;
+    public TileLayer cursorMap = null!;
+    public TileLayer hoverMap = null!;
+    public Tile cursorTile = new() { Name = "cursor" };
+    public Tile hoverTile = new() { Name = "hover" };
+
+    /// <summary>The cell the cursor is on; it may be empty once its tile was cleared.</summary>
+    public CellPosition Cell { get; private set; }
+    /// <summary>The cursor shows (the keyboard or gamepad is in use).</summary>
+    public bool Shown { get; private set; }
+    /// <summary>
+    /// Whether the arrow keys and Enter belong to the board now; false hands them to whatever else takes the keys
+    /// (the buttons of the page or of a popup). Set by whoever routes the keys; the board takes them by default.
+    /// </summary>
+    public Func<bool>? TakesKeys { get; set; }
+
+    int boardWidth = -1;
+    int boardHeight = -1;
+    (int X, int Y)? drawnCursor;
+    (int X, int Y)? drawnHover;
+
+    /// <summary>Adds the cursor and hover layers under the board's object, with their pictures, and the behaviour that runs them.</summary>
+    public static BoardCursor Attach(SceneObject playObject, Play play, int sortOrder)
+    {
+        var cursorLayer = playObject.CreateChild(CursorLayerName).AddComponent<TileLayer>();
+        cursorLayer.SortOrder = sortOrder + 1;
+        var hoverLayer = playObject.CreateChild(HoverLayerName).AddComponent<TileLayer>();
+        hoverLayer.SortOrder = sortOrder;
+        var cursor = playObject.AddComponent<BoardCursor>();
+        cursor.play = play;
+        cursor.cursorMap = cursorLayer;
+        cursor.hoverMap = hoverLayer;
+        cursor.cursorTile.Image = new Sprite(CursorArt.Ring(128), "cursor");
+        cursor.hoverTile.Image = new Sprite(CursorArt.Glow(128), "hover");
+        return cursor;
+    }
+
+    protected override void Update()
+    {
+        var scene = Scene;
+        if (scene == null || play.pieceMap.Length == 0) return;
+        var input = scene.Input;
+        if (play.colNumW != boardWidth || play.colNumH != boardHeight)
+        {
+            // a board of another size: start again from its first tile
+            boardWidth = play.colNumW;
+            boardHeight = play.colNumH;
+            Cell = FirstTile(play) ?? new CellPosition(1, play.colNumH - 2, 0);
+        }
+        if (input.PointerActive) Shown = false;
+
+        var keysHere = TakesKeys?.Invoke() ?? true;
+        if (keysHere) ReadKeys(input);
+        ReadShortcuts(input);
+        Draw(scene, input);
+    }
+
+    void ReadKeys(InputState input)
+    {
+        var (dx, dy) = input.KeyPressed(Key.Up) ? (0, 1) : input.KeyPressed(Key.Down) ? (0, -1)
+            : input.KeyPressed(Key.Left) ? (-1, 0) : input.KeyPressed(Key.Right) ? (1, 0) : (0, 0);
+        if (dx != 0 || dy != 0)
+        {
+            if (!Shown) Reveal();
+            else if (Step(play, Cell, dx, dy) is CellPosition next) Cell = next;
+        }
+
+        if (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space))
+        {
+            // the coaching overlay goes on any tap, so any pick closes it; otherwise the first press only shows where the cursor is
+            if (Shown || (play.tutoriaHintPanel != null && play.tutoriaHintPanel.ActiveInHierarchy)) play.Pick(Cell.x, Cell.y);
+            else Reveal();
+        }
+    }
+
+    void ReadShortcuts(InputState input)
+    {
+        if (input.KeyPressed(Key.H)) Press(play.hintTransForm);
+        if (input.KeyPressed(Key.S)) Press(play.shuffleTransForm);
+        if (input.KeyPressed(Key.C)) Press(play.changeTransForm);
+        // the back key opens the pause popup on this page, with the same conditions
+        if (input.KeyPressed(Key.P) && play.CanBack() && !play.navigator.IsPopup()) play.navigator.ShowPopup("pause");
+    }
+
+    static void Press(SceneObject? button) => button?.GetComponent<Button>()?.Click();
+
+    /// <summary>Shows the cursor: on the tile under the pointer when there is one, else where it was (or the nearest tile to that).</summary>
+    void Reveal()
+    {
+        Shown = true;
+        if (PointedTile() is CellPosition pointed) Cell = pointed;
+        else if (!play.Hit(Cell) && Nearest(play, Cell) is CellPosition near) Cell = near;
+    }
+
+    /// <summary>The tile under the pointer, when nothing of the interface lies over it there.</summary>
+    CellPosition? PointedTile()
+    {
+        var scene = Scene!;
+        var point = scene.Input.PointerPosition;
+        if (scene.Events.HitTest(point) != null) return null;
+        var (x, y) = play.cellMap.WorldToCell(play.cam.ScreenToWorld(point));
+        var cell = new CellPosition(x, y, 0);
+        return play.Hit(cell) ? cell : null;
+    }
+
+    void Draw(Twinline.Platform.Scene scene, InputState input)
+    {
+        (int X, int Y)? cursorAt = Shown ? (Cell.x, Cell.y) : null;
+        if (cursorAt != drawnCursor)
+        {
+            cursorMap.ClearAllTiles();
+            if (cursorAt is var (cx, cy)) cursorMap.SetTile(cx, cy, cursorTile);
+            drawnCursor = cursorAt;
+        }
+
+        // the pointer's tile lights while a tap would reach it: the board takes taps and no interface lies over it
+        (int X, int Y)? hoverAt = null;
+        if (!Shown && !input.PointerDown && play.IsInteractable(true) && PointedTile() is CellPosition over) hoverAt = (over.x, over.y);
+        if (hoverAt != drawnHover)
+        {
+            hoverMap.ClearAllTiles();
+            if (hoverAt is var (hx, hy)) hoverMap.SetTile(hx, hy, hoverTile);
+            drawnHover = hoverAt;
+        }
+    }
+
+    /// <summary>The first tile in reading order (top row first, left to right), or null on an empty board.</summary>
+    public static CellPosition? FirstTile(Play play)
+    {
+        for (var y = play.colNumH - 1; y >= 0; y--)
+            for (var x = 0; x < play.colNumW; x++)
+                if (play.pieceMap[x, y].type != 0) return new CellPosition(x, y, 0);
+        return null;
+    }
+
+    /// <summary>
+    /// The tile an arrow moves to from <paramref name="from"/>: the nearest tile on the same row or column in that
+    /// direction, over any empty cells between; when there is none, the nearest tile anywhere further that way, a
+    /// step aside counting twice a step ahead (ties go to the upper or the left one). Null at the board's edge.
+    /// </summary>
+    public static CellPosition? Step(Play play, CellPosition from, int dx, int dy)
+    {
+        CellPosition? best = null;
+        var bestScore = int.MaxValue;
+        var bestSide = int.MaxValue;
+        for (var x = 0; x < play.colNumW; x++)
+        {
+            for (var y = 0; y < play.colNumH; y++)
+            {
+                if (play.pieceMap[x, y].type == 0) continue;
+                var ahead = (x - from.x) * dx + (y - from.y) * dy;
+                if (ahead <= 0) continue;
+                // offset across the direction: positive to the right of an up/down move, below a left/right move
+                var side = dx != 0 ? from.y - y : x - from.x;
+                var across = Math.Abs(side);
+                // the same line always wins; off it, distance with sideways steps weighing double
+                var score = across == 0 ? ahead : 1_000_000 + ahead + 2 * across;
+                // among equals: the upper one on a sideways move, the left one on an up/down move
+                var tie = side;
+                if (score < bestScore || (score == bestScore && tie < bestSide))
+                {
+                    best = new CellPosition(x, y, 0);
+                    bestScore = score;
+                    bestSide = tie;
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The tile nearest to a cell in any direction (ties in reading order), or null on an empty board.</summary>
+    public static CellPosition? Nearest(Play play, CellPosition from)
+    {
+        CellPosition? best = null;
+        var bestDistance = int.MaxValue;
+        for (var y = play.colNumH - 1; y >= 0; y--)
+        {
+            for (var x = 0; x < play.colNumW; x++)
+            {
+                if (play.pieceMap[x, y].type == 0) continue;
+                var d = (x - from.x) * (x - from.x) + (y - from.y) * (y - from.y);
+                if (d < bestDistance)
+                {
+                    best = new CellPosition(x, y, 0);
+                    bestDistance = d;
+                }
+            }
+        }
+        return best;
+    }
+}
+
+/// <summary>The cursor's pictures, drawn here rather than loaded: a bright ring and a soft glow, each a square of the given size.</summary>
+internal static class CursorArt
+{
+    /// <summary>A thick rounded-square ring, white with a dark rim inside and out so it shows on light and dark tiles alike.</summary>
+    public static Texture Ring(int size) => Draw(size, d =>
+    {
+        // d: distance outside the rounded square's edge (negative inside), in pixels
+        const float band = 9f, rim = 3f;
+        if (d > 0 || d < -(band + 2 * rim)) return default;
+        if (d > -rim || d < -(band + rim)) return new Color32(30, 30, 60, 230);
+        return new Color32(255, 236, 90, 255);
+    }, inset: 2f);
+
+    /// <summary>A faint white wash over the whole tile with a brighter edge.</summary>
+    public static Texture Glow(int size) => Draw(size, d =>
+    {
+        if (d > 0) return default;
+        return d > -7f ? new Color32(255, 255, 255, 210) : new Color32(255, 255, 255, 70);
+    }, inset: 5f);
+
+    static Texture Draw(int size, Func<float, Color32> shade, float inset)
+    {
+        var pixels = new Color32[size * size];
+        var half = size / 2f - inset;
+        var radius = size * 0.18f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // signed distance to a rounded square centred in the picture
+                var px = MathF.Abs(x + 0.5f - size / 2f) - (half - radius);
+                var py = MathF.Abs(y + 0.5f - size / 2f) - (half - radius);
+                var outside = MathF.Sqrt(MathF.Max(px, 0) * MathF.Max(px, 0) + MathF.Max(py, 0) * MathF.Max(py, 0));
+                var d = outside + MathF.Min(MathF.Max(px, py), 0) - radius;
+                pixels[y * size + x] = shade(d);
+            }
+        }
+        var texture = new Texture(size, size, pixels) { Name = "cursor" };
+        texture.Apply();
+        return texture;
+    }
+}
