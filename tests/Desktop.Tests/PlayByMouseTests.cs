@@ -65,6 +65,8 @@ public class PlayByMouseTests(DisplayFixture fixture)
 
     string Shoot(string dataDir, double exitAfter, Action<RunningProgram, string>? play = null)
     {
+        // the pointer rests off the window, so no tile is lit by its hover when the picture is taken
+        XdoTool("mousemove", "0", "0");
         var shot = Path.Combine(TwinlineProgram.NewTempFolder("mouse-shot"), "shot.png");
         using var running = TwinlineProgram.Start(
             ["--data-dir", dataDir, "--seed", Seed, "--window", $"{WindowWidth}x{WindowHeight}",

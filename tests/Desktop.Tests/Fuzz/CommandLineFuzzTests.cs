@@ -91,7 +91,7 @@ public sealed class CommandLineFuzzTests
         if (window is var (w, h))
         {
             groups.Add(Pair(1, "--window", $"{w}x{h}"));
-            expected = expected with { WindowWidth = w, WindowHeight = h };
+            expected = expected with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
         }
         if (exitTenths is int t)
         {

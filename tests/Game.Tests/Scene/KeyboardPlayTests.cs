@@ -17,6 +17,17 @@ public class KeyboardPlayTests
         "F.G.A",
     ];
 
+    // two pairs that link: A across the top row, B down and round
+    static readonly string[] TwoPairs =
+    [
+        "A...A",
+        ".....",
+        "..B..",
+        ".....",
+        ".....",
+        "....B",
+    ];
+
     static GameHarness Game(params string[] rows)
     {
         var game = new GameHarness(prefill: p => p.SetInt("level", 1));
@@ -64,13 +75,7 @@ public class KeyboardPlayTests
     [Fact]
     public void Enter_picks_the_tile_under_the_cursor_through_the_same_gate_as_a_tap()
     {
-        var game = Game(
-            "A...A",
-            ".....",
-            "..B..",
-            ".....",
-            ".....",
-            "....B");
+        var game = Game(TwoPairs);
         var play = game.Play;
         Keys(game, "R");
         game.PressKey(Key.Enter);
@@ -161,13 +166,7 @@ public class KeyboardPlayTests
     [Fact]
     public void H_and_S_press_the_hint_and_shuffle_buttons()
     {
-        var game = Game(
-            "A...A",
-            ".....",
-            "..B..",
-            ".....",
-            ".....",
-            "....B");
+        var game = Game(TwoPairs);
         var hints = Settings.hintCount;
         var shuffles = Settings.shuffleCount;
         Assert.True(hints > 0 && shuffles > 0);

@@ -41,7 +41,8 @@ public class LayoutTests
             .Where(c => c.Layer != null)
             .OrderBy(c => c.Layer!.SortOrder)
             .Select(c => c.Name);
-        Assert.Equal(new[] { "Cell", "Blink", "Line", "Pick", "Star", "Boom", "BoomLine" }, layers);
+        // the keyboard cursor and the pointer's hover light draw over the seven
+        Assert.Equal(new[] { "Cell", "Blink", "Line", "Pick", "Star", "Boom", "BoomLine", BoardCursor.HoverLayerName, BoardCursor.CursorLayerName }, layers);
         Assert.Same(game.Play.cellMap, game.Layer("Cell"));
         Assert.Same(game.Play.boomLineMap, game.Layer("BoomLine"));
     }
