@@ -262,4 +262,20 @@ public class RendererTests(DisplayFixture fixture)
         Assert.InRange(results[TextAlign.Right].Right, rectRight - 6, rectRight + 1);
         Assert.InRange((results[TextAlign.Center].Left + results[TextAlign.Center].Right) / 2f, centreX - 4, centreX + 4);
     }
+
+    [DisplayFact]
+    public void Drawing_the_game_again_with_nothing_to_upload_allocates_nothing()
+    {
+        var services = new SceneServices
+        {
+            Screen = new Screen(Harness.View.Width, Harness.View.Height),
+            Resources = new Twinline.Platform.Resources.ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
+        };
+        var scene = Twinline.Game.GameScene.Build(services);
+        for (var i = 0; i < 90; i++) scene.Step(1 / 60f); // dealt, settled, every picture and text face made
+        Harness.AllocatedByDraw(scene);
+        Harness.AllocatedByDraw(scene);
+
+        Assert.Equal(0, Harness.AllocatedByDraw(scene));
+    }
 }

@@ -132,6 +132,12 @@ sealed unsafe class FontCache : IDisposable
             nearest.LastUsed = frame;
             return nearest;
         }
+        return Make(wantBold, lineHeight, nearest);
+    }
+
+    // apart from Get, so that the lambdas here cost the drawing of a face that already exists nothing
+    FontFace? Make(bool wantBold, int lineHeight, FontFace? nearest)
+    {
         loadsThisFrame++;
         var face = Load(wantBold, lineHeight);
         if (face == null) return nearest;

@@ -311,13 +311,19 @@ sealed unsafe class Renderer : IDisposable
     {
         var laid = layouts.GetValue(label, static _ => new LaidOut());
         if (laid.Face == face && laid.Wrap == wrap && string.Equals(laid.Text, text, StringComparison.Ordinal)) return laid;
+        LayOut(laid, text, face, wrap);
+        return laid;
+    }
+
+    // apart from Layout, so that the lambdas here cost a label laid out already nothing
+    static void LayOut(LaidOut laid, string text, FontFace face, float? wrap)
+    {
         laid.Text = text;
         laid.Face = face;
         laid.Wrap = wrap;
         laid.Lines = TextLayout.Lines(text, wrap, cp => Advance(face, cp));
         laid.Widths.Clear();
         foreach (var line in laid.Lines) laid.Widths.Add(TextLayout.Width(line, cp => Advance(face, cp)));
-        return laid;
     }
 
     static float Advance(FontFace face, int codepoint)

@@ -68,6 +68,17 @@ public sealed unsafe partial class RenderHarness : IDisposable
         }
     }
 
+    /// <summary>Draws the scene as it is (no frame is run) and returns the bytes this thread allocated while drawing.</summary>
+    public long AllocatedByDraw(Scene scene)
+    {
+        Raylib.BeginDrawing();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.Draw(scene, View);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Raylib.EndDrawing();
+        return allocated;
+    }
+
     public void Dispose()
     {
         renderer.Dispose();
