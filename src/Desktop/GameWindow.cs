@@ -124,17 +124,29 @@ sealed class GameWindow : IDisposable
     /// <summary>The canvas placement for the window as it is now.</summary>
     public static Viewport CurrentViewport() => Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Runs frames until the window closes, the game quits or the --exit-after time is up. Returns the exit status.</summary>
+    /// <summary>How often a still window looks for input, in seconds: as often as frames come when something moves.</summary>
+    const double StillPollSeconds = 1.0 / 60;
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or the --exit-after time is up. Returns the exit status.
+    /// A frame is drawn only when it may show something new; while the scene is still, the window only looks for
+    /// input and window events and sleeps until the scene's next due moment (a countdown's tick, say).
+    /// </summary>
     public int Run(Scene scene)
     {
         var exitCode = CommandLine.ExitOk;
         var started = Raylib.GetTime();
+        var lastFrame = started;
+        var lastRead = started;
         var quitAfter = options.QuitAfter;
         var focused = true;
         var fps = -1;
         var frames = 0;
+        var still = false;     // the last frame left nothing moving: wait for input or the next due moment
+        var readEvents = false; // drawing reads the window's events; a pass that drew nothing must read them itself
         while (true)
         {
+            if (readEvents) Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose() || scene.Application.QuitRequested) break;
 
             if (scene.Application.TargetFrameRate != fps)
@@ -142,36 +154,72 @@ sealed class GameWindow : IDisposable
                 fps = scene.Application.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, fps));
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-
+            var windowChanged = Raylib.IsWindowResized();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                windowChanged = true;
+            }
             var nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
                 scene.NotifyPause(!focused);
+                windowChanged = true;
             }
 
             TrackPlace();
             var view = CurrentViewport();
-            var frameSeconds = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            input.Read(scene.Input, view, frameSeconds);
+            var now = Raylib.GetTime();
+            input.Read(scene.Input, view, (float)Math.Clamp(now - lastRead, 0, MaxFrameSeconds));
+            lastRead = now;
+            var sinceFrame = now - lastFrame;
+            var quitIn = quitAfter is double q ? q - (now - started) : double.PositiveInfinity;
+            if (still && !windowChanged && !scene.Input.AnyEvent && quitIn > 0 && !scene.IsDue(sinceFrame))
+            {
+                Sleep(Math.Min(StillPollSeconds, Math.Min(scene.NextFrameIn - sinceFrame, quitIn)));
+                readEvents = true;
+                continue;
+            }
+
+            // after a still spell the frame covers the time slept, up to the moment the scene waited for
+            var longest = still && double.IsFinite(scene.NextFrameIn) ? scene.NextFrameIn + MaxFrameSeconds : MaxFrameSeconds;
+            lastFrame = now;
             scene.Screen.Resize(view.Width, view.Height);
-            scene.Step(frameSeconds);
+            scene.Step((float)Math.Clamp(sinceFrame, 0, longest));
             ShowPointerShape(scene);
 
-            Raylib.BeginDrawing();
-            renderer!.Draw(scene, view);
-            frames++;
             // the picture is taken of a drawn frame, after at least two so that the first layout has settled
-            var due = quitAfter is double q && Raylib.GetTime() - started >= q && frames >= 2;
-            if (due && options.Screenshot != null && !SaveScreenshot(options.Screenshot)) exitCode = CommandLine.ExitStartupError;
-            Raylib.EndDrawing();
-            if (due) break;
+            var quitting = quitIn <= 0;
+            if (scene.DrawNeeded || windowChanged || quitting || frames < 2)
+            {
+                Raylib.BeginDrawing();
+                renderer!.Draw(scene, view);
+                frames++;
+                var done = quitting && frames >= 2;
+                if (done && options.Screenshot != null && !SaveScreenshot(options.Screenshot)) exitCode = CommandLine.ExitStartupError;
+                Raylib.EndDrawing(); // shows the frame, reads the events and keeps the frame rate
+                readEvents = false;
+                if (done) break;
+            }
+            else
+            {
+                // nothing new to show: keep the frame rate without drawing (sound streams are fed, routines run)
+                Sleep((fps > 0 ? 1.0 / fps : StillPollSeconds) - (Raylib.GetTime() - now));
+                readEvents = true;
+            }
+            still = scene.NextFrameIn > 0;
         }
         TrackPlace();
         SavePlace();
         scene.NotifyQuit();
         return exitCode;
+    }
+
+    /// <summary>Sleeps without spinning (the window library's own wait spins through the end of each wait).</summary>
+    static void Sleep(double seconds)
+    {
+        if (seconds > 0) Thread.Sleep(TimeSpan.FromSeconds(seconds));
     }
 
     /// <summary>Writes what the window shows now as a PNG. The batch is flushed first so the picture holds this frame.</summary>

@@ -104,6 +104,18 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>A stream that plays needs feeding every frame; short sounds play on by themselves.</summary>
+    public bool NeedsFeeding
+    {
+        get
+        {
+            if (!Ready) return false;
+            foreach (var (source, voice) in voices)
+                if (voice.Streamed && source.IsPlaying && voice.Clip == source.Clip) return true;
+            return false;
+        }
+    }
+
     static void FollowVolume(SoundSource source, Voice voice)
     {
         var v = Math.Clamp(source.Volume, 0f, 1f);

@@ -68,6 +68,27 @@ public sealed class Animator
         return n;
     }
 
+    /// <summary>
+    /// Game seconds until a playing animation changes anything: 0 while one is under way, the rest of the
+    /// shortest delay while every one waits out its delay (a delayed call, say), infinity when none plays.
+    /// </summary>
+    public double NextChangeIn() => NextChangeIn(_pending, NextChangeIn(_sequences, NextChangeIn(_tweens, double.PositiveInfinity)));
+
+    static double NextChangeIn(List<AnimationBase> list, double nearest)
+    {
+        for (int i = 0; i < list.Count && nearest > 0; i++)
+        {
+            var a = list[i];
+            if (a.Parent is not null || !a.Alive || a.Paused) continue;
+            var wait = a.Started ? 0 : Math.Max(0, a.DelaySeconds - a.Time);
+            if (wait < nearest) nearest = wait;
+        }
+        return nearest;
+    }
+
+    /// <summary>Whether the last <see cref="Update"/> moved, started or ended any animation (so the picture may have changed).</summary>
+    public bool ChangedLastUpdate { get; private set; }
+
     static int CountPlaying(List<AnimationBase> list)
     {
         int n = 0;
@@ -139,6 +160,7 @@ public sealed class Animator
         {
             AdoptPending();
             double remaining = float.IsFinite(deltaSeconds) && deltaSeconds > 0f ? deltaSeconds : 0.0;
+            ChangedLastUpdate = NextChangeIn() <= remaining + AnimationBase.Epsilon;
             // `horizon` is how long until the earliest event of any playing animation. Each pass advances
             // everything by the same step, no further than that event, and reports the new horizon, so a
             // frame without events is one pass and a frame with events stops at each in time order.

@@ -9,6 +9,8 @@ public interface IAudioBackend
     void Stop(SoundSource source);
     /// <summary>Called once a frame after the logical clocks moved (to feed streams, follow volume changes).</summary>
     void Update(IReadOnlyList<SoundSource> sources);
+    /// <summary>Whether a playing stream needs <see cref="Update"/> every frame to keep sounding, even when nothing else moves.</summary>
+    bool NeedsFeeding => false;
 }
 
 /// <summary>Silence: used when there is no sound device, and by the tests.</summary>

@@ -60,6 +60,15 @@ public sealed class HostMessenger
         }
     }
 
+    /// <summary>Whether a message waits to be delivered (the window then runs a frame even when nothing else is due).</summary>
+    public bool HasPending
+    {
+        get
+        {
+            lock (gate) return pending.Count > 0 || dropped > 0;
+        }
+    }
+
     public void DeliverPending()
     {
         int lost;

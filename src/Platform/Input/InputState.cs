@@ -32,6 +32,9 @@ public sealed class InputState
 
     public bool KeyPressed(Key key) => pressedKeys.Contains(key);
 
+    /// <summary>Whether anything came in this frame: a press, a release, a key, or the pointer moving.</summary>
+    public bool AnyEvent => PointerActive || AnyKeyPressed;
+
     /// <summary>Clears the one-frame events; call before writing the next frame's input.</summary>
     public void BeginFrame()
     {

@@ -45,8 +45,16 @@ public sealed class Routine
     /// wait for seconds ended, not from the frame that noticed it, so a routine that ticks once a second
     /// stays on the second whatever the frame size; several ticks that fall in one long frame all run.
     /// </summary>
-    internal void Advance(double now, bool firstStep)
+    /// <summary>
+    /// The game time of the routine's next step, as far as the clock decides it: the end of its wait for
+    /// seconds, or <paramref name="now"/> when it waits for the next frame or for a condition (checked every frame).
+    /// </summary>
+    internal double DueAt(double now) => waiting is Wait.SecondsWait s && s.Duration > 0 ? deadline : now;
+
+    /// <summary>Steps the routine as far as the clock allows; true when at least one step ran.</summary>
+    internal bool Advance(double now, bool firstStep)
     {
+        var stepped = false;
         var baseTime = now;
         for (var guard = 0; IsRunning && guard < 10_000; guard++)
         {
@@ -55,11 +63,11 @@ public sealed class Routine
                 switch (waiting)
                 {
                     case Wait.SecondsWait:
-                        if (deadline > now) return;
+                        if (deadline > now) return stepped;
                         baseTime = deadline;
                         break;
                     case Wait.WhileWait w:
-                        if (w.Condition()) return;
+                        if (w.Condition()) return stepped;
                         baseTime = now;
                         break;
                     default:
@@ -68,19 +76,21 @@ public sealed class Routine
                 }
             }
             firstStep = false;
-            if (!StepOnce()) return;
+            stepped = true;
+            if (!StepOnce()) return stepped;
             switch (waiting)
             {
                 case Wait.SecondsWait s when s.Duration > 0:
                     deadline = baseTime + s.Duration;
-                    if (deadline > now) return;
+                    if (deadline > now) return stepped;
                     break; // already due: run the next step in this same frame
                 case Wait.WhileWait:
-                    return; // checked from the next frame on
+                    return stepped; // checked from the next frame on
                 default:
-                    return; // next frame
+                    return stepped; // next frame
             }
         }
+        return stepped;
     }
 
     bool StepOnce()

@@ -38,20 +38,45 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    /// <summary>Whether the last <see cref="Update"/> ran a step of any routine.</summary>
+    public bool SteppedLastUpdate { get; private set; }
+
     public void Update()
     {
         var now = clock();
         var thisFrame = frame();
+        var stepped = false;
         stepping.Clear();
         stepping.AddRange(running);
         foreach (var r in stepping)
         {
             if (!r.IsRunning) continue;
             if (r.StartFrame == thisFrame) continue;
-            if (r.Owner != null && !r.KeepsRunningWhileHidden && !r.Owner.IsActiveAndEnabled) continue;
-            r.Advance(now, firstStep: false);
+            if (!Steps(r)) continue;
+            stepped |= r.Advance(now, firstStep: false);
         }
         running.RemoveAll(static r => !r.IsRunning);
+        SteppedLastUpdate = stepped;
+    }
+
+    static bool Steps(Routine r) => r.Owner == null || r.KeepsRunningWhileHidden || r.Owner.IsActiveAndEnabled;
+
+    /// <summary>
+    /// Game seconds from now until some routine takes its next step by the clock: 0 when one waits for the next
+    /// frame or for a condition, infinity when none waits at all (a routine of a hidden object waits for nothing).
+    /// </summary>
+    public double NextStepIn()
+    {
+        var now = clock();
+        var next = double.PositiveInfinity;
+        foreach (var r in running)
+        {
+            if (!r.IsRunning || !Steps(r)) continue;
+            var wait = r.DueAt(now) - now;
+            if (wait <= 0) return 0;
+            if (wait < next) next = wait;
+        }
+        return next;
     }
 
     public void StopAll()

@@ -13,6 +13,13 @@ namespace Twinline.Platform;
 /// The one scene of the game: the object tree and the services every behaviour reaches through it.
 /// <see cref="Step"/> runs one frame: input and interface events, behaviour updates in creation order,
 /// timed routines, the animator, then the sound sources' clocks. Drawing is the host program's business.
+/// <para>
+/// After each frame the scene says whether the picture may have changed (<see cref="DrawNeeded"/>) and when
+/// it next needs a frame by itself (<see cref="NextFrameIn"/>), so a window can stop drawing while nothing
+/// moves. It knows what animations, routines, input, the screen and host messages do; code that changes what
+/// is shown by any other means (a behaviour's own <c>Update</c> moving something every frame) calls
+/// <see cref="RequestDraw"/>, or better runs as an animation or a routine.
+/// </para>
 /// </summary>
 public sealed class Scene
 {
@@ -20,6 +27,8 @@ public sealed class Scene
     readonly List<Behaviour> updating = new();
     int creationCounter;
     double time;
+    int drawRequested = 1; // the first frame is always drawn
+    bool resized;
 
     public Scene(SceneServices services)
     {
@@ -28,6 +37,7 @@ public sealed class Scene
         Routines = new RoutineRunner(() => time, () => FrameCount);
         Animator = new Animator();
         Events = new UiEvents(this);
+        services.Screen.Resized += () => resized = true;
     }
 
     public SceneServices Services { get; }
@@ -54,6 +64,30 @@ public sealed class Scene
     /// <summary>Length of the frame being run, in seconds.</summary>
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
+
+    /// <summary>
+    /// Whether the frame just run may have changed what is shown: input came in (a press, a release, a key, the
+    /// pointer moving), an animation moved, started or ended, a routine took a step, a behaviour started, the screen
+    /// changed size, a host message arrived, or <see cref="RequestDraw"/> was called.
+    /// </summary>
+    public bool DrawNeeded { get; private set; }
+
+    /// <summary>
+    /// Game seconds after the frame just run until the scene next needs a frame when no input comes: 0 while
+    /// something moves (or a sound stream must be fed), the time to the next routine step or the end of an
+    /// animation's delay, or infinity when the scene is still.
+    /// </summary>
+    public double NextFrameIn { get; private set; }
+
+    /// <summary>Asks for the next frame to be drawn; may be called from any thread (a picture finished loading, say).</summary>
+    public void RequestDraw() => Volatile.Write(ref drawRequested, 1);
+
+    /// <summary>
+    /// Whether a window that has not run a frame for <paramref name="secondsSinceLastFrame"/> must run one now
+    /// although no input came: something became due, a draw was requested or a host message waits.
+    /// </summary>
+    public bool IsDue(double secondsSinceLastFrame) =>
+        secondsSinceLastFrame >= NextFrameIn || Volatile.Read(ref drawRequested) != 0 || HostMessages.HasPending;
 
     internal void Register(Behaviour b)
     {
@@ -112,12 +146,17 @@ public sealed class Scene
 
         Events.Dispatch();
 
+        var started = false;
         updating.Clear();
         updating.AddRange(behaviours);
         foreach (var b in updating)
         {
             if (!b.IsAttached || b.SceneObject.Destroyed || !b.IsActiveAndEnabled) continue;
-            if (!b.Started) b.RunStart();
+            if (!b.Started)
+            {
+                b.RunStart();
+                started = true;
+            }
             // a behaviour that hid itself in Start does not update
             if (b.IsActiveAndEnabled) b.RunUpdate();
         }
@@ -125,8 +164,32 @@ public sealed class Scene
         Routines.Update();
         Animator.Update(deltaSeconds);
         Audio.Update(deltaSeconds);
+        var messages = HostMessages.HasPending;
         HostMessages.DeliverPending();
         foreach (var grid in GridLayouts()) grid.Layout();
+
+        var input = Input;
+        var touched = input.AnyEvent; // a moving pointer too: what lies under it lights up
+        var requested = Interlocked.Exchange(ref drawRequested, 0) != 0;
+        DrawNeeded = requested | resized | started | touched | messages | Routines.SteppedLastUpdate | Animator.ChangedLastUpdate;
+        resized = false;
+        NextFrameIn = StartsWaiting() ? 0 : FrameLength(Math.Min(Math.Min(Routines.NextStepIn(), Animator.NextChangeIn()), Audio.Backend.NeedsFeeding ? 0 : double.PositiveInfinity));
+    }
+
+    /// <summary>A wait rounded up to the next frame length a window can pass, so a frame of that length reaches the moment.</summary>
+    static double FrameLength(double seconds)
+    {
+        if (seconds <= 0 || double.IsPositiveInfinity(seconds)) return Math.Max(0, seconds);
+        var f = (float)seconds;
+        return f < seconds ? MathF.BitIncrement(f) : f;
+    }
+
+    /// <summary>Whether a behaviour shown during the frame waits to start (it starts, and may change things, in the next one).</summary>
+    bool StartsWaiting()
+    {
+        foreach (var b in behaviours)
+            if (!b.Started && b.IsActiveAndEnabled) return true;
+        return false;
     }
 
     /// <summary>Starts every active behaviour that has not started yet, without running a frame.</summary>
