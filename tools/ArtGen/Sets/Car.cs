@@ -4,17 +4,25 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Cars in side view, driving right: body type × windows × wheels × decoration × colour.</summary>
+/// <summary>
+/// Cars in side view, driving right: body type × windows × wheels × decoration × colour. The body is
+/// the outline; the decoration and portholes (rather than panes) make the pattern.
+/// </summary>
 public sealed class Car : PictureSet
 {
     public override string Name => "car";
     // body, windows, wheels, decoration, colour
-    public override int[] Dims => [6, 3, 3, 5, 6];
+    public override int[] Dims => [6, 3, 3, 6, 6];
     public override int[] ColourDims => [4];
-    public override Aspect[] Roles => [Aspect.Outline, Aspect.Extra, Aspect.Extra, Aspect.Pattern, Aspect.Colour];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Extra, Aspect.Pattern, Aspect.Colour];
     public override SKColor MainColour(int[] p) => Colours[p[4]];
 
-    static readonly SKColor[] Colours = [Palette.Charcoal, Palette.Blue, Palette.Red, Palette.Green, Palette.Orange, Palette.Yellow];
+    // A roof light or rack is only an extra; window posts are a small change of the panes.
+    public override int PatternOf(int[] p) => (p[3] == 4 ? 0 : p[3]) * 2 + (p[1] == 2 ? 1 : 0);
+
+    // Charcoal, blue, sky, red, yellow and white stay apart for a red–green-blind eye (green
+    // would sit on red, orange on yellow).
+    static readonly SKColor[] Colours = [Palette.Charcoal, Palette.Blue, Palette.Sky, Palette.Red, Palette.Yellow, Hex("#FAFAFA")];
     static readonly SKColor Glass = Hex("#B3E5FC");
 
     sealed record Body(SKPath Outline, SKPath Glass, float[] Wheels, float RoofY, float RoofL, float RoofR, float BeltY);
@@ -52,7 +60,7 @@ public sealed class Car : PictureSet
         int kind = p[0], windows = p[1], wheels = p[2], deco = p[3];
         var col = Colours[p[4]];
         var b = Make(kind);
-        var light = col == Palette.Yellow || col == Palette.Orange;
+        var light = 0.299f * col.Red + 0.587f * col.Green + 0.114f * col.Blue > 150;
 
         // Roof items behind the body.
         if (deco == 4)
@@ -109,8 +117,18 @@ public sealed class Car : PictureSet
                     }
                     flame.LineTo(bounds.Left, y + 12);
                     flame.Close();
-                    Flat(c, flame, col == Palette.Red ? Palette.Yellow : Hex("#FF7043"));
+                    Flat(c, flame, col == Palette.Red || col == Palette.Charcoal ? Palette.Yellow : Hex("#E64A19"));
                     c.Restore();
+                }
+                break;
+            case 5:
+                // Two-tone: the upper body in a contrasting shade.
+                using (var top = Rect(bounds.Left - 2, bounds.Top - 2, bounds.Right + 2, b.BeltY))
+                {
+                    c.Save(); c.ClipPath(b.Outline, antialias: true);
+                    Shape(c, top, light ? Palette.Charcoal : Hex("#FAFAFA"), 0);
+                    c.Restore();
+                    Stroke(c, b.Outline, Ink(col), Outline);
                 }
                 break;
         }
