@@ -4,18 +4,26 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Glass jars: jar shape × lid × contents × contents colour.</summary>
+/// <summary>
+/// Glass jars: jar shape × contents × contents colour. The jar is the outline, what fills it the
+/// pattern, and its colour the main colour; the lid (a small extra) follows from the rest.
+/// </summary>
 public sealed class Jar : PictureSet
 {
     public override string Name => "jar";
-    // shape, lid, contents, colour
-    public override int[] Dims => [5, 4, 5, 4];
-    public override int[] ColourDims => [3];
-    public override Aspect[] Roles => [Aspect.Outline, Aspect.Extra, Aspect.Pattern, Aspect.Colour];
-    public override SKColor MainColour(int[] p) => Fill_[p[3]];
+    // shape, contents, colour
+    public override int[] Dims => [7, 7, 6];
+    public override int[] ColourDims => [2];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => p[1] == 4 ? Night : Fill_[p[2]];
+
+    // Fireflies glow in any colour on the same night: one colour choice stands for them all.
+    public override bool Allowed(int[] p) => p[1] != 4 || p[2] == 0;
 
     static readonly SKColor GlassC = Hex("#E1F5FE");
-    static readonly SKColor[] Fill_ = [Hex("#FFB300"), Hex("#C62828"), Hex("#7CB342"), Hex("#5E35B1")];
+    static readonly SKColor Night = Hex("#1A237E");
+    // Honey, jam, blueberry, milk, chocolate and sky: apart for a red–green-blind eye too.
+    static readonly SKColor[] Fill_ = [Hex("#FFB300"), Hex("#C62828"), Hex("#1E88E5"), Hex("#FFF3E0"), Hex("#4E342E"), Hex("#81D4FA")];
 
     static SKPath Body(int shape) => shape switch
     {
@@ -23,30 +31,62 @@ public sealed class Jar : PictureSet
         1 => RRect(40, 30, 88, 114, 10),                   // tall
         2 => Circle(64, 76, 36),                           // round bulb
         3 => Ngon(64, 76, 40, 6, 0),                       // hexagonal
-        _ => RoundPoly(8, 46, 40, 82, 40, 100, 64, 100, 112, 28, 112, 28, 64), // shouldered
+        4 => RoundPoly(8, 46, 40, 82, 40, 100, 64, 100, 112, 28, 112, 28, 64), // shouldered
+        5 => RRect(22, 50, 92, 112, 16),                   // squat jug, handle on the right
+        _ => RoundPoly(7, 54, 26, 74, 26, 74, 50, 98, 70, 98, 114, 30, 114, 30, 70, 54, 50), // bottle
     };
 
     public override void DrawSubject(SKCanvas c, int[] p)
     {
-        int shape = p[0], lid = p[1], contents = p[2];
-        var col = Fill_[p[3]];
+        int shape = p[0], contents = p[1];
+        var lid = (shape + 2 * contents + p[2]) % 4;
+        var col = Fill_[p[2]];
         using var body = Body(shape);
         var b = body.Bounds;
-        var neckL = b.MidX - (shape == 1 ? 22 : 24);
-        var neckR = b.MidX + (shape == 1 ? 22 : 24);
+        var neck = shape switch { 1 => 22f, 6 => 13f, _ => 24f };
+        var neckL = b.MidX - neck;
+        var neckR = b.MidX + neck;
+        if (shape == 5)
+            using (var handle = new SKPath())
+            {
+                handle.MoveTo(90, 62);
+                handle.CubicTo(122, 60, 122, 104, 90, 100);
+                Stroke(c, handle, Hex("#78909C"), 9);
+                Stroke(c, handle, GlassC, 4.5f);
+            }
         var top = b.Top;
 
         // Glass.
         using (var glass = new SKPaint { IsAntialias = true, Color = GlassC.WithAlpha(235) }) c.DrawPath(body, glass);
         c.Save();
         c.ClipPath(body, antialias: true);
-        var level = contents switch { 0 => 0.12f, 1 => 0.5f, _ => 0.18f };
+        var level = contents switch { 0 or 5 => 0.12f, 1 => 0.5f, _ => 0.18f };
         switch (contents)
         {
+            case 6: // long sticks standing in it
+                {
+                    var i = 0;
+                    for (var x = b.Left + 7; x < b.Right - 2; x += 11, i++)
+                        using (var stick = RRect(x - 3.5f, b.Top + b.Height * 0.08f + (i % 2) * 8, x + 3.5f, b.Bottom + 4, 3.5f))
+                        {
+                            Shape(c, stick, i % 2 == 0 ? col : SKColors.White, 1.4f);
+                            if (i % 2 == 1) Fill(c, stick, Pattern.Stripes, col, 0.7f);
+                        }
+                    break;
+                }
             case 0: // full of honey/jam
             case 1: // half full
+            case 5: // full, with a paper label
                 using (var liq = Rect(b.Left, b.Top + b.Height * level, b.Right, b.Bottom)) Shape(c, liq, col, 0, 0.25f, 0.2f);
                 using (var surf = Oval(b.MidX, b.Top + b.Height * level, b.Width / 2, 4)) Flat(c, surf, Light(col, 0.35f));
+                if (contents == 5)
+                {
+                    var labelCol = 0.299f * col.Red + 0.587f * col.Green + 0.114f * col.Blue > 200 ? Hex("#5D4037") : Hex("#FFFDE7");
+                    using var label = Rect(b.Left, b.MidY - 4, b.Right, b.MidY + 18);
+                    Flat(c, label, labelCol);
+                    using var heart = Heart(b.MidX, b.MidY + 7, 8);
+                    Flat(c, heart, Hex("#E53935"));
+                }
                 break;
             case 2: // sweets
                 {
