@@ -4,17 +4,22 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Biscuits and cookies: shape × topping × dough.</summary>
+/// <summary>
+/// Biscuits and cookies: shape × topping × coat. The shape is the outline, the topping the pattern,
+/// and the coat (bare dough of three bakes, or white, pink or blue icing) the main colour.
+/// </summary>
 public sealed class Cookie : PictureSet
 {
     public override string Name => "cookie";
-    // shape, topping, dough
-    public override int[] Dims => [7, 6, 3];
+    // shape, topping, coat
+    public override int[] Dims => [9, 6, 6];
     public override int[] ColourDims => [2];
     public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Colour];
-    public override SKColor MainColour(int[] p) => Dough[p[2]];
+    public override SKColor MainColour(int[] p) => Coats[p[2]];
 
-    static readonly SKColor[] Dough = [Hex("#F3D9A4"), Hex("#D9963F"), Hex("#6D4C41")];
+    // Shortbread, golden and cocoa dough, then white, pink and blue icing on golden dough: apart
+    // in lightness and for a red–green-blind eye.
+    static readonly SKColor[] Coats = [Hex("#F3D9A4"), Hex("#D9963F"), Hex("#3E2723"), Hex("#FAFAFA"), Hex("#EC407A"), Hex("#1565C0")];
     static readonly SKColor Choc = Hex("#3E2723");
     static readonly SKColor[] Sprinkles = [Hex("#E53935"), Hex("#1E88E5"), Hex("#FDD835"), Hex("#43A047"), Hex("#FFFFFF")];
 
@@ -22,19 +27,19 @@ public sealed class Cookie : PictureSet
     {
         switch (shape)
         {
-            case 0: return Circle(64, 64, 40);
-            case 1: return RRect(26, 26, 102, 102, 14);
-            case 2: return RoundPoly(5, StarPoints(64, 66, 46, 22, 5));
-            case 3: return Heart(64, 62, 42);
+            case 0: return Circle(64, 64, 46);
+            case 1: return RRect(20, 20, 108, 108, 16);
+            case 2: return RoundPoly(6, StarPoints(64, 67, 52, 28, 5));
+            case 3: return Heart(64, 60, 48);
             case 4:
                 {
                     var p = new SKPath();
                     for (var i = 0; i < 6; i++)
                     {
                         var a = i * MathF.PI / 3;
-                        p.AddCircle(64 + 24 * MathF.Cos(a), 64 + 24 * MathF.Sin(a), 18);
+                        p.AddCircle(64 + 27 * MathF.Cos(a), 64 + 27 * MathF.Sin(a), 20);
                     }
-                    p.AddCircle(64, 64, 26);
+                    p.AddCircle(64, 64, 29);
                     return p.Simplify() ?? p;
                 }
             case 5:
@@ -48,44 +53,50 @@ public sealed class Cookie : PictureSet
                     p.AddPath(legL); p.AddPath(legR);
                     return p.Simplify() ?? p;
                 }
-            default:
+            case 6: // a long finger biscuit
+                return RRect(12, 40, 116, 88, 24);
+            case 7: // a bear's head with round ears
                 {
-                    var p = new SKPath { FillType = SKPathFillType.EvenOdd };
-                    p.AddCircle(64, 64, 40);
-                    p.AddCircle(64, 64, 14);
-                    return p;
+                    var p = new SKPath();
+                    p.AddCircle(64, 70, 40);
+                    p.AddCircle(32, 34, 16);
+                    p.AddCircle(96, 34, 16);
+                    return p.Simplify() ?? p;
+                }
+            default: // a crescent moon
+                {
+                    using var full = Circle(60, 64, 48);
+                    using var bite = Circle(86, 52, 38);
+                    return full.Op(bite, SKPathOp.Difference) ?? Circle(64, 64, 40);
                 }
         }
-    }
-
-    static float[] StarPoints(float cx, float cy, float ro, float ri, int n)
-    {
-        var xy = new float[n * 4];
-        for (var i = 0; i < n * 2; i++)
-        {
-            var a = (-90 + i * 180f / n) * MathF.PI / 180f;
-            var r = i % 2 == 0 ? ro : ri;
-            xy[2 * i] = cx + r * MathF.Cos(a);
-            xy[2 * i + 1] = cy + r * MathF.Sin(a);
-        }
-        return xy;
     }
 
     public override void DrawSubject(SKCanvas c, int[] p)
     {
         int shape = p[0], top = p[1];
-        var dough = Dough[p[2]];
+        var coat = Coats[p[2]];
+        var iced = p[2] >= 3;
+        var dough = iced ? Coats[1] : coat;
         using var path = ShapePath(shape);
         Shape(c, path, dough, 3f, 0.25f, 0.2f);
         var b = path.Bounds;
-        var dark = p[2] == 2;
+        if (iced)
+        {
+            c.Save();
+            c.Scale(0.84f, 0.84f, b.MidX, b.MidY);
+            Shape(c, path, coat, 0, 0.3f, 0.1f);
+            c.Restore();
+            Gloss(c, b.MidX - 10, b.MidY - 12, 14, 8, 120);
+        }
+        var dark = 0.299f * coat.Red + 0.587f * coat.Green + 0.114f * coat.Blue < 130;
 
         c.Save();
         c.ClipPath(path, antialias: true);
         switch (top)
         {
             case 0: // baked dimples in a grid
-                using (var d = FillPaint(Dark(dough, 0.3f)))
+                using (var d = FillPaint(Dark(coat, 0.3f)))
                     for (var y = b.Top + 12; y < b.Bottom; y += 15)
                         for (var x = b.Left + 12; x < b.Right; x += 15)
                             c.DrawCircle(x, y, 3, d);
@@ -96,7 +107,7 @@ public sealed class Cookie : PictureSet
                     var pts = new[] { (-18, -16), (12, -22), (20, 4), (-4, 2), (-22, 14), (6, 22), (-8, -30), (28, -12) };
                     foreach (var (dx, dy) in pts)
                     {
-                        using var chip = RoundPoly(2, b.MidX + dx - 5, b.MidY + dy + 4, b.MidX + dx, b.MidY + dy - 5, b.MidX + dx + 5, b.MidY + dy + 4);
+                        using var chip = RoundPoly(2, b.MidX + dx - 7, b.MidY + dy + 5, b.MidX + dx, b.MidY + dy - 7, b.MidX + dx + 7, b.MidY + dy + 5);
                         c.DrawPath(chip, d);
                     }
                 }
@@ -124,14 +135,11 @@ public sealed class Cookie : PictureSet
                         }
                 }
                 break;
-            case 4: // full glaze, inset
-                using (var inset = new SKPath())
+            case 4: // fork marks pressed in crosswise
+                using (var s = StrokePaint(dark ? Hex("#FFE0B2") : Dark(coat, 0.55f), 3.6f))
                 {
-                    c.Save();
-                    c.Scale(0.8f, 0.8f, b.MidX, b.MidY);
-                    Flat(c, path, dark ? Hex("#F8BBD0") : Hex("#5D4037"));
-                    c.Restore();
-                    Gloss(c, b.MidX - 10, b.MidY - 12, 14, 8, 120);
+                    for (var x = b.Left - b.Height; x < b.Right; x += 12) c.DrawLine(x, b.Bottom, x + b.Height, b.Top, s);
+                    for (var x = b.Left; x < b.Right + b.Height; x += 12) c.DrawLine(x, b.Bottom, x - b.Height, b.Top, s);
                 }
                 break;
             case 5: // jam centre / face for the gingerbread man
@@ -148,9 +156,11 @@ public sealed class Cookie : PictureSet
                 }
                 else
                 {
-                    using var jam = shape == 3 ? Heart(b.MidX, b.MidY, 16) : Circle(b.MidX, b.MidY, 15);
+                    // The crescent holds its jam in the thick of the curve.
+                    var (jx, jy) = shape == 8 ? (36f, 72f) : (b.MidX, b.MidY);
+                    using var jam = shape == 3 ? Heart(jx, jy, 16) : Circle(jx, jy, shape == 8 ? 12 : 15);
                     Shape(c, jam, Hex("#D32F2F"), 2.5f);
-                    Gloss(c, b.MidX - 5, b.MidY - 6, 6, 4, 180);
+                    Gloss(c, jx - 5, jy - 6, 6, 4, 180);
                 }
                 break;
         }
