@@ -4,14 +4,47 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Dishes and snacks: sixteen foods, each in two clearly different forms.</summary>
+/// <summary>
+/// Dishes and snacks: sixteen foods, each in two clearly different forms. Every picture's outline,
+/// pattern and main colour are listed by hand in <see cref="Table"/>.
+/// </summary>
 public sealed class Food : PictureSet
 {
     public override string Name => "food";
     // dish, form
     public override int[] Dims => [16, 2];
     public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern];
-    public override SKColor MainColour(int[] p) => SKColors.Gray;
+
+    static readonly SKColor Brown = Hex("#8D5A2B"), Gold = Hex("#E9A53E"), Yellow = Hex("#FFCA28"), White = Hex("#FAFAFA"),
+        Red = Hex("#E53935"), Blue = Hex("#1E88E5"), Dark = Hex("#263238"), Green = Hex("#7CB342");
+
+    /// <summary>
+    /// Per dish and form: its outline, its pattern and its main colour. Pictures share an outline or
+    /// a pattern only where they truly look alike there (the two bowls); everything else differs.
+    /// </summary>
+    static readonly (int Outline, int Pattern, SKColor Colour)[,] Table =
+    {
+        { (0, 0, Gold), (1, 1, Red) },        // burger; soda cup
+        { (2, 2, Yellow), (3, 3, Gold) },     // pizza slice; whole pizza
+        { (4, 4, Gold), (5, 5, Brown) },      // hot dog; corn dog
+        { (6, 6, Red), (7, 7, Blue) },        // fries in a box; fries in a paper cone
+        { (8, 8, White), (9, 9, Dark) },      // fried egg; eggs in the pan
+        { (10, 10, Brown), (11, 11, Brown) }, // drumstick; roast chicken
+        { (12, 12, Yellow), (13, 13, Gold) }, // cheese wedge; cheese wheel
+        { (14, 14, Brown), (15, 15, Gold) },  // loaf; baguette
+        { (16, 16, White), (17, 17, Dark) },  // nigiri; maki rolls
+        { (18, 18, Yellow), (19, 19, White) }, // taco; wrap in foil
+        { (20, 20, Red), (20, 21, Blue) },    // noodle bowl; rice bowl: one outline, two patterns
+        { (21, 22, Brown), (22, 23, Gold) },  // pancakes; waffle
+        { (23, 24, White), (24, 25, Gold) },  // sandwich; toast
+        { (25, 26, Brown), (26, 27, Gold) },  // pretzel; croissant
+        { (27, 28, Brown), (28, 29, Blue) },  // skewer; fish
+        { (29, 30, White), (30, 31, White) }, // rice ball; dumplings
+    };
+
+    public override int OutlineOf(int[] p) => Table[p[0], p[1]].Outline;
+    public override int PatternOf(int[] p) => Table[p[0], p[1]].Pattern;
+    public override SKColor MainColour(int[] p) => Table[p[0], p[1]].Colour;
 
     static readonly SKColor Bun = Hex("#E9A53E");
     static readonly SKColor Meat = Hex("#6D3B1F");
@@ -48,6 +81,7 @@ public sealed class Food : PictureSet
 
     static void Burger(SKCanvas c, int v)
     {
+        if (v == 1) { Soda(c); return; }
         var y = v == 0 ? 0f : -8f;
         using (var bottom = RRect(24, 84 - y, 104, 100 - y, 8)) Shape(c, bottom, Bun);
         var layers = v == 0 ? 1 : 2;
@@ -74,6 +108,29 @@ public sealed class Food : PictureSet
             foreach (var (dx, dy) in new[] { (-20, -16), (-6, -24), (10, -18), (22, -12), (2, -10), (-14, -6) })
                 c.DrawOval(64 + dx, top + dy, 2.2f, 1.4f, seeds);
         }
+    }
+
+    /// <summary>A fast-food cup with a domed lid and a striped straw.</summary>
+    static void Soda(SKCanvas c)
+    {
+        using (var straw = RRect(68, 4, 76, 40, 3))
+        {
+            Shape(c, straw, SKColors.White, 2);
+            Fill(c, straw, Pattern.Stripes, Red, 0.6f);
+            Stroke(c, straw, Hex("#9E9E9E"), 2);
+        }
+        using (var cup = RoundPoly(4, 32, 34, 96, 34, 88, 118, 40, 118))
+        {
+            Shape(c, cup, Red);
+            using var band = Rect(20, 62, 108, 86);
+            c.Save(); c.ClipPath(cup, antialias: true); Flat(c, band, White); c.Restore();
+            using var wave = new SKPath();
+            wave.MoveTo(38, 74); wave.QuadTo(51, 64, 64, 74); wave.QuadTo(77, 84, 90, 74);
+            Stroke(c, wave, Red, 4);
+            Stroke(c, cup, Ink(Red), Outline);
+        }
+        using (var lid = RRect(26, 28, 102, 40, 6)) Shape(c, lid, White, 2.2f);
+        Gloss(c, 44, 50, 4, 10, 180);
     }
 
     static void Pizza(SKCanvas c, int v)
