@@ -13,7 +13,7 @@ public sealed class DistinctnessTests(GeneratedAssets gen, ITestOutputHelper out
     const double MinColourBlind = 12.0;
 
     // Sets still drawn to the earlier rule (a floor of 7 and no two-look check) until they are redrawn.
-    static readonly HashSet<string> NotYetRedrawn = ["bird", "car", "cookie", "emoticon", "food", "jar", "perfume", "planet", "vegetable", "candy", "lady", "shoe"];
+    static readonly HashSet<string> NotYetRedrawn = ["bird", "perfume", "planet", "vegetable", "candy", "shoe"];
 
     public static TheoryData<string> SetNames() => [.. Generator.Sets.Select(s => s.Name)];
 

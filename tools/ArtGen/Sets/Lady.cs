@@ -4,26 +4,36 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Portraits of ladies: hairstyle × accessory × hair colour × skin tone.</summary>
+/// <summary>
+/// Portraits of ladies: hairstyle × pattern of the top × hair colour. The hairstyle (with a hat,
+/// when she wears one) is the outline, the top's pattern the pattern and the hair the main colour;
+/// accessory, skin tone and the top's colour follow from the rest so that faces vary.
+/// </summary>
 public sealed class Lady : PictureSet
 {
     public override string Name => "lady";
-    // hair, accessory, hair colour, skin
-    public override int[] Dims => [8, 6, 5, 3];
-    public override int[] ColourDims => [2, 3];
-    public override Aspect[] Roles => [Aspect.Outline, Aspect.Extra, Aspect.Colour, Aspect.Colour];
+    // hair, top pattern, hair colour
+    public override int[] Dims => [8, 7, 6];
+    public override int[] ColourDims => [2];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Colour];
     public override SKColor MainColour(int[] p) => Hair[p[2]];
+    public override int OutlineOf(int[] p) => p[0] * 2 + (Accessory(p) == 1 ? 1 : 0);
 
-    static readonly SKColor[] Hair = [Hex("#212121"), Hex("#6D4C41"), Hex("#FDD835"), Hex("#E64A19"), Hex("#F48FB1")];
+    static int Accessory(int[] p) => (p[0] * 5 + p[1] * 3 + p[2]) % 6;
+
+    // Black, brown, blonde, ginger, pink and blue hair. Black and brown sit close for a
+    // red–green-blind eye, so such pairs must differ in outline and pattern.
+    static readonly SKColor[] Hair = [Hex("#212121"), Hex("#6D4C41"), Hex("#FDD835"), Hex("#E64A19"), Hex("#F48FB1"), Hex("#1E88E5")];
+    static readonly Pattern[] TopPatterns = [Pattern.None, Pattern.Bands, Pattern.Dots, Pattern.Checks, Pattern.Hearts, Pattern.Stars, Pattern.Zigzag];
     static readonly SKColor[] Skin = [Hex("#FFE0BD"), Hex("#E0A878"), Hex("#8D5524")];
     static readonly SKColor[] Tops = [Hex("#42A5F5"), Hex("#AB47BC"), Hex("#26A69A"), Hex("#EF5350"), Hex("#FFA726")];
 
     public override void DrawSubject(SKCanvas c, int[] p)
     {
-        int hair = p[0], acc = p[1];
+        int hair = p[0], acc = Accessory(p);
         var hc = Hair[p[2]];
-        var skin = Skin[p[3]];
-        var top = Tops[(p[0] + p[1]) % Tops.Length];
+        var skin = Skin[(p[0] + 2 * p[1] + p[2]) % Skin.Length];
+        var top = Tops[(p[0] * 3 + p[1] + p[2] * 2) % Tops.Length];
         const float cx = 64, cy = 58, r = 22;
 
         // Hair behind the head.
@@ -72,6 +82,8 @@ public sealed class Lady : PictureSet
         {
             body.MoveTo(cx - 38, 120); body.CubicTo(cx - 38, 92, cx - 20, 86, cx, 86); body.CubicTo(cx + 20, 86, cx + 38, 92, cx + 38, 120); body.Close();
             Shape(c, body, top);
+            Fill(c, body, TopPatterns[p[1]], SKColors.White, 0.85f);
+            Stroke(c, body, Ink(top), Outline);
         }
         using (var neck = RRect(cx - 7, cy + 14, cx + 7, cy + 32, 4)) Shape(c, neck, Dark(skin, 0.08f), 2);
         using (var head = Oval(cx, cy, r, r + 3)) Shape(c, head, skin, Outline, 0.2f, 0.1f);
