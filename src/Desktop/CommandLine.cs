@@ -35,6 +35,12 @@ public sealed partial record CommandLine
     public double? ExitAfter { get; init; }
     /// <summary>Show the renderer's demo scene instead of the game (for checking the drawing on its own).</summary>
     public bool Demo { get; init; }
+    /// <summary>Let the game play this many levels by itself, checking it after every frame.</summary>
+    public int? Autoplay { get; init; }
+    /// <summary>Run the autoplay without a window, on a fixed clock, as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
+
+    public const int MaxAutoplayLevels = 1_000_000;
 
     /// <summary>Seconds after which the program takes its picture (if asked) and quits, or null to run until closed.</summary>
     public double? QuitAfter => ExitAfter ?? (Screenshot != null ? DefaultScreenshotDelay : null);
@@ -53,6 +59,8 @@ public sealed partial record CommandLine
         new("--screenshot", "FILE", "save a PNG picture of the window to FILE, then quit (after --exit-after seconds, default 1)"),
         new("--exit-after", "SECONDS", "quit after this many seconds"),
         new("--demo", null, "show the drawing demo scene instead of the game"),
+        new("--autoplay", "LEVELS", "let the game play LEVELS levels by itself, checking it after every frame"),
+        new("--headless", null, "with --autoplay: play without a window, as fast as the machine allows"),
     ];
 
     /// <summary>The help text, with the usage line naming the command the player started the program with.</summary>
@@ -124,6 +132,12 @@ public sealed partial record CommandLine
                 case "--version": result = result with { Version = true }; break;
                 case "--fullscreen": result = result with { Fullscreen = true }; break;
                 case "--demo": result = result with { Demo = true }; break;
+                case "--headless": result = result with { Headless = true }; break;
+                case "--autoplay":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) || levels < 1 || levels > MaxAutoplayLevels)
+                        return (null, $"option '--autoplay' wants a number of levels from 1 to {MaxAutoplayLevels}, not '{value}'");
+                    result = result with { Autoplay = levels };
+                    break;
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value)) return (null, "option '--data-dir' needs a folder name");
                     result = result with { DataDir = value };
@@ -161,6 +175,10 @@ public sealed partial record CommandLine
                     break;
             }
         }
+        if (result.Headless && result.Autoplay == null) return (null, "option '--headless' runs an autoplay without a window; give --autoplay LEVELS too");
+        if (result.Headless && (result.Screenshot != null || result.Fullscreen))
+            return (null, $"option '{(result.Screenshot != null ? "--screenshot" : "--fullscreen")}' needs a window and cannot go with --headless");
+        if (result.Autoplay != null && result.Demo) return (null, "option '--autoplay' plays the game and cannot go with --demo");
         return (result, null);
     }
 

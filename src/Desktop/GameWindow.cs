@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Twinline.Desktop.Autoplay;
 using Twinline.Desktop.Rendering;
 using Twinline.Platform;
 using Twinline.Platform.Input;
@@ -130,9 +131,11 @@ sealed class GameWindow : IDisposable
     /// <summary>
     /// Runs frames until the window closes, the game quits or the --exit-after time is up. Returns the exit status.
     /// A frame is drawn only when it may show something new; while the scene is still, the window only looks for
-    /// input and window events and sleeps until the scene's next due moment (a countdown's tick, say).
+    /// input and window events and sleeps until the scene's next due moment (a countdown's tick, say). With an
+    /// autoplay, its player writes the input of every frame after the window's own, no frame is skipped, and the
+    /// run also ends when the player is done.
     /// </summary>
-    public int Run(Scene scene)
+    public int Run(Scene scene, AutoplayDriver? autoplay = null)
     {
         var exitCode = CommandLine.ExitOk;
         var started = Raylib.GetTime();
@@ -186,7 +189,13 @@ sealed class GameWindow : IDisposable
             var longest = still && double.IsFinite(scene.NextFrameIn) ? scene.NextFrameIn + MaxFrameSeconds : MaxFrameSeconds;
             lastFrame = now;
             scene.Screen.Resize(view.Width, view.Height);
-            scene.Step((float)Math.Clamp(sinceFrame, 0, longest));
+            var seconds = (float)Math.Clamp(sinceFrame, 0, longest);
+            if (autoplay == null) scene.Step(seconds);
+            else
+            {
+                autoplay.BeforeStep();
+                autoplay.Step(seconds);
+            }
             ShowPointerShape(scene);
 
             // the picture is taken of a drawn frame, after at least two so that the first layout has settled
@@ -200,7 +209,7 @@ sealed class GameWindow : IDisposable
                 if (done && options.Screenshot != null && !SaveScreenshot(options.Screenshot)) exitCode = CommandLine.ExitStartupError;
                 Raylib.EndDrawing(); // shows the frame, reads the events and keeps the frame rate
                 readEvents = false;
-                if (done) break;
+                if (done || autoplay is { Done: true }) break;
             }
             else
             {
@@ -208,7 +217,8 @@ sealed class GameWindow : IDisposable
                 Sleep((fps > 0 ? 1.0 / fps : StillPollSeconds) - (Raylib.GetTime() - now));
                 readEvents = true;
             }
-            still = scene.NextFrameIn > 0;
+            still = autoplay == null && scene.NextFrameIn > 0;
+            if (autoplay is { Done: true }) break;
         }
         TrackPlace();
         SavePlace();

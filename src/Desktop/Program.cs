@@ -1,6 +1,8 @@
 using System.Reflection;
 using Twinline.Desktop.Audio;
+using Twinline.Desktop.Autoplay;
 using Twinline.Game;
+using Twinline.Game.Autoplay;
 using Twinline.Platform;
 using Twinline.Platform.Audio;
 using Twinline.Platform.Resources;
@@ -29,7 +31,9 @@ static class Program
 
     static int Run(CommandLine options)
     {
-        if (options.Seed is int seed) GlobalRandom.Seed(seed);
+        // an autoplay always runs seeded, and says with what, so any run can be played again
+        var seed = options.Seed ?? (options.Autoplay != null ? Environment.TickCount & int.MaxValue : (int?)null);
+        if (seed is int s) GlobalRandom.Seed(s);
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
         // writes go to disk on a thread of their own, so a frame never waits for the disk; a normal end, a crash or
@@ -40,9 +44,9 @@ static class Program
         AppDomain.CurrentDomain.ProcessExit += (_, _) => storage.Flush();
         var preferences = new Preferences(storage);
 
-        // the sound device first: the scene may start its music while it is built
+        // the sound device first: the scene may start its music while it is built (a run without a window is silent)
         using var audio = new RaylibAudio(Report);
-        if (!audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
+        if (!options.Headless && !audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
 
         var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
         var services = new SceneServices
@@ -62,9 +66,14 @@ static class Program
             var texts = services.Localization;
             if (options.Language != null && texts.Languages.Any() && !texts.HasLanguage(options.Language))
                 Report($"Texts: there are no texts in the language '{options.Language}'; English is shown.");
+            var autoplay = options.Autoplay is int levels
+                ? new AutoplayDriver(scene, new AutoPlayer(scene, seed!.Value, levels), "none")
+                : null;
+            if (autoplay != null && options.Headless) return autoplay.RunHeadless(Console.Out, Console.Error);
             using var window = GameWindow.Open(options, Report, Path.Combine(dataFolder, WindowState.FileName), out var openStatus);
             if (window == null) return openStatus;
-            return window.Run(scene);
+            var status = window.Run(scene, autoplay);
+            return autoplay != null ? autoplay.Report(Console.Out) : status;
         }
         catch (LevelTableException e)
         {

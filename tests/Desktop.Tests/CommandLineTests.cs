@@ -16,6 +16,8 @@ public class CommandLineTests
         { ["--demo"], new CommandLine { Demo = true } },
         { ["--screenshot", "shot.png", "--exit-after", "2"], new CommandLine { Screenshot = "shot.png", ExitAfter = 2 } },
         { ["--exit-after=0.5"], new CommandLine { ExitAfter = 0.5 } },
+        { ["--autoplay", "20", "--headless"], new CommandLine { Autoplay = 20, Headless = true } },
+        { ["--autoplay=1000000", "--seed", "3"], new CommandLine { Autoplay = 1_000_000, Seed = 3 } },
         {
             ["--help", "--version", "--seed", "1", "--lang", "en", "--window", "540x960", "--fullscreen", "--data-dir", "d", "--screenshot", "s.PNG", "--exit-after", "3"],
             new CommandLine
@@ -68,6 +70,13 @@ public class CommandLineTests
     [InlineData(new[] { "--lang", "english!" }, "'--lang' wants a language code")]
     [InlineData(new[] { "--data-dir=" }, "'--data-dir' needs a folder name")]
     [InlineData(new[] { "--help=yes" }, "'--help' takes no value")]
+    [InlineData(new[] { "--autoplay", "0" }, "'--autoplay' wants a number of levels from 1 to 1000000")]
+    [InlineData(new[] { "--autoplay", "-3" }, "'--autoplay' wants a number of levels")]
+    [InlineData(new[] { "--autoplay", "1000001" }, "'--autoplay' wants a number of levels")]
+    [InlineData(new[] { "--autoplay", "ten" }, "'--autoplay' wants a number of levels")]
+    [InlineData(new[] { "--headless" }, "give --autoplay LEVELS too")]
+    [InlineData(new[] { "--headless", "--autoplay", "2", "--screenshot", "a.png" }, "'--screenshot' needs a window")]
+    [InlineData(new[] { "--autoplay", "2", "--demo" }, "cannot go with --demo")]
     public void Bad_options_are_refused_with_a_message_and_status_2(string[] args, string message)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -89,7 +98,7 @@ public class CommandLineTests
         Assert.Null(launch.RunWith);
         Assert.Equal(0, launch.ExitCode);
         Assert.False(launch.OutputIsError);
-        foreach (var name in new[] { "--help", "--version", "--data-dir", "--seed", "--lang", "--window", "--fullscreen", "--screenshot", "--exit-after", "--demo" })
+        foreach (var name in new[] { "--help", "--version", "--data-dir", "--seed", "--lang", "--window", "--fullscreen", "--screenshot", "--exit-after", "--demo", "--autoplay", "--headless" })
             Assert.Contains(name, launch.Output);
         Assert.DoesNotContain("--host", launch.Output);
     }

@@ -57,6 +57,8 @@ public sealed class CommandLineFuzzTests
                 Assert.EndsWith(".png", o.Screenshot, StringComparison.OrdinalIgnoreCase);
                 Path.GetFullPath(o.Screenshot);
             }
+            if (o.Autoplay is int levels) Assert.InRange(levels, 1, CommandLine.MaxAutoplayLevels);
+            if (o.Headless) Assert.True(o.Autoplay != null && o.Screenshot == null && !o.Fullscreen, "a run without a window that is no autoplay");
             if (o.Language != null) Assert.Matches("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*$", o.Language);
             // the folder is where the program reads and writes; whatever was accepted resolves to a full path
             Assert.True(Path.IsPathRooted(DataFolder.Resolve(o.DataDir)));

@@ -1,0 +1,102 @@
+using Twinline.Platform;
+
+namespace Twinline.Game.Autoplay;
+
+/// <summary>
+/// What must hold after every frame of play, whatever the player did: the ring around the board stays empty,
+/// every picture lies on the board an even number of times, at most one popup is open, the board is busy exactly
+/// while something holds it, the non-blocking list holds only animations still alive, the stored level never goes
+/// back and the hint and shuffle counters change only through their operations (which write them at once).
+/// </summary>
+public sealed class Invariants
+{
+    readonly Scene scene;
+    readonly Play play;
+    readonly Navigator navigator;
+    int highestStoredLevel = int.MinValue;
+    readonly Dictionary<int, int> pictureCounts = new();
+
+    public Invariants(Scene scene, Play play, Navigator navigator)
+    {
+        this.scene = scene;
+        this.play = play;
+        this.navigator = navigator;
+    }
+
+    /// <summary>The first thing broken after this frame, or null when everything holds.</summary>
+    public string? Check()
+    {
+        if (play.pieceMap.Length == 0) return null;   // nothing dealt yet
+        return Ring() ?? EvenPictures() ?? Busy() ?? NonBlockingList() ?? StoredLevel() ?? Counters();
+    }
+
+    string? Ring()
+    {
+        var map = play.pieceMap;
+        int w = play.colNumW, h = play.colNumH;
+        if (map.GetLength(0) != w || map.GetLength(1) != h) return $"the board is {map.GetLength(0)}x{map.GetLength(1)} but says {w}x{h}";
+        for (var x = 0; x < w; x++)
+        {
+            if (map[x, 0].type != 0) return $"the ring cell ({x}, 0) holds picture {map[x, 0].type}";
+            if (map[x, h - 1].type != 0) return $"the ring cell ({x}, {h - 1}) holds picture {map[x, h - 1].type}";
+        }
+        for (var y = 0; y < h; y++)
+        {
+            if (map[0, y].type != 0) return $"the ring cell (0, {y}) holds picture {map[0, y].type}";
+            if (map[w - 1, y].type != 0) return $"the ring cell ({w - 1}, {y}) holds picture {map[w - 1, y].type}";
+        }
+        return null;
+    }
+
+    string? EvenPictures()
+    {
+        pictureCounts.Clear();
+        var map = play.pieceMap;
+        for (var x = 1; x < play.colNumW - 1; x++)
+            for (var y = 1; y < play.colNumH - 1; y++)
+            {
+                var t = map[x, y].type;
+                if (t == 0) continue;
+                if (t < 0 || t > play.pictureNum) return $"the cell ({x}, {y}) holds picture {t}, outside 1 … {play.pictureNum}";
+                pictureCounts[t] = pictureCounts.GetValueOrDefault(t) + 1;
+            }
+        foreach (var (t, n) in pictureCounts)
+            if (n % 2 != 0) return $"picture {t} lies on the board {n} times";
+        return null;
+    }
+
+    string? Busy()
+    {
+        var popup = navigator.IsPopup();
+        if (popup && !play.isBusy) return "a popup is open but the board takes taps";
+        if (play.win && !play.isBusy) return "the win sequence runs but the board takes taps";
+        return null;
+    }
+
+    string? NonBlockingList()
+    {
+        foreach (var a in play.notBlockTweens)
+            if (!a.IsActive) return $"an animation that ended is still in the non-blocking list ({play.notBlockTweens.Count} entries)";
+        return null;
+    }
+
+    string? StoredLevel()
+    {
+        var stored = scene.Preferences.GetInt("level", 0);
+        if (stored < highestStoredLevel) return $"the stored level went back from {highestStoredLevel} to {stored}";
+        highestStoredLevel = stored;
+        return null;
+    }
+
+    string? Counters()
+    {
+        var prefs = scene.Preferences;
+        // every operation that changes a counter writes it at once, so a counter that differs from its stored value
+        // was changed some other way
+        if (Settings.hintCount != prefs.GetInt("hintCount", 3))
+            return $"the hint counter shows {Settings.hintCount} but {prefs.GetInt("hintCount", 3)} is stored";
+        if (Settings.shuffleCount != prefs.GetInt("shuffleCount", 3))
+            return $"the shuffle counter shows {Settings.shuffleCount} but {prefs.GetInt("shuffleCount", 3)} is stored";
+        return null;
+    }
+}
