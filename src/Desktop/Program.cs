@@ -55,17 +55,16 @@ static class Program
             Preferences = preferences,
             Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets")), Report),
             Audio = new AudioSystem(audio),
-            Application = new AppInfo { Platform = AppPlatform.Desktop, Version = Version },
+            Application = new AppInfo
+            {
+                Platform = AppPlatform.Desktop, Version = Version, RequestedLanguage = options.Language, SystemLanguage = SystemLanguage.Current(),
+            },
         };
-        if (options.Language != null) services.Localization.SetLanguage(options.Language);
 
         try
         {
             // the scene is built before the window opens, so a broken installation says so without a flash of a window
             var scene = SceneFactory.Create(services, options);
-            var texts = services.Localization;
-            if (options.Language != null && texts.Languages.Any() && !texts.HasLanguage(options.Language))
-                Report($"Texts: there are no texts in the language '{options.Language}'; English is shown.");
             var autoplay = options.Autoplay is int levels
                 ? new AutoplayDriver(scene, new AutoPlayer(scene, seed!.Value, levels), "none")
                 : null;

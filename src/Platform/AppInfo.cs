@@ -10,6 +10,10 @@ public sealed class AppInfo
     public bool IsPaused { get; set; }
     public bool QuitRequested { get; private set; }
     public string Version { get; init; } = "1.0.0";
+    /// <summary>The language asked for when the program was started (a code such as "de"), or null.</summary>
+    public string? RequestedLanguage { get; init; }
+    /// <summary>The language of the system the program runs on (a locale such as "fr_FR.UTF-8"), or null when unknown.</summary>
+    public string? SystemLanguage { get; init; }
 
     public void Quit() => QuitRequested = true;
 }

@@ -153,3 +153,20 @@ public class CommandLineTests
         Assert.Equal(expected, Invocation.Describe(process, assembly, cwd, parent, path));
     }
 }
+
+public class SystemLanguageTests
+{
+    [Theory]
+    [InlineData(null, null, null, null)]
+    [InlineData(null, null, "de_DE.UTF-8", "de_DE.UTF-8")]
+    [InlineData(null, "fr_FR.UTF-8", "de_DE.UTF-8", "fr_FR.UTF-8")]
+    [InlineData("es_ES", "fr_FR.UTF-8", "de_DE.UTF-8", "es_ES")]
+    [InlineData("", " ", "de_DE", "de_DE")]
+    [InlineData(null, null, "C.UTF-8", null)]                      // the plain locale names no language
+    [InlineData("POSIX", null, "de_DE", null)]
+    public void The_system_language_is_the_first_locale_variable_set(string? all, string? messages, string? lang, string? expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        Assert.Equal(expected, SystemLanguage.FromEnvironment(n => env.GetValueOrDefault(n)));
+    }
+}

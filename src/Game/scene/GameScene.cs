@@ -31,6 +31,7 @@ public static class GameScene
         if (report != null) services.HostMessages.Report = report;
 
         LoadTexts(services, report);
+        LanguageChoice.Apply(services, report);
         Levels.Use(services.Resources);
 
         var sounds = SoundLayout.Build(scene.Add(new SceneObject("Sounds")), services.Resources);

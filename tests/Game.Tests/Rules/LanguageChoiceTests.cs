@@ -1,0 +1,27 @@
+namespace Twinline.Game.Tests.Rules;
+
+/// <summary>Which language the texts show in: the option, the stored choice, the system's language, English; and the choice kept.</summary>
+public class LanguageChoiceTests
+{
+    static readonly HashSet<string> Have = new(StringComparer.OrdinalIgnoreCase) { "en", "de", "es", "fr", "pt-BR" };
+
+    [Theory]
+    [InlineData(null, null, null, "en", null)]
+    [InlineData(null, null, "de_DE.UTF-8", "de", null)]          // the system's language
+    [InlineData(null, null, "fr-CA", "fr", null)]
+    [InlineData(null, null, "ja_JP.UTF-8", "en", null)]           // one without texts: English
+    [InlineData(null, "es", "de_DE.UTF-8", "es", null)]           // the stored choice beats the system
+    [InlineData(null, "klingon", "de_DE.UTF-8", "de", null)]      // a stored code without texts is passed over
+    [InlineData("fr", "es", "de_DE.UTF-8", "fr", null)]           // the option beats both
+    [InlineData("DE-at", null, null, "de", null)]
+    [InlineData("pt-BR", null, null, "pt-br", null)]
+    [InlineData("xx", "es", "de_DE", "es", "xx")]                 // an option without texts is said, and the rest decide
+    [InlineData("xx", null, null, "en", "xx")]
+    public void The_option_wins_then_the_stored_choice_then_the_system_then_English(
+        string? option, string? stored, string? system, string expected, string? unknown)
+    {
+        var decision = LanguageChoice.Decide(option, stored, system, Have.Contains);
+        Assert.Equal(expected, decision.Code, ignoreCase: true);
+        Assert.Equal(unknown, decision.UnknownOption);
+    }
+}
