@@ -63,7 +63,35 @@ sealed unsafe class Renderer : IDisposable
 
         var top = scene.Root.Children;
         for (var i = 0; i < top.Count; i++) DrawNode(top[i], 1f);
+        DrawFocusRing(scene.Events.Focus);
         textures.EndFrame();
+    }
+
+    /// <summary>
+    /// The keyboard focus: a bright ring with a dark edge around the focused control, over everything, round
+    /// for a round button and rounded for a wide one.
+    /// </summary>
+    void DrawFocusRing(UiFocus focus)
+    {
+        // a control taken off its object has none (the property then answers null)
+        if (!focus.Visible || focus.Focused?.SceneObject is not { ActiveInHierarchy: true } obj) return;
+        var (min, size) = obj.LocalRect;
+        var m = obj.WorldMatrix;
+        var a = ToWindow(Vector2.Transform(min, m));
+        var b = ToWindow(Vector2.Transform(min + size, m));
+        var lower = Vector2.Min(a, b);
+        var extent = Vector2.Max(a, b) - lower;
+        if (extent.X < 1 || extent.Y < 1) return;
+        var pad = MathF.Max(3f, 12f * view.CanvasScale);
+        var thick = MathF.Max(3f, 9f * view.CanvasScale);
+        var rim = MathF.Max(1.5f, 3f * view.CanvasScale);
+        var rect = new Rectangle(lower.X - pad, lower.Y - pad, extent.X + 2 * pad, extent.Y + 2 * pad);
+        // roundness is the share of the shorter side that is curved: a square (round button) becomes a circle
+        var roundness = MathF.Max(rect.Width, rect.Height) / MathF.Min(rect.Width, rect.Height) > 1.6f ? 0.6f : 1f;
+        Rlgl.DrawRenderBatchActive();
+        var outer = new Rectangle(rect.X - rim, rect.Y - rim, rect.Width + 2 * rim, rect.Height + 2 * rim);
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 32, thick + 2 * rim, new RlColor(30, 30, 60, 230));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 32, thick, new RlColor(255, 236, 90, 255));
     }
 
     static Backdrop? FindBackdrop(SceneObject obj)

@@ -30,11 +30,14 @@ public sealed class BoardCursor : Behaviour
     /// <summary>The cursor shows (the keyboard or gamepad is in use).</summary>
     public bool Shown { get; private set; }
     /// <summary>
-    /// Whether the arrow keys and Enter belong to the board now; false hands them to whatever else takes the keys
-    /// (the buttons of the page or of a popup). Set by whoever routes the keys; the board takes them by default.
+    /// Whether the arrow keys and Enter belong to the board now: it is shown and takes taps, no popup or panel
+    /// holds it. Otherwise they move the focus between the buttons of what covers it.
     /// </summary>
-    public Func<bool>? TakesKeys { get; set; }
+    public bool TakesKeys => IsActiveAndEnabled && !play.isBusy && (play.navigator == null || !play.navigator.IsPopup());
 
+    /// <summary>The pointer was used last: the cursor comes back on the tile under it.</summary>
+    bool hiddenByPointer;
+    bool tookKeys;
     int boardWidth = -1;
     int boardHeight = -1;
     (int X, int Y)? drawnCursor;
@@ -56,6 +59,12 @@ public sealed class BoardCursor : Behaviour
         return cursor;
     }
 
+    protected override void Start()
+    {
+        // the focus leaves the arrows and Enter to the board while it takes them
+        Scene!.Events.Focus.KeysTakenElsewhere = () => TakesKeys;
+    }
+
     protected override void Update()
     {
         var scene = Scene;
@@ -68,25 +77,33 @@ public sealed class BoardCursor : Behaviour
             boardHeight = play.colNumH;
             Cell = FirstTile(play) ?? new CellPosition(1, play.colNumH - 2, 0);
         }
-        if (input.PointerActive) Shown = false;
+        var focus = scene.Events.Focus;
+        // the pointer, or Tab going to the buttons, hides the cursor
+        if (input.PointerActive) (Shown, hiddenByPointer) = (false, true);
+        else if (input.KeyPressed(Key.Tab) || input.KeyPressed(Key.BackTab)) (Shown, hiddenByPointer) = (false, false);
 
-        var keysHere = TakesKeys?.Invoke() ?? true;
-        if (keysHere) ReadKeys(input);
+        var takesKeys = TakesKeys;
+        // the board taking the keys back (a popup or panel closed): Enter picks again, the ring on the buttons hides
+        if (takesKeys && !tookKeys) focus.Hide();
+        tookKeys = takesKeys;
+        if (takesKeys) ReadKeys(input, focus);
         ReadShortcuts(input);
         Draw(scene, input);
     }
 
-    void ReadKeys(InputState input)
+    void ReadKeys(InputState input, UiFocus focus)
     {
         var (dx, dy) = input.KeyPressed(Key.Up) ? (0, 1) : input.KeyPressed(Key.Down) ? (0, -1)
             : input.KeyPressed(Key.Left) ? (-1, 0) : input.KeyPressed(Key.Right) ? (1, 0) : (0, 0);
         if (dx != 0 || dy != 0)
         {
+            focus.Hide();
             if (!Shown) Reveal();
             else if (Step(play, Cell, dx, dy) is CellPosition next) Cell = next;
         }
 
-        if (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space))
+        // with the focus ring on a button, Enter pressed that button instead
+        if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space)) && !focus.Visible)
         {
             // the coaching overlay goes on any tap, so any pick closes it; otherwise the first press only shows where the cursor is
             if (Shown || (play.tutoriaHintPanel != null && play.tutoriaHintPanel.ActiveInHierarchy)) play.Pick(Cell.x, Cell.y);
@@ -105,11 +122,14 @@ public sealed class BoardCursor : Behaviour
 
     static void Press(SceneObject? button) => button?.GetComponent<Button>()?.Click();
 
-    /// <summary>Shows the cursor: on the tile under the pointer when there is one, else where it was (or the nearest tile to that).</summary>
+    /// <summary>
+    /// Shows the cursor: on the tile under the pointer when the pointer was used last and rests on one, else where
+    /// it was (or on the tile nearest to that).
+    /// </summary>
     void Reveal()
     {
         Shown = true;
-        if (PointedTile() is CellPosition pointed) Cell = pointed;
+        if (hiddenByPointer && PointedTile() is CellPosition pointed) Cell = pointed;
         else if (!play.Hit(Cell) && Nearest(play, Cell) is CellPosition near) Cell = near;
     }
 
@@ -136,7 +156,8 @@ public sealed class BoardCursor : Behaviour
 
         // the pointer's tile lights while a tap would reach it: the board takes taps and no interface lies over it
         (int X, int Y)? hoverAt = null;
-        if (!Shown && !input.PointerDown && play.IsInteractable(true) && PointedTile() is CellPosition over) hoverAt = (over.x, over.y);
+        if (!Shown && scene.Events.PointerInUse && !input.PointerDown && play.IsInteractable(true) && PointedTile() is CellPosition over)
+            hoverAt = (over.x, over.y);
         if (hoverAt != drawnHover)
         {
             hoverMap.ClearAllTiles();

@@ -63,10 +63,12 @@ public sealed class Toggle : Component
 
     public bool Click()
     {
-        if (!IsAttached || !Interactable || !SceneObject.ActiveInHierarchy || !UiEvents.GroupsAllowInteraction(SceneObject)) return false;
+        if (!IsUsable) return false;
         IsOn = !IsOn;
         return true;
     }
+
+    public bool IsUsable => IsAttached && Interactable && SceneObject.ActiveInHierarchy && UiEvents.GroupsAllowInteraction(SceneObject);
 
     protected internal override Component CloneComponent() => new Toggle { isOn = isOn, Interactable = Interactable };
 }

@@ -15,13 +15,20 @@ public sealed class UiEvents
     internal UiEvents(Scene scene)
     {
         this.scene = scene;
+        Focus = new UiFocus(this, scene);
     }
+
+    /// <summary>The keyboard's focus among the buttons and toggles.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The element under the pointer when it last went down, or null.</summary>
     public SceneObject? LastPressTarget { get; private set; }
 
     /// <summary>The button or toggle under the pointer that a click would press now, or null; drawn lit, with a hand pointer.</summary>
     public Component? Hovered { get; private set; }
+
+    /// <summary>The player is using the pointer (it moved or pressed since the last key); hover shows only then.</summary>
+    public bool PointerInUse { get; private set; }
 
     /// <summary>Raised when <see cref="Hovered"/> changes, so a window that draws only on change knows to draw.</summary>
     public event Action? HoverChanged;
@@ -42,7 +49,10 @@ public sealed class UiEvents
     {
         FitCanvases();
         var input = scene.Input;
-        var hovered = ControlOf(HitTest(input.PointerPosition));
+        // the pointer counts from its first move until a key is pressed without it
+        if (input.PointerActive) PointerInUse = true;
+        else if (input.AnyKeyPressed) PointerInUse = false;
+        var hovered = PointerInUse ? ControlOf(HitTest(input.PointerPosition)) : null;
         if (hovered != Hovered)
         {
             Hovered = hovered;
@@ -69,6 +79,7 @@ public sealed class UiEvents
                 else if (target is Toggle t) t.Click();
             }
         }
+        Focus.Update(input);
     }
 
     /// <summary>The topmost element under a screen point that catches the pointer, or null.</summary>
@@ -96,14 +107,14 @@ public sealed class UiEvents
     }
 
     /// <summary>The nearest button or toggle at or above the element, if it can be used now.</summary>
-    static Component? ControlOf(SceneObject? obj)
+    internal static Component? ControlOf(SceneObject? obj)
     {
         for (var o = obj; o != null; o = o.Parent)
         {
             var button = o.GetComponent<Button>();
             if (button != null) return button.IsUsable ? button : null;
             var toggle = o.GetComponent<Toggle>();
-            if (toggle != null) return toggle.Interactable && GroupsAllowInteraction(o) ? toggle : null;
+            if (toggle != null) return toggle.IsUsable ? toggle : null;
         }
         return null;
     }
