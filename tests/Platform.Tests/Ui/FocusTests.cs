@@ -68,6 +68,18 @@ public class FocusTests
         }
 
         public string? FocusedName => Focus.Focused?.SceneObject.Name;
+
+        /// <summary>Presses Tab so many times; the control focused after each press.</summary>
+        public List<string?> TabThrough(int times)
+        {
+            var seen = new List<string?>();
+            for (var i = 0; i < times; i++)
+            {
+                Press(Key.Tab);
+                seen.Add(FocusedName);
+            }
+            return seen;
+        }
     }
 
     [Fact]
@@ -75,13 +87,7 @@ public class FocusTests
     {
         var page = new Page();
         Assert.False(page.Focus.Visible);
-        var seen = new List<string?>();
-        for (var i = 0; i < 6; i++)
-        {
-            page.Press(Key.Tab);
-            seen.Add(page.FocusedName);
-        }
-        Assert.Equal(["Left", "Middle", "Right", "Switch", "Bottom", "Left"], seen);
+        Assert.Equal(["Left", "Middle", "Right", "Switch", "Bottom", "Left"], page.TabThrough(6));
         Assert.True(page.Focus.Visible);
         page.Press(Key.BackTab);
         page.Press(Key.BackTab);
@@ -140,13 +146,7 @@ public class FocusTests
         page.Middle.Interactable = false;
         page.Switch.SceneObject.AddComponent<Group>().Interactable = false;
         page.Bottom.SceneObject.SetActive(false);
-        var seen = new List<string?>();
-        for (var i = 0; i < 3; i++)
-        {
-            page.Press(Key.Tab);
-            seen.Add(page.FocusedName);
-        }
-        Assert.Equal(["Left", "Right", "Left"], seen);
+        Assert.Equal(["Left", "Right", "Left"], page.TabThrough(3));
     }
 
     [Fact]
