@@ -35,7 +35,7 @@ public partial class Play
         levelText.Text = ((long)level + 1).ToString(CultureInfo.InvariantCulture);   // a damaged file's largest level never wraps below zero
 
         win = false;
-        BoomLineTexture.lastF = 0;
+        boomLineTexture?.Reset();
         idleTimeElapse = 0;
         stopTick = false;
 

@@ -108,30 +108,12 @@ public partial class Play : Behaviour
     public (CellPosition first, CellPosition second)? hintPosition;
     public AnimationBase? showHintTween;
     public int wrongCount;
-    public int idleTimeElapse;
     public float showDuration = 0.3f;
     public bool isBusy = true;
     public List<AnimationBase> notBlockTweens = new();
 
     // ---- level mechanics and services
-    public int packDirection;
-    public int[] directions = { 1, 4, 2, 3 };
-    public int currentDirectionIdx;
-    public int boomCount;
-    public CellPosition boomPosition;
-    public int boomLimit;
-    public AnimationBase? boomTween;
-    public AnimationBase? boomLineTween;
-    public Routine? boomTickTock;
-    public BoomLineTexture? boomLineTexture;
-    public Tile? boomLineTile;
-    public bool resumeBoom;
-    public int timeLimit;
-    public Routine? tickTock;
-    public bool stopTick;
-    public bool resumeRunoutSound;
-    public int score;
-    public float starEdgeSideOffsetX;
+    // (packing, the bomb, the level timer and the score keep their fields in their own files of mechanics/)
     public RewardAction rewardAction;
     public List<CellPosition> tutorialCellPositions = new() { new(1, 4), new(1, 5), new(1, 1), new(4, 1) };
     public int tutorialCellIndex;

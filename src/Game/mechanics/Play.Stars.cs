@@ -1,9 +1,148 @@
+using System.Globalization;
+using System.Numerics;
+using Twinline.Platform;
+using Twinline.Platform.Animation;
+using Twinline.Platform.Ui;
+
 namespace Twinline.Game;
 
+/// <summary>
+/// Score and stars: every cell of a matched path sends a star into the score icon, each adding its point as
+/// it arrives; a won board sends up to ten time stars from the clock; the rating turns the score into one to
+/// three stars by the board's size.
+/// </summary>
 public partial class Play
 {
-    /// <summary>Flies a star from every path cell into the score. Connected by the level-mechanics issue (score and stars).</summary>
+    /// <summary>Points of this board.</summary>
+    public int score;
+    /// <summary>Sideways nudge (screen pixels) of stars rising from the side columns of the ring on six-row boards.</summary>
+    public float starEdgeSideOffsetX;
+
+    /// <summary>Flying stars now on screen (made and not yet gone).</summary>
+    public int StarsInFlight { get; private set; }
+
+    /// <summary>One star from the centre of every path cell, in path order.</summary>
     public void ShowStar(List<CellPosition> positions)
     {
+        if (positions.Count == 0) return;
+        var points = new Vector2[positions.Count];
+        for (var i = 0; i < positions.Count; i++)
+        {
+            var c = positions[i];
+            var p = cam.WorldToScreen(cellMap.CellCenterWorld(c.x, c.y));
+            if (starEdgeSideOffsetX > 0)
+            {
+                // keeps the stars of a path along the board's side on the screen
+                if (c.x == 0) p.X += starEdgeSideOffsetX;
+                else if (c.x == colNumW - 1) p.X -= starEdgeSideOffsetX;
+            }
+            points[i] = p;
+        }
+        StarFlight(points);
     }
+
+    /// <summary>The win's time stars: one per five seconds left, at least one and at most ten, from the clock, which goes blank.</summary>
+    public void ShowTimeStar()
+    {
+        timeText.Text = "";
+        var n = Math.Clamp(timeLimit / 5, 1, 10);
+        var from = new Vector2(timeText.SceneObject.Position.X, timeText.SceneObject.Position.Y);
+        var points = new Vector2[n];
+        Array.Fill(points, from);
+        StarFlight(points);
+    }
+
+    /// <summary>
+    /// Stars show one after another within 0.2 s, wait until 0.6 s, then leave at most 0.08 s apart for the
+    /// score icon; each adds its point 0.25 s into its 0.4 s flight and is gone when it arrives.
+    /// </summary>
+    void StarFlight(Vector2[] points)
+    {
+        var scene = ActiveScene;
+        var tweens = Tweens;
+        var n = points.Length;
+        var step = Math.Min(0.08f, 0.8f / n);
+        var target3 = starPosition.Position;
+        var target = new Vector2(target3.X, target3.Y);
+
+        var flight = tweens.Sequence().AppendInterval(0.6f);
+        for (var i = 0; i < n; i++)
+        {
+            var star = scene.Instantiate(uiStar, canvasTransform);
+            star.SetActive(false);
+            star.LocalRotation = 0f;
+            star.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+            var image = star.GetComponent<Image>();
+            if (image != null) image.Color = image.Color.WithAlpha(0.5f);
+            StarsInFlight++;
+
+            // where the score icon lies in the star's own parent
+            star.Position = new Vector3(target, 0f);
+            var end = star.LocalPosition;
+            var start = points[i];
+
+            tweens.Sequence()
+                .AppendInterval(0.2f * i / n)
+                .AppendCallback(() =>
+                {
+                    star.SetActive(true);
+                    star.Position = new Vector3(start, 0f);
+                })
+                .Append(tweens.Value(0.5f, 1f, 0.15f, v =>
+                {
+                    star.LocalScale = new Vector3(v, v, 1f);
+                    if (image != null) image.Color = image.Color.WithAlpha(v);
+                }));
+
+            var leave = step * i;
+            var arrive = tweens.Sequence()
+                .AppendInterval(leave)
+                .Append(tweens.To(() => star.LocalPosition, v => star.LocalPosition = v, end, 0.4f))
+                .InsertCallback(leave + 0.25f, AddStarPoint)
+                .Insert(leave + 0.25f, tweens.Value(1f, 0.7f, 0.15f, v =>
+                {
+                    if (image != null) image.Color = image.Color.WithAlpha(v);
+                }))
+                .AppendCallback(() =>
+                {
+                    StarsInFlight--;
+                    scene.Destroy(star);
+                });
+            flight.Insert(0.6f, arrive);
+        }
+        notBlockTweens.Add(flight);
+        flight.OnComplete(() => notBlockTweens.Remove(flight));
+    }
+
+    void AddStarPoint()
+    {
+        score++;
+        var text = score.ToString(CultureInfo.InvariantCulture);
+        scoreText.Text = text;
+        if (win) completeScoreText.Text = text;
+    }
+
+    /// <summary>
+    /// The board's rating: three stars on the first five levels whatever the score; after them by the score
+    /// against two thresholds that grow with the number of rows.
+    /// </summary>
+    public int CalculateScore()
+    {
+        if (currentLevel <= 4) return 3;
+        var (three, two) = RatingThresholds(colNumH - 2);
+        if (score >= three) return 3;
+        if (score >= two) return 2;
+        return 1;
+    }
+
+    /// <summary>The scores from which a board of <paramref name="rows"/> rows earns three and two stars.</summary>
+    public static (int three, int two) RatingThresholds(int rows) => rows switch
+    {
+        >= 13 => (560, 430),
+        12 => (460, 360),
+        11 => (360, 260),
+        10 => (260, 178),
+        8 or 9 => (180, 128),
+        _ => (150, 95),
+    };
 }

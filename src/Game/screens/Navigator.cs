@@ -15,6 +15,11 @@ public class Navigator : Behaviour
     {
     }
 
+    /// <summary>Closes the open popup. Connected by the screens issue.</summary>
+    public void ClosePopup()
+    {
+    }
+
     /// <summary>Opens a named popup. Connected by the screens issue.</summary>
     public void ShowPopup(string name)
     {

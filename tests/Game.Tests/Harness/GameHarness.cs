@@ -35,7 +35,6 @@ public sealed class GameHarness
     {
         GlobalRandom.Seed(seed);
         Util.rng = new RandomSource(seed + 1);
-        BoomLineTexture.lastF = 0;
         Settings.Reset();
 
         Storage = storage ?? new MemoryPreferencesStorage();

@@ -63,6 +63,8 @@ public class ClearTests
         Assert.Equal(0, p.lineMap.TileCount);
         Assert.Equal(0, p.blinkMap.TileCount);
         Assert.True(p.cellMap.HasTile(4, 2));
+        Assert.Single(p.notBlockTweens); // the stars, still flying to the score
+        f.Advance(0.6f);
         Assert.Empty(p.notBlockTweens);
     }
 
@@ -125,7 +127,7 @@ public class ClearTests
     }
 
     [Fact]
-    public void Two_matches_0_2_s_apart_share_the_path_layers_but_each_removes_its_own_tiles()
+    public void Two_matches_in_quick_succession_share_the_path_layers_but_each_removes_its_own_tiles()
     {
         var f = Ready(
             "......",
@@ -135,9 +137,10 @@ public class ClearTests
             "......");
         var p = f.Play;
         Match(f, (1, 3), (2, 3));
-        f.Advance(0.2f); // the pulse of the match blocks for 0.2 s
+        f.Settle(); // the match's pulse and its stars' entry hold taps for 0.25 s
         Match(f, (1, 1), (2, 1));
         Assert.True(p.lineMap.HasTile(1, 1));
+        Assert.True(p.cellMap.HasTile(1, 3)); // the first pair is still shrinking
         // the first clear ends 0.5 s after its tap and wipes the second path
         f.RunUntil(() => !p.cellMap.HasTile(1, 3), 1f);
         Assert.Equal(0, p.lineMap.TileCount);
@@ -162,6 +165,7 @@ public class ClearTests
         f.Advance(after);
         p.Generate(p.currentLevel, true, false);
         f.Settle();
+        f.Advance(1f); // the match's stars land
         for (var x = 0; x < p.colNumW; x++)
         {
             for (var y = 0; y < p.colNumH; y++)
@@ -272,7 +276,7 @@ public class ClearTests
         f.RunUntil(() => !p.cellMap.HasTile(1, 2), 1f);
         Assert.False(p.IsInteractable(false));
         f.Advance(0.35f);
-        Assert.True(p.notBlockTweens.Count == 1); // the wait for the dead-board test
+        Assert.Equal(2, p.notBlockTweens.Count); // the wait for the dead-board test and the stars in flight
         f.Advance(0.4f);
         Assert.Empty(p.notBlockTweens);
         Assert.True(p.IsInteractable(false));

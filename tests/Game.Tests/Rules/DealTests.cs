@@ -172,7 +172,9 @@ public class DealTests
         Assert.True(play.tutorialBoomPanel.ActiveSelf);
         Assert.Equal(1, f.Preferences.GetInt("tutorialBoomShow"));
         Assert.Equal(0, play.packDirection); // bomb boards never slide
-        Assert.Equal(1, play.boomCount);
+        Assert.Equal(0, play.boomCount); // its one bomb is placed with the board
+        Assert.NotNull(play.boomLineTween);
+        Assert.False(play.boomLineTween!.IsPlaying); // and waits while the explanation holds the board
 
         play.tutorialBoomPanel.SetActive(false);
         play.isBusy = false;

@@ -76,6 +76,7 @@ public class HintShuffleTests
         var f = Ready(Pairs);
         var p = f.Play;
         p.ShowHint(false);
+        var hint = p.showHintTween;
         f.Advance(0.3f);
         Assert.True(p.cellMap.GetScale(1, 1) < 1f);
         f.TapCell(2, 1);
@@ -85,7 +86,8 @@ public class HintShuffleTests
         Assert.Null(p.showHintTween);
         Assert.Equal(1f, p.cellMap.GetScale(1, 1));
         Assert.Equal(1f, p.cellMap.GetScale(4, 1));
-        Assert.DoesNotContain(p.notBlockTweens, t => t is Twinline.Platform.Animation.Sequence);
+        Assert.NotNull(hint);
+        Assert.DoesNotContain(hint, p.notBlockTweens);
     }
 
     [Fact]

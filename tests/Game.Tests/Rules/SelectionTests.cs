@@ -351,8 +351,8 @@ public class SelectionTests
         f.TapCell(1, 1);
         f.Settle();
         f.TapCell(2, 1);
-        Assert.Single(play.notBlockTweens); // the path's display delay; the pulse blocks for 0.2 s
-        f.Advance(0.2f);
+        Assert.Equal(2, play.notBlockTweens.Count); // the path's display delay and the stars' flight
+        f.WaitUntilInteractable(); // the pulse and the stars' entry block for 0.25 s
         f.TapCell(3, 1);
         Assert.Same(f[3, 1], play.lastPiece);
         Assert.True(play.lineMap.TileCount > 0);
