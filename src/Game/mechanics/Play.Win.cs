@@ -17,6 +17,8 @@ public partial class Play
     /// <summary>The win sequence of an emptied board (or of one last tile without a partner).</summary>
     public void ShowWin()
     {
+        // also when the last tile had no partner: stars still landing then show in the result too
+        win = true;
         SetBusy(true);
         SendLevelClearEvent();
         lastPiece = null;

@@ -1,0 +1,130 @@
+using Twinline.Game.Tests.Harness;
+
+namespace Twinline.Game.Tests.Mechanics;
+
+/// <summary>Winning a board: the stored level, the count-up of the seconds left, the result popup and the next level.</summary>
+public class WinTests
+{
+    /// <summary>A board of one pair with the clock standing at <paramref name="secondsLeft"/>.</summary>
+    static GameHarness OnePairLeft(int secondsLeft, int level = 0, string table = "8,0,0\n8,0,0\n10,0,0")
+    {
+        var f = Boards.Play(table, prefill: p => p.SetInt("level", level));
+        var p = f.Play;
+        f.SetBoard(".......", ".AA....", ".......");
+        p.stopTick = true;
+        p.timeLimit = secondsLeft;
+        return f;
+    }
+
+    static void Win(GameHarness f)
+    {
+        f.TapCell(1, 1);
+        f.Settle();
+        f.TapCell(2, 1);
+        Assert.True(f.Play.win);
+    }
+
+    [Theory]
+    [InlineData(0, 0.1f)]
+    [InlineData(7, 0.1f)]
+    [InlineData(27, 0.4111f)]
+    [InlineData(120, 0.8f)]
+    public void The_seconds_left_count_up_into_the_score_after_0_3_s(int secondsLeft, float countUp)
+    {
+        var f = OnePairLeft(secondsLeft);
+        var p = f.Play;
+        var start = f.Scene.Time;
+        p.ShowWin();
+        Assert.True(p.isBusy);
+        Assert.Equal(1, f.Preferences.GetInt("level")); // stored at once
+        var times = ScoreTests.PointTimes(f, start, 3f);
+        var timeStars = Math.Clamp(secondsLeft / 5, 1, 10);
+        Assert.Equal(secondsLeft + timeStars, times.Count);
+        // the count-up adds the seconds in whole steps from 0.3 s to its end; the time stars land from 1.05 s on
+        var end = 0.3 + countUp + 1.5 * GameHarness.Frame;
+        Assert.DoesNotContain(times, t => t < 0.3 - 1.5 * GameHarness.Frame);
+        Assert.InRange(times.Count(t => t <= end), secondsLeft, secondsLeft + (end > 1.05 ? 1 : 0));
+        if (secondsLeft > 0 && end < 1.05) BombTests.AssertAt(0.3 + countUp, times[secondsLeft - 1], "the count-up's end");
+        BombTests.AssertAt(1.05 + 0.08 * (timeStars - 1), times[^1], "the last time star");
+        Assert.Equal(p.score.ToString(), p.completeScoreText.Text);
+    }
+
+    [Fact]
+    public void The_result_opens_at_1_3_s_with_the_rating_shown_star_by_star()
+    {
+        var f = OnePairLeft(120);
+        var p = f.Play;
+        Win(f);
+        var won = f.Scene.Time - GameHarness.Frame;
+        f.RunUntil(() => f.Sounds.Count("clap") > 0, 2f);
+        BombTests.AssertAt(1.3, f.Scene.Time - won, "the result");
+        Assert.All(p.stars, s => Assert.False(s.ActiveSelf));
+        Assert.False(p.bgm.IsPlaying); // the music stops for the applause
+        var rating = p.CalculateScore();
+        Assert.Equal(3, rating); // the first level
+        var shownAt = new List<double>();
+        while (f.Scene.Time - won < 2.5)
+        {
+            f.Step();
+            var shown = p.stars.Count(s => s.ActiveSelf);
+            if (shown > shownAt.Count) shownAt.Add(f.Scene.Time - won);
+        }
+        Assert.Equal(3, shownAt.Count);
+        for (var i = 0; i < 3; i++) BombTests.AssertAt(1.5 + 0.28 * i, shownAt[i], $"star {i + 1}");
+        Assert.All(p.stars, s => Assert.Equal(1f, s.LocalScale.X, 3));
+        // the pair's two points, the 120 s and the ten time stars, all shown in the result too
+        Assert.Equal(2 + 120 + 10, p.score);
+        Assert.Equal("132", p.completeScoreText.Text);
+        Assert.True(p.isBusy);
+        Assert.False(p.CanBack());
+    }
+
+    [Fact]
+    public void The_rating_counts_the_seconds_left_but_not_the_time_stars_still_flying()
+    {
+        // level index 5 on a ten-row board: two stars from 178 points, three from 260
+        var f = OnePairLeft(120, level: 5, table: "8,0,0\n8,0,0\n8,0,0\n8,0,0\n8,0,0\n10,0,0");
+        var p = f.Play;
+        var rows = new List<string> { "........." };
+        for (var i = 0; i < 9; i++) rows.Add(".........");
+        rows.Add(".AA......");
+        rows.Add(".........");
+        f.SetBoard(rows.ToArray());
+        Assert.Equal(10, p.colNumH - 2);
+        // at 1.3 s: 131, the pair's 2, the 120 s and the 4 time stars landed by then make 257; the other 6 land later
+        p.score = 131;
+        p.stopTick = true;
+        p.timeLimit = 120;
+        Win(f);
+        f.Advance(3f);
+        Assert.Equal(263, p.score);
+        Assert.Equal(2, p.stars.Count(s => s.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_next_level_button_deals_the_next_board_with_new_pictures()
+    {
+        var f = OnePairLeft(30);
+        var p = f.Play;
+        Win(f);
+        f.Advance(2.5f);
+        var pictures = p.sprites;
+        p.NextLevel();
+        Assert.Equal(1, p.currentLevel);
+        Assert.False(p.win);
+        Assert.Equal("0", p.scoreText.Text);
+        Assert.Equal("2", p.levelText.Text);
+        Assert.Equal(6 * 8, f.Tiles().Count);
+        Assert.NotSame(pictures, p.sprites);
+    }
+
+    [Fact]
+    public void A_player_who_quits_on_the_result_comes_back_to_the_next_level()
+    {
+        var f = OnePairLeft(30);
+        Win(f);
+        f.Advance(2f);
+        var again = new GameHarness(storage: f.Storage, levelTable: "8,0,0\n8,0,0\n10,0,0");
+        Assert.Equal(1, again.Play.currentLevel);
+    }
+}
