@@ -40,10 +40,33 @@ public class IdleTests
         }
     }
 
+    /// <summary>The play page with its level clock stopped: the clock is the one thing that changes a board left alone.</summary>
+    static GameHarness StillBoard()
+    {
+        var game = new GameHarness();
+        game.Play.ClearTimer();
+        return game;
+    }
+
+    [Fact]
+    public void The_level_clock_asks_for_one_frame_and_one_draw_a_second()
+    {
+        var game = new GameHarness();
+        game.Step();
+        Assert.InRange(game.Scene.NextFrameIn, 0.001, 1.0);
+        var draws = 0;
+        for (var t = 0f; t < 3f; t += GameHarness.Frame)
+        {
+            game.Step();
+            if (game.Scene.DrawNeeded) draws++;
+        }
+        Assert.Equal(3, draws);
+    }
+
     [Fact]
     public void A_still_board_asks_for_no_draw_and_no_frame_also_after_a_pair_was_cleared()
     {
-        var game = new GameHarness();
+        var game = StillBoard();
         AssertStill(game, 2f);
 
         var (first, second) = game.MatchablePair()!.Value;
@@ -77,7 +100,7 @@ public class IdleTests
     [MemberData(nameof(Changes))]
     public void Every_kind_of_change_asks_for_a_draw_in_the_frame_it_shows(string what, Action<GameHarness> change, float after)
     {
-        var game = new GameHarness();
+        var game = StillBoard();
         AssertStill(game, 0.5f);
 
         change(game);
