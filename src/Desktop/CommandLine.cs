@@ -41,6 +41,8 @@ public sealed partial record CommandLine
     public bool Headless { get; init; }
 
     public const int MaxAutoplayLevels = 1_000_000;
+    /// <summary>Print how long each step of the start took, once the first frame is shown.</summary>
+    public bool StartupReport { get; init; }
 
     /// <summary>Seconds after which the program takes its picture (if asked) and quits, or null to run until closed.</summary>
     public double? QuitAfter => ExitAfter ?? (Screenshot != null ? DefaultScreenshotDelay : null);
@@ -61,6 +63,7 @@ public sealed partial record CommandLine
         new("--demo", null, "show the drawing demo scene instead of the game"),
         new("--autoplay", "LEVELS", "let the game play LEVELS levels by itself, checking it after every frame"),
         new("--headless", null, "with --autoplay: play without a window, as fast as the machine allows"),
+        new("--startup-report", null, "print how long each step of the start took, once the first frame is shown"),
     ];
 
     /// <summary>The help text, with the usage line naming the command the player started the program with.</summary>
@@ -138,6 +141,7 @@ public sealed partial record CommandLine
                         return (null, $"option '--autoplay' wants a number of levels from 1 to {MaxAutoplayLevels}, not '{value}'");
                     result = result with { Autoplay = levels };
                     break;
+                case "--startup-report": result = result with { StartupReport = true }; break;
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value)) return (null, "option '--data-dir' needs a folder name");
                     result = result with { DataDir = value };

@@ -135,7 +135,8 @@ sealed class GameWindow : IDisposable
     /// autoplay, its player writes the input of every frame after the window's own, no frame is skipped, and the
     /// run also ends when the player is done.
     /// </summary>
-    public int Run(Scene scene, AutoplayDriver? autoplay = null)
+    /// <param name="firstFrameShown">called once, right after the first frame is on screen.</param>
+    public int Run(Scene scene, AutoplayDriver? autoplay = null, Action? firstFrameShown = null)
     {
         var exitCode = CommandLine.ExitOk;
         var started = Raylib.GetTime();
@@ -209,6 +210,7 @@ sealed class GameWindow : IDisposable
                 if (done && options.Screenshot != null && !SaveScreenshot(options.Screenshot)) exitCode = CommandLine.ExitStartupError;
                 Raylib.EndDrawing(); // shows the frame, reads the events and keeps the frame rate
                 readEvents = false;
+                if (frames == 1) firstFrameShown?.Invoke();
                 if (done || autoplay is { Done: true }) break;
             }
             else

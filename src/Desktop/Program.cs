@@ -14,13 +14,14 @@ static class Program
 {
     static int Main(string[] args)
     {
+        var clock = new StartupClock();
         var launch = CommandLine.Decide(args, Version, Invocation.Current());
         if (launch.RunWith == null)
         {
             (launch.OutputIsError ? Console.Error : Console.Out).Write(launch.Output);
             return launch.ExitCode;
         }
-        return Run(launch.RunWith);
+        return Run(launch.RunWith, clock);
     }
 
     static string Version =>
@@ -29,7 +30,7 @@ static class Program
 
     static void Report(string message) => Console.Error.WriteLine(message);
 
-    static int Run(CommandLine options)
+    static int Run(CommandLine options, StartupClock clock)
     {
         // an autoplay always runs seeded, and says with what, so any run can be played again
         var seed = options.Seed ?? (options.Autoplay != null ? Environment.TickCount & int.MaxValue : (int?)null);
@@ -43,10 +44,12 @@ static class Program
         AppDomain.CurrentDomain.UnhandledException += (_, _) => storage.Flush();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => storage.Flush();
         var preferences = new Preferences(storage);
+        clock.Step("preferences read");
 
         // the sound device first: the scene may start its music while it is built (a run without a window is silent)
         using var audio = new RaylibAudio(Report);
         if (!options.Headless && !audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
+        clock.Step("sound device opened");
 
         var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
         var services = new SceneServices
@@ -65,13 +68,19 @@ static class Program
         {
             // the scene is built before the window opens, so a broken installation says so without a flash of a window
             var scene = SceneFactory.Create(services, options);
+            clock.Step("scene built");
             var autoplay = options.Autoplay is int levels
                 ? new AutoplayDriver(scene, new AutoPlayer(scene, seed!.Value, levels), "none")
                 : null;
             if (autoplay != null && options.Headless) return autoplay.RunHeadless(Console.Out, Console.Error);
             using var window = GameWindow.Open(options, Report, Path.Combine(dataFolder, WindowState.FileName), out var openStatus);
             if (window == null) return openStatus;
-            var status = window.Run(scene, autoplay);
+            clock.Step("window opened");
+            var status = window.Run(scene, autoplay, () =>
+            {
+                clock.Step("first frame drawn and shown");
+                if (options.StartupReport) Console.Out.Write(clock.Report());
+            });
             return autoplay != null ? autoplay.Report(Console.Out) : status;
         }
         catch (LevelTableException e)

@@ -14,6 +14,7 @@ public class CommandLineTests
         { ["--data-dir", "/tmp/some where"], new CommandLine { DataDir = "/tmp/some where" } },
         { ["--fullscreen"], new CommandLine { Fullscreen = true } },
         { ["--demo"], new CommandLine { Demo = true } },
+        { ["--startup-report"], new CommandLine { StartupReport = true } },
         { ["--screenshot", "shot.png", "--exit-after", "2"], new CommandLine { Screenshot = "shot.png", ExitAfter = 2 } },
         { ["--exit-after=0.5"], new CommandLine { ExitAfter = 0.5 } },
         { ["--autoplay", "20", "--headless"], new CommandLine { Autoplay = 20, Headless = true } },

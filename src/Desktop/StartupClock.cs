@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Twinline.Desktop;
+
+/// <summary>
+/// The steps of the start with the time each took, counted from the moment the process started, so the runtime's
+/// own start is in the figure too. With --startup-report they are printed once the first frame is on screen.
+/// </summary>
+sealed class StartupClock
+{
+    readonly Stopwatch watch = Stopwatch.StartNew();
+    readonly double beforeMain; // ms from the process start to this clock's start
+    readonly List<(string Step, double Milliseconds)> steps = new();
+    double last;
+
+    public StartupClock()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            beforeMain = Math.Max(0, (DateTime.Now - self.StartTime).TotalMilliseconds);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            beforeMain = 0; // the start time cannot be read here: the figures count from Main
+        }
+        steps.Add(("runtime start, up to the program's first line", beforeMain));
+    }
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public double Now => beforeMain + watch.Elapsed.TotalMilliseconds;
+
+    /// <summary>Ends a step: the time since the previous one is put down under this name.</summary>
+    public void Step(string name)
+    {
+        var now = watch.Elapsed.TotalMilliseconds;
+        steps.Add((name, now - last));
+        last = now;
+    }
+
+    public IReadOnlyList<(string Step, double Milliseconds)> Steps => steps;
+
+    /// <summary>The steps, one a line, and the total: the time from the process start to the first frame on screen.</summary>
+    public string Report()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Start-up, in milliseconds:");
+        foreach (var (step, ms) in steps)
+            sb.Append(ms.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(9)).Append("  ").AppendLine(step);
+        sb.Append(Now.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(9)).AppendLine("  first frame on screen, after the process started");
+        return sb.ToString();
+    }
+}
