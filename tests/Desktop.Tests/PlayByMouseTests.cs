@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Twinline.Desktop.Tests.Support;
+using static Twinline.Desktop.Tests.Support.BoardOnScreen;
 using Twinline.Game;
 using Twinline.Platform;
-using Twinline.Platform.Resources;
-using Twinline.Platform.Storage;
 
 namespace Twinline.Desktop.Tests;
 
@@ -18,50 +17,6 @@ public class PlayByMouseTests(DisplayFixture fixture)
     const int WindowWidth = 540;
     const int WindowHeight = 960;
     const string Seed = "20251223";
-
-    /// <summary>
-    /// Where each cell of the first board lies in the window. The layout and the camera fit depend only on the
-    /// board's size, so the same scene built headless at the window's size gives the program's geometry.
-    /// </summary>
-    sealed class BoardGeometry
-    {
-        public required Play Play { get; init; }
-        public required Viewport View { get; init; }
-        public required float CellPixels { get; init; }
-
-        public int Columns => Play.colNumW - 2;
-        public int Rows => Play.colNumH - 2;
-
-        public Vector2 WindowCentre(int x, int y)
-        {
-            var screen = Play.cam.WorldToScreen(Play.cellMap.CellCenterWorld(x, y));
-            return View.SceneToWindow(screen);
-        }
-
-        public static BoardGeometry Build()
-        {
-            var view = Viewport.Fit(WindowWidth, WindowHeight);
-            var services = new SceneServices
-            {
-                Screen = new Screen(view.Width, view.Height),
-                Resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
-            };
-            var scene = GameScene.Build(services, enterPlayPage: false);
-            scene.Step(1f / 60f);
-            var play = scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
-            return new BoardGeometry { Play = play, View = view, CellPixels = play.cam.UnitsToPixels };
-        }
-    }
-
-    /// <summary>A data folder whose preferences skip the guided first board, so nothing covers the board.</summary>
-    static string DataFolderWithoutTutorials()
-    {
-        var dir = TwinlineProgram.NewTempFolder("mouse-data");
-        var prefs = new Preferences(new FilePreferencesStorage(Path.Combine(dir, DataFolder.PreferencesFile)));
-        foreach (var key in new[] { "showTutorial", "tutorialHintShow", "tutorialShuffleShow", "tutorialBoomShow" })
-            prefs.SetInt(key, 1);
-        return dir;
-    }
 
     string Shoot(string dataDir, double exitAfter, Action<RunningProgram, string>? play = null)
     {
@@ -101,69 +56,10 @@ public class PlayByMouseTests(DisplayFixture fixture)
         XdoTool("mouseup", "1");
     }
 
-    /// <summary>The mean difference per channel between the middle parts of two cells' squares (0 = the same pixels).</summary>
-    static double Difference(Picture a, Vector2 centreA, Picture b, Vector2 centreB, float cellPixels)
-    {
-        var half = (int)(cellPixels * 0.3f);
-        double sum = 0;
-        var n = 0;
-        for (var dy = -half; dy <= half; dy++)
-        {
-            for (var dx = -half; dx <= half; dx++)
-            {
-                var p = a.At((int)centreA.X + dx, (int)centreA.Y + dy);
-                var q = b.At((int)centreB.X + dx, (int)centreB.Y + dy);
-                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
-                n += 3;
-            }
-        }
-        return sum / n;
-    }
-
-    /// <summary>How much a cell's middle varies: a tile's picture is busy, an empty cell shows the plain frame.</summary>
-    static double Spread(Picture picture, Vector2 centre, float cellPixels)
-    {
-        var half = (int)(cellPixels * 0.3f);
-        var values = new List<double>();
-        for (var dy = -half; dy <= half; dy++)
-            for (var dx = -half; dx <= half; dx++)
-            {
-                var p = picture.At((int)centre.X + dx, (int)centre.Y + dy);
-                values.Add((p.R + p.G + p.B) / 3.0);
-            }
-        var mean = values.Average();
-        return Math.Sqrt(values.Average(v => (v - mean) * (v - mean)));
-    }
-
-    /// <summary>
-    /// Reads the board from a screenshot: cells showing the same pixels show the same picture. Returns the
-    /// picture number of each inner cell (1, 2, … in order of first appearance), indexed [x − 1, y − 1].
-    /// </summary>
-    static int[,] ReadBoard(Picture shot, BoardGeometry board)
-    {
-        var types = new int[board.Columns, board.Rows];
-        var representatives = new List<(int x, int y)>();
-        for (var x = 1; x <= board.Columns; x++)
-        {
-            for (var y = 1; y <= board.Rows; y++)
-            {
-                var centre = board.WindowCentre(x, y);
-                var same = representatives.FindIndex(r => Difference(shot, centre, shot, board.WindowCentre(r.x, r.y), board.CellPixels) < 4);
-                if (same < 0)
-                {
-                    representatives.Add((x, y));
-                    same = representatives.Count - 1;
-                }
-                types[x - 1, y - 1] = same + 1;
-            }
-        }
-        return types;
-    }
-
     [DisplayFact]
     public void Two_matching_tiles_clicked_with_the_mouse_are_gone_from_the_screen()
     {
-        var board = BoardGeometry.Build();
+        var board = BoardGeometry.Build(WindowWidth, WindowHeight);
 
         // the board as the program deals it with this seed, read from its picture
         var before = Picture.Load(Shoot(DataFolderWithoutTutorials(), 2));

@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Text;
+using Twinline.Desktop.Tests.Support;
+using Twinline.Game;
+using static Twinline.Desktop.Tests.Support.BoardOnScreen;
+
+namespace Twinline.Desktop.Tests;
+
+/// <summary>
+/// The first level cleared with the keyboard alone: the program runs in a real window, xdotool presses the arrow
+/// keys and Enter (each held for several frames), and the last screenshot shows an empty board.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public class PlayByKeyboardTests(DisplayFixture fixture)
+{
+    const int WindowWidth = 540;
+    const int WindowHeight = 960;
+    const string Seed = "424242";
+    /// <summary>How long each key is held and the pause after it: several frames at 60 per second.</summary>
+    const double Hold = 0.05, Gap = 0.06;
+    /// <summary>After a pick, the tile's pulse holds the board for 0.2 s.</summary>
+    const double AfterPick = 0.35;
+
+    string Shoot(string dataDir, double exitAfter, Action<string>? play = null)
+    {
+        fixture.Display.XdoTool("mousemove", "0", "0");
+        var shot = Path.Combine(TwinlineProgram.NewTempFolder("keys-shot"), "shot.png");
+        using var running = TwinlineProgram.Start(
+            ["--data-dir", dataDir, "--seed", Seed, "--window", $"{WindowWidth}x{WindowHeight}",
+             "--screenshot", shot, "--exit-after", exitAfter.ToString(CultureInfo.InvariantCulture)],
+            fixture.Display);
+        if (play != null) play(running.WaitForWindow(TimeSpan.FromSeconds(30)));
+        var result = running.WaitForExit(TimeSpan.FromSeconds(120));
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(shot), $"no screenshot was written\n{result}");
+        return shot;
+    }
+
+    /// <summary>An order of pairs that empties the board without ever leaving it with no pair (which would re-deal it).</summary>
+    static List<(Play.Piece, Play.Piece)>? Solve(Play play, int left)
+    {
+        if (left == 0) return [];
+        var tiles = new List<Play.Piece>();
+        foreach (var p in play.pieceMap) if (p.type != 0) tiles.Add(p);
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            for (var j = i + 1; j < tiles.Count; j++)
+            {
+                var (a, b) = (tiles[i], tiles[j]);
+                if (!play.Link(a, b, true)) continue;
+                var type = a.type;
+                a.type = b.type = 0;
+                var rest = Solve(play, left - 2);
+                a.type = b.type = type;
+                if (rest != null)
+                {
+                    rest.Insert(0, (a, b));
+                    return rest;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The fewest arrow keys that bring the cursor from one cell to another, moving as the game moves it.</summary>
+    static List<string> Route(Play play, CellPosition from, CellPosition to)
+    {
+        var steps = new (string Key, int Dx, int Dy)[] { ("Up", 0, 1), ("Down", 0, -1), ("Left", -1, 0), ("Right", 1, 0) };
+        var came = new Dictionary<CellPosition, (CellPosition, string)?> { [from] = null };
+        var queue = new Queue<CellPosition>([from]);
+        while (queue.Count > 0)
+        {
+            var at = queue.Dequeue();
+            if (at == to) break;
+            foreach (var (key, dx, dy) in steps)
+            {
+                if (BoardCursor.Step(play, at, dx, dy) is not CellPosition next || came.ContainsKey(next)) continue;
+                came[next] = (at, key);
+                queue.Enqueue(next);
+            }
+        }
+        Assert.True(came.ContainsKey(to), $"the cursor cannot get from {from} to {to}");
+        var keys = new List<string>();
+        for (var c = to; came[c] is var (prev, key); c = prev) keys.Insert(0, key);
+        return keys;
+    }
+
+    [DisplayFact(NeedsXdotool = true)]
+    public void The_first_level_is_cleared_with_the_keyboard_alone()
+    {
+        var board = BoardGeometry.Build(WindowWidth, WindowHeight);
+        var before = Picture.Load(Shoot(DataFolderWithoutTutorials(), 2));
+        var types = ReadBoard(before, board);
+        var play = board.Play;
+        for (var x = 1; x <= board.Columns; x++)
+            for (var y = 1; y <= board.Rows; y++)
+                play.pieceMap[x, y].type = types[x - 1, y - 1];
+
+        var plan = Solve(play, board.Columns * board.Rows);
+        Assert.True(plan != null, "the board as read from its picture cannot be cleared");
+
+        // the key presses, as one xdotool line: the first arrow shows the cursor on the first tile
+        var line = new List<string>();
+        var seconds = 0.0;
+        void Press(string key, double after)
+        {
+            line.AddRange(["keydown", key, "sleep", F(Hold), "keyup", key, "sleep", F(after)]);
+            seconds += Hold + after;
+        }
+        Press("Up", Gap);
+        var cursor = BoardCursor.FirstTile(play)!.Value;
+        foreach (var (a, b) in plan!)
+        {
+            foreach (var piece in new[] { a, b })
+            {
+                foreach (var key in Route(play, cursor, piece.Position())) Press(key, Gap);
+                cursor = piece.Position();
+                Press("Return", AfterPick);
+            }
+            a.type = b.type = 0;
+        }
+
+        var after = Picture.Load(Shoot(DataFolderWithoutTutorials(), seconds + 12, window =>
+        {
+            fixture.Display.XdoTool("windowfocus", "--sync", window);
+            Thread.Sleep(1500);
+            fixture.Display.XdoTool([.. line]);
+        }));
+
+        var left = new StringBuilder();
+        for (var x = 1; x <= board.Columns; x++)
+            for (var y = 1; y <= board.Rows; y++)
+                if (Spread(after, board.WindowCentre(x, y), board.CellPixels) >= 10) left.Append($" ({x}, {y})");
+        Assert.True(left.Length == 0, $"tiles are left on the board at{left}");
+    }
+
+    static string F(double seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);
+}
