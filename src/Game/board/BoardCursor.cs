@@ -152,6 +152,7 @@ public sealed class BoardCursor : Behaviour
             cursorMap.ClearAllTiles();
             if (cursorAt is var (cx, cy)) cursorMap.SetTile(cx, cy, cursorTile);
             drawnCursor = cursorAt;
+            scene.RequestDraw();
         }
 
         // the pointer's tile lights while a tap would reach it: the board takes taps and no interface lies over it
@@ -163,6 +164,7 @@ public sealed class BoardCursor : Behaviour
             hoverMap.ClearAllTiles();
             if (hoverAt is var (hx, hy)) hoverMap.SetTile(hx, hy, hoverTile);
             drawnHover = hoverAt;
+            scene.RequestDraw();
         }
     }
 

@@ -16,6 +16,9 @@ public sealed class UiEvents
     {
         this.scene = scene;
         Focus = new UiFocus(this, scene);
+        // a still window draws again when the focus ring or the lit button changes
+        Focus.Changed += scene.RequestDraw;
+        HoverChanged += scene.RequestDraw;
     }
 
     /// <summary>The keyboard's focus among the buttons and toggles.</summary>
