@@ -4,35 +4,75 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Space bodies: surface (or a sun, crescent, comet, asteroid, galaxy) × ring × moons × colour.</summary>
+/// <summary>
+/// Space bodies: planets (surface × ring × colour) and five other bodies (a sun, a crescent, a comet,
+/// an asteroid, a galaxy) in a colour. A planet's ring is its outline and its surface the pattern;
+/// each other body has an outline and a pattern of its own. Moons and the small variations of the
+/// other bodies follow from the rest and count as extras.
+/// </summary>
 public sealed class Planet : PictureSet
 {
     public override string Name => "planet";
-    // surface, ring, moons, colour
-    public override int[] Dims => [10, 4, 3, 5];
-    public override int[] ColourDims => [3];
-    public override Aspect[] Roles => [Aspect.Pattern, Aspect.Outline, Aspect.Extra, Aspect.Colour];
-    public override SKColor MainColour(int[] p) => Colours[p[3]];
+    // body (a planet's surface, or another body), ring, colour
+    public override int[] Dims => [Surfaces + 5, 5, 6];
+    public override int[] ColourDims => [2];
+    public override Aspect[] Roles => [Aspect.Pattern, Aspect.Outline, Aspect.Colour];
 
-    static readonly SKColor[] Colours = [Hex("#EF6C00"), Hex("#1E88E5"), Hex("#8E24AA"), Hex("#43A047"), Hex("#90A4AE")];
+    const int Surfaces = 8;
+    const int Sun_ = Surfaces, Crescent_ = Surfaces + 1, Comet_ = Surfaces + 2, Asteroid_ = Surfaces + 3, Galaxy_ = Surfaces + 4;
 
-    // Suns, crescents, comets, asteroids and galaxies wear no rings.
-    public override bool Allowed(int[] p) => p[0] < 5 || p[1] == 0;
+    // Blue, orange, rust, sky, charcoal and ice: apart for a red–green-blind eye too.
+    static readonly SKColor[] Colours = [Hex("#1E88E5"), Hex("#FB8C00"), Hex("#C62828"), Hex("#81D4FA"), Hex("#263238"), Hex("#ECEFF1")];
+    static readonly SKColor SunCore = Hex("#FFCA28"), CometHead = Hex("#FFF59D");
+
+    // The other bodies wear no rings, and the sun has its own colours.
+    public override bool Allowed(int[] p) => p[0] < Surfaces ? true : p[1] == 0 && (p[0] != Sun_ || p[2] == 0);
+
+    public override int OutlineOf(int[] p) => p[0] < Surfaces ? p[1] : 10 + p[0];
+    public override int PatternOf(int[] p) => p[0];
+
+    public override SKColor MainColour(int[] p)
+    {
+        var col = Colours[p[2]];
+        return p[0] switch
+        {
+            Sun_ => SunCore,
+            Crescent_ => Light(col, 0.55f),
+            Comet_ => CometHead,
+            Asteroid_ => AsteroidTone(col),
+            Galaxy_ => Light(col, 0.3f),
+            _ => col,
+        };
+    }
+
+    /// <summary>A lighter shade on dark colours and a darker one on pale colours.</summary>
+    static SKColor Contrast(SKColor col, float t) =>
+        0.299f * col.Red + 0.587f * col.Green + 0.114f * col.Blue > 170 ? Dark(col, t * 0.8f) : Light(col, t);
+
+    static SKColor AsteroidTone(SKColor col) => Mix(col, Hex("#8D6E63"), 0.45f);
 
     public override void DrawSubject(SKCanvas c, int[] p)
     {
-        int surface = p[0], ring = p[1], moons = p[2];
-        var col = Colours[p[3]];
-        const float cx = 64, cy = 64, r = 30;
+        int surface = p[0], ring = p[1];
+        var moons = (p[0] + 2 * p[1] + p[2]) % 3;
+        var col = Colours[p[2]];
+        const float cx = 64, cy = 64, r = 33;
 
-        if (surface == 5) { Sun(c, moons, col); return; }
-        if (surface == 6) { Crescent(c, moons, col); return; }
-        if (surface == 7) { Comet(c, moons, col); return; }
-        if (surface == 8) { Asteroid(c, moons, col); return; }
-        if (surface == 9) { Galaxy(c, moons, col); return; }
+        switch (surface)
+        {
+            case Sun_: Sun(c, moons); return;
+            case Crescent_: Crescent(c, moons, col); return;
+            case Comet_: Comet(c, moons, col); return;
+            case Asteroid_: Asteroid(c, moons, col); return;
+            case Galaxy_: Galaxy(c, moons, col); return;
+        }
 
-        var tilt = ring == 2 ? -25f : ring == 3 ? 0f : -12f;
+        // A ring nearly flat, one steeply tilted, two nested, or one standing upright.
+        var tilt = ring switch { 2 => -48f, 3 => 0f, 4 => -84f, _ => -12f };
         var ringCol = Hex("#FFE082");
+        // Planets drawn a size up so that surfaces read on the smallest tiles; moons stay put.
+        c.Save();
+        c.Scale(1.16f, 1.16f, cx, cy);
         if (ring != 0) DrawRing(c, cx, cy, tilt, ring, ringCol, back: true);
 
         using var body = Circle(cx, cy, r);
@@ -42,7 +82,7 @@ public sealed class Planet : PictureSet
         switch (surface)
         {
             case 1: // bands
-                using (var f = FillPaint(Light(col, 0.45f)))
+                using (var f = FillPaint(Contrast(col, 0.45f)))
                 {
                     c.DrawRect(cx - r, cy - 18, 2 * r, 7, f);
                     c.DrawRect(cx - r, cy - 2, 2 * r, 9, f);
@@ -60,21 +100,41 @@ public sealed class Planet : PictureSet
                     land.CubicTo(cx - 14, cy + 12, cx - 28, cy + 6, cx - 24, cy - 12);
                     land.MoveTo(cx + 6, cy + 10); land.CubicTo(cx + 20, cy, cx + 34, cy + 16, cx + 18, cy + 26);
                     land.CubicTo(cx + 8, cy + 30, cx, cy + 20, cx + 6, cy + 10);
-                    Flat(c, land, col == Colours[3] ? Hex("#FFF59D") : Hex("#66BB6A"));
+                    Flat(c, land, 0.299f * col.Red + 0.587f * col.Green + 0.114f * col.Blue > 170 ? Hex("#2E7D32") : Hex("#66BB6A"));
                     using var cap = Oval(cx, cy - r, 16, 6);
                     Flat(c, cap, SKColors.White);
                     break;
                 }
             case 4: // a storm eye
-                using (var spot = Oval(cx + 8, cy + 8, 11, 7)) { Flat(c, spot, Hex("#D84315")); Stroke(c, spot, Hex("#FFCCBC"), 2.5f); }
-                using (var s = StrokePaint(Light(col, 0.4f), 2.5f))
+                using (var spot = Oval(cx + 8, cy + 8, 12, 8)) { Flat(c, spot, Hex("#D84315")); Stroke(c, spot, Hex("#FFCCBC"), 2.5f); }
+                using (var s = StrokePaint(Contrast(col, 0.4f), 2.5f))
                     for (var y = cy - 22; y < cy + r; y += 9) c.DrawLine(cx - r, y, cx + r, y + 3, s);
+                break;
+            case 5: // big pale spots
+                using (var f = FillPaint(Contrast(col, 0.6f)))
+                    foreach (var (dx, dy, rr) in new[] { (-14f, -12f, 9f), (12f, -4f, 7f), (-2f, 16f, 10f), (20f, 18f, 5f) })
+                        c.DrawCircle(cx + dx, cy + dy, rr, f);
+                break;
+            case 6: // half in shadow
+                using (var night = Rect(cx, cy - r, cx + r, cy + r))
+                    Flat(c, night, Dark(col, 0.6f).WithAlpha(230));
+                break;
+            default: // wide diagonal swirls
+                using (var s = StrokePaint(Contrast(col, 0.55f), 6))
+                    for (var x = cx - 2 * r; x < cx + 2 * r; x += 16)
+                    {
+                        using var w = new SKPath();
+                        w.MoveTo(x, cy + r);
+                        w.QuadTo(x + 10, cy, x + 30, cy - r);
+                        c.DrawPath(w, s);
+                    }
                 break;
         }
         c.Restore();
         Stroke(c, body, Ink(col), Outline);
         Gloss(c, cx - 12, cy - 14, 10, 7, 120);
         if (ring != 0) DrawRing(c, cx, cy, tilt, ring, ringCol, back: false);
+        c.Restore();
         DrawMoons(c, moons, col);
     }
 
@@ -85,7 +145,7 @@ public sealed class Planet : PictureSet
         using var clip = new SKPath();
         if (back) clip.AddRect(new SKRect(0, 0, 128, cy)); else clip.AddRect(new SKRect(0, cy, 128, 128));
         c.ClipPath(clip);
-        var radii = kind == 3 ? new[] { 52f, 42f } : new[] { 48f };
+        var radii = kind == 3 ? new[] { 49f, 40f } : new[] { 46f };
         foreach (var rx in radii)
         {
             using var o = Oval(cx, cy, rx, rx * 0.26f);
@@ -109,9 +169,9 @@ public sealed class Planet : PictureSet
         if (moons >= 2) using (var m = Circle(24, 102, 9)) Shape(c, m, Hex("#FF8A65"), 2);
     }
 
-    static void Sun(SKCanvas c, int variant, SKColor col)
+    static void Sun(SKCanvas c, int variant)
     {
-        var core = variant == 2 ? Hex("#FF7043") : Hex("#FFCA28");
+        var core = variant == 2 ? Hex("#FF7043") : SunCore;
         var n = variant == 1 ? 8 : 12;
         using var rays = Star(64, 64, 52, 32, n);
         Shape(c, rays, Hex("#FFA000"));
@@ -122,7 +182,6 @@ public sealed class Planet : PictureSet
         using (var e = Circle(74, 60, 3.5f)) Flat(c, e, Hex("#5D4037"));
         using var m = new SKPath(); m.MoveTo(54, 72); m.QuadTo(64, 80, 74, 72);
         Stroke(c, m, Hex("#5D4037"), 3);
-        _ = col;
     }
 
     static void Crescent(SKCanvas c, int stars, SKColor col)
@@ -146,7 +205,7 @@ public sealed class Planet : PictureSet
         if (variant >= 1)
             using (var s = StrokePaint(Hex("#FFF59D"), 3)) { c.DrawLine(86, 42, 30, 96, s); if (variant == 2) c.DrawLine(94, 50, 50, 100, s); }
         using var head = Circle(90, 42, 16);
-        Shape(c, head, Hex("#FFF59D"));
+        Shape(c, head, CometHead);
         Gloss(c, 86, 38, 6, 4, 220);
     }
 
@@ -154,7 +213,7 @@ public sealed class Planet : PictureSet
     static void Asteroid(SKCanvas c, int pebbles, SKColor col)
     {
         using var rock = Lump(60, 66, 36, 26, -20f, 0.16f);
-        var tone = Mix(col, Hex("#8D6E63"), 0.45f);
+        var tone = AsteroidTone(col);
         Shape(c, rock, tone, Outline, 0.3f, 0.3f);
         c.Save();
         c.ClipPath(rock, antialias: true);
