@@ -4,23 +4,27 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Sweets: kind × pattern × colour.</summary>
+/// <summary>Sweets: kind (the outline) × pattern × colour.</summary>
 public sealed class Candy : PictureSet
 {
     public override string Name => "candy";
     // kind, pattern, colour
-    public override int[] Dims => [9, 4, 5];
+    public override int[] Dims => [9, 6, 6];
     public override int[] ColourDims => [2];
     public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Colour];
     public override SKColor MainColour(int[] p) => Colours[p[2]];
 
-    static readonly SKColor[] Colours = [Hex("#E53935"), Hex("#8E24AA"), Hex("#43A047"), Hex("#FB8C00"), Hex("#29B6F6")];
+    // Cherry, lemon, blueberry, peppermint white, licorice and sky: apart for a red–green-blind eye.
+    static readonly SKColor[] Colours = [Hex("#E53935"), Hex("#FDD835"), Hex("#1565C0"), Hex("#FAFAFA"), Hex("#212121"), Hex("#81D4FA")];
 
     public override void DrawSubject(SKCanvas c, int[] p)
     {
         int kind = p[0], pat = p[1];
         var col = Colours[p[2]];
-        var stripe = col == Colours[3] ? Hex("#FFF59D") : SKColors.White;
+        // White on the dark sweets, a deep shade of their own colour on the pale ones (a red
+        // pattern would make a white sweet read as a red one).
+        var pale = 0.299f * col.Red + 0.587f * col.Green + 0.114f * col.Blue > 170;
+        var stripe = pale ? (col == Colours[3] ? Hex("#78909C") : Dark(col, 0.5f)) : SKColors.White;
         SKPath body;
         switch (kind)
         {
@@ -39,8 +43,8 @@ public sealed class Candy : PictureSet
             case 2: // candy cane
                 {
                     var cane = new SKPath();
-                    cane.MoveTo(52, 114); cane.LineTo(52, 48); cane.ArcTo(new SKRect(52, 22, 92, 62), 180, 180, false); cane.LineTo(92, 58);
-                    using var sp = StrokePaint(SKColors.Black, 16);
+                    cane.MoveTo(46, 114); cane.LineTo(46, 50); cane.ArcTo(new SKRect(46, 18, 96, 68), 180, 180, false); cane.LineTo(96, 62);
+                    using var sp = StrokePaint(SKColors.Black, 22);
                     body = new SKPath();
                     sp.GetFillPath(cane, body);
                     cane.Dispose();
@@ -113,17 +117,19 @@ public sealed class Candy : PictureSet
             case 3: // dots
                 Fill(c, body, Pattern.Dots, stripe, 1.3f);
                 break;
+            case 4: // little stars
+                Fill(c, body, Pattern.Stars, stripe, 1.2f);
+                break;
+            case 5: // checks
+                Fill(c, body, Pattern.Checks, stripe, 1.1f);
+                break;
         }
         if (kind == 5)
         {
             // Foil at the top and a paper band.
-            using var foil = Rect(b.Left, b.Top, b.Right, b.Top + 24);
+            using var foil = Rect(b.Left, b.Top, b.Right, b.Top + 15);
             Flat(c, foil, Hex("#CFD8DC"));
-            Fill(c, foil, Pattern.Zigzag, Hex("#90A4AE"), 0.8f);
-            using var band = Rect(b.Left, b.Top + 54, b.Right, b.Top + 70);
-            Flat(c, band, SKColors.White.WithAlpha(220));
-            using var st = Star(b.MidX, b.Top + 62, 7, 3);
-            Flat(c, st, col);
+            Fill(c, foil, Pattern.Zigzag, Hex("#90A4AE"), 0.7f);
         }
         if (kind == 7)
         {
