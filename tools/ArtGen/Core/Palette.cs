@@ -21,6 +21,9 @@ public static class Palette
     public static readonly SKColor Sky = Art.Hex("#81D4FA");
     public static readonly SKColor Gold = Art.Hex("#FFC107");
 
-    /// <summary>Six colours, from dark to light, far apart for normal and red–green-blind eyes.</summary>
-    public static readonly SKColor[] Six = [Charcoal, Blue, Red, Green, Orange, Yellow];
+    /// <summary>
+    /// Six colours from dark to light, apart in greyscale (at least 28 steps) and for a
+    /// red–green-blind eye (at least 35 ΔE): black, rust, blue, orange, sky and white.
+    /// </summary>
+    public static readonly SKColor[] Six = [Art.Hex("#212121"), Art.Hex("#C62828"), Blue, Orange, Sky, Art.Hex("#FAFAFA")];
 }

@@ -4,17 +4,17 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Footwear in side view, toe to the right: kind × detail × colour.</summary>
+/// <summary>Footwear in side view, toe to the right: kind (the outline) × pattern × colour.</summary>
 public sealed class Shoe : PictureSet
 {
     public override string Name => "shoe";
-    // kind, detail, colour
-    public override int[] Dims => [10, 4, 6];
+    // kind, pattern, colour
+    public override int[] Dims => [10, 6, 6];
     public override int[] ColourDims => [2];
     public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Colour];
     public override SKColor MainColour(int[] p) => Colours[p[2]];
 
-    static readonly SKColor[] Colours = [Palette.Charcoal, Palette.Blue, Palette.Red, Palette.Green, Palette.Orange, Palette.Yellow];
+    static readonly SKColor[] Colours = Palette.Six;
 
     public override void DrawSubject(SKCanvas c, int[] p)
     {
@@ -49,8 +49,8 @@ public sealed class Shoe : PictureSet
                 }
             case 4: // ballet flat
                 upper = new SKPath();
-                upper.MoveTo(16, 70); upper.CubicTo(40, 80, 70, 76, 84, 70); upper.CubicTo(104, 72, 114, 80, 114, 92); upper.LineTo(16, 92); upper.Close();
-                soleP = RRect(14, 90, 116, 98, 4); lx = 84; ly = 76; break;
+                upper.MoveTo(16, 60); upper.CubicTo(40, 74, 70, 70, 84, 62); upper.CubicTo(104, 64, 114, 78, 114, 92); upper.LineTo(16, 92); upper.Close();
+                soleP = RRect(14, 90, 116, 98, 4); lx = 84; ly = 70; break;
             case 5: // short rain boot with a round toe and a thick tread
                 upper = RoundPoly(14, 30, 34, 72, 34, 72, 66, 108, 70, 114, 100, 30, 100);
                 soleP = RRect(26, 96, 118, 112, 6); lx = 50; ly = 44; break;
@@ -72,10 +72,13 @@ public sealed class Shoe : PictureSet
                 }
             default: // clog: a round, backless upper on a thick wooden sole
                 upper = new SKPath();
-                upper.MoveTo(40, 90); upper.CubicTo(40, 62, 62, 50, 86, 56); upper.CubicTo(106, 62, 116, 76, 116, 90); upper.Close();
-                soleP = RoundPoly(6, 26, 88, 118, 88, 114, 110, 30, 110); lx = 70; ly = 62; break;
+                upper.MoveTo(30, 90); upper.CubicTo(30, 54, 58, 40, 86, 46); upper.CubicTo(108, 54, 118, 72, 118, 90); upper.Close();
+                soleP = RoundPoly(6, 18, 88, 120, 88, 116, 112, 24, 112); lx = 70; ly = 56; break;
         }
 
+        // A size up: side views are flat, and every pixel of upper counts on the smallest tiles.
+        c.Save();
+        c.Scale(1.07f, 1.07f, 64, 76);
         if (kind == 1) Shape(c, soleP, Hex("#212121"));
         else Shape(c, soleP, sole);
         if (kind == 7)
@@ -86,18 +89,24 @@ public sealed class Shoe : PictureSet
         var b = upper.Bounds;
         c.Save();
         c.ClipPath(upper, antialias: true);
-        var onDark = col == Palette.Charcoal || col == Palette.Blue || col == Palette.Red || col == Palette.Green;
+        var onDark = 0.299f * col.Red + 0.587f * col.Green + 0.114f * col.Blue < 150;
         var accent = onDark ? SKColors.White : Palette.Charcoal;
         switch (detail)
         {
             case 1:
-                Fill(c, upper, Pattern.Dots, accent.WithAlpha(220), 1.1f);
+                Fill(c, upper, Pattern.Dots, accent, 1.5f);
                 break;
             case 2:
-                using (var band = Rect(b.Left, b.Bottom - 16, b.Right, b.Bottom - 8)) Flat(c, band, accent);
+                using (var band = Rect(b.Left, b.Bottom - 20, b.Right, b.Bottom - 8)) Flat(c, band, accent);
                 break;
             case 3:
-                Fill(c, upper, Pattern.Zigzag, accent.WithAlpha(220), 1.1f);
+                Fill(c, upper, Pattern.Zigzag, accent, 1.4f);
+                break;
+            case 4:
+                Fill(c, upper, Pattern.Stripes, accent, 1.6f);
+                break;
+            case 5:
+                Fill(c, upper, Pattern.Checks, accent, 1.2f);
                 break;
         }
         if (kind == 6)
@@ -129,10 +138,11 @@ public sealed class Shoe : PictureSet
                 using (var post = Circle(lx, ly, 6)) Shape(c, post, accent, 1.5f);
                 break;
             case 9:
-                foreach (var (x, y) in new[] { (52f, 74f), (96f, 70f) })
+                foreach (var (x, y) in new[] { (46f, 70f), (100f, 66f) })
                     using (var rivet = Circle(x, y, 4)) Shape(c, rivet, Hex("#FFD54F"), 1.5f);
                 break;
         }
+        c.Restore();
         upper.Dispose();
         soleP.Dispose();
     }
