@@ -4,26 +4,30 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Birds facing right: body × crest × tail × plumage pattern × colour.</summary>
+/// <summary>
+/// Birds facing right: body × tail (together the outline) × plumage pattern × colour. The crest, a
+/// small extra, follows from the rest.
+/// </summary>
 public sealed class Bird : PictureSet
 {
     public override string Name => "bird";
-    // body, crest, tail, pattern, colour
-    public override int[] Dims => [5, 4, 3, 4, 6];
-    public override int[] ColourDims => [4];
-    public override Aspect[] Roles => [Aspect.Outline, Aspect.Extra, Aspect.Outline, Aspect.Pattern, Aspect.Colour];
-    public override SKColor MainColour(int[] p) => Colours[p[4]];
+    // body, tail, pattern, colour
+    public override int[] Dims => [5, 3, 6, 6];
+    public override int[] ColourDims => [3];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Outline, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Colours[p[3]];
 
-    static readonly SKColor[] Colours = [Palette.Charcoal, Palette.Blue, Palette.Red, Palette.Green, Palette.Orange, Palette.Yellow];
+    static readonly SKColor[] Colours = Palette.Six;
     static readonly SKColor Beak = Hex("#FFA000");
 
     public override void DrawSubject(SKCanvas c, int[] p)
     {
-        int body = p[0], crest = p[1], tail = p[2], pattern = p[3];
-        var col = Colours[p[4]];
-        var wingCol = Dark(col, 0.25f);
-        var belly = Light(col, 0.6f);
-        if (col == Palette.Yellow) wingCol = Hex("#F9A825");
+        int body = p[0], tail = p[1], pattern = p[2];
+        var crest = (p[0] + 2 * p[1] + p[2] + p[3]) % 4;
+        var col = Colours[p[3]];
+        var pale = 0.299f * col.Red + 0.587f * col.Green + 0.114f * col.Blue > 200;
+        var wingCol = pale ? Dark(col, 0.3f) : Dark(col, 0.25f);
+        var belly = pale ? Dark(col, 0.15f) : Light(col, 0.6f);
 
         // Head centre and radius, body path, by body family.
         float hx, hy, hr;
@@ -117,10 +121,16 @@ public sealed class Bird : PictureSet
                 }
                 break;
             case 2:
-                Fill(c, bodyPath, Pattern.Dots, Light(col, 0.55f), 1.25f);
+                Fill(c, bodyPath, Pattern.Dots, pale ? Dark(col, 0.4f) : Light(col, 0.55f), 1.25f);
                 break;
             case 3:
                 Fill(c, bodyPath, Pattern.Bands, Dark(col, 0.35f), 1.2f);
+                break;
+            case 4:
+                Fill(c, bodyPath, Pattern.Stripes, pale ? Dark(col, 0.4f) : Light(col, 0.5f), 1.3f);
+                break;
+            case 5:
+                Fill(c, bodyPath, Pattern.Zigzag, pale ? Dark(col, 0.4f) : Light(col, 0.5f), 1.3f);
                 break;
         }
         if (pattern != 0) Stroke(c, bodyPath, Ink(col), Outline);
