@@ -4,17 +4,21 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Scent bottles: bottle shape × cap × glass pattern × colour.</summary>
+/// <summary>
+/// Scent bottles: bottle shape (the outline) × glass pattern × colour. The cap, a small extra,
+/// follows from the rest.
+/// </summary>
 public sealed class Perfume : PictureSet
 {
     public override string Name => "perfume";
-    // bottle, cap, pattern, colour
-    public override int[] Dims => [6, 5, 3, 5];
-    public override int[] ColourDims => [3];
-    public override Aspect[] Roles => [Aspect.Outline, Aspect.Outline, Aspect.Pattern, Aspect.Colour];
-    public override SKColor MainColour(int[] p) => Colours[p[3]];
+    // bottle, pattern, colour
+    public override int[] Dims => [8, 6, 6];
+    public override int[] ColourDims => [2];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Colours[p[2]];
 
-    static readonly SKColor[] Colours = [Hex("#EC407A"), Hex("#7E57C2"), Hex("#26A69A"), Hex("#FFCA28"), Hex("#37474F")];
+    // Black, rose, blue, amber, sky and clear: apart in grey and for a red–green-blind eye.
+    static readonly SKColor[] Colours = [Hex("#212121"), Hex("#EC407A"), Hex("#1E88E5"), Hex("#FB8C00"), Hex("#81D4FA"), Hex("#FAFAFA")];
     static readonly SKColor Gold = Hex("#FFB300");
 
     static SKPath Bottle(int kind) => kind switch
@@ -24,13 +28,18 @@ public sealed class Perfume : PictureSet
         2 => RRect(44, 40, 84, 112, 8),
         3 => Heart(64, 76, 36),
         4 => RoundPoly(5, 64, 44, 104, 110, 24, 110),
-        _ => RoundPoly(4, 64, 42, 98, 76, 64, 112, 30, 76),
+        5 => RoundPoly(4, 64, 42, 98, 76, 64, 112, 30, 76),
+        6 => Ngon(64, 78, 34, 6, 0),
+        _ => Oval(64, 80, 20, 32),
     };
 
     public override void DrawSubject(SKCanvas c, int[] p)
     {
-        int kind = p[0], cap = p[1], pat = p[2];
-        var col = Colours[p[3]];
+        int kind = p[0], pat = p[1];
+        var cap = (p[0] + 2 * p[1] + p[2]) % 5;
+        var col = Colours[p[2]];
+        var pale = 0.299f * col.Red + 0.587f * col.Green + 0.114f * col.Blue > 170;
+        var mark = pale ? Dark(col, 0.5f) : SKColors.White;
         using var bottle = Bottle(kind);
         var b = bottle.Bounds;
         var neckTop = b.Top - 10;
@@ -55,8 +64,20 @@ public sealed class Perfume : PictureSet
                 {
                     Shape(c, label, Hex("#FFF8E1"), 1.8f);
                     using var st = Heart(b.MidX, b.MidY + 3, 5.5f);
-                    Flat(c, st, col);
+                    Flat(c, st, pale ? Hex("#E53935") : col);
                 }
+                break;
+            case 3: // upright ribs
+                c.Save(); c.ClipPath(bottle, antialias: true);
+                using (var s = StrokePaint(mark.WithAlpha(200), 4, SKStrokeCap.Butt))
+                    for (var x = b.Left + 6; x < b.Right; x += 11) c.DrawLine(x, b.Top, x, b.Bottom, s);
+                c.Restore();
+                break;
+            case 4: // dots
+                Fill(c, bottle, Pattern.Dots, mark.WithAlpha(210), 1.3f);
+                break;
+            case 5: // rings round a centre
+                Fill(c, bottle, Pattern.Rings, mark.WithAlpha(190), 1.2f);
                 break;
         }
         Gloss(c, b.Left + b.Width * 0.28f, b.Top + b.Height * 0.3f, b.Width * 0.09f, b.Height * 0.2f, 200);
