@@ -12,9 +12,6 @@ public sealed class DistinctnessTests(GeneratedAssets gen, ITestOutputHelper out
     const double MinGrey = 12.0;
     const double MinColourBlind = 12.0;
 
-    // Sets still drawn to the earlier rule (a floor of 7 and no two-look check) until they are redrawn.
-    static readonly HashSet<string> NotYetRedrawn = ["bird", "perfume", "planet", "vegetable", "candy", "shoe"];
-
     public static TheoryData<string> SetNames() => [.. Generator.Sets.Select(s => s.Name)];
 
     [Theory]
@@ -28,9 +25,8 @@ public sealed class DistinctnessTests(GeneratedAssets gen, ITestOutputHelper out
         }).ToList();
         var (grey, cb) = Distinctness.WeakestPairs(feats);
         output.WriteLine($"{set}: weakest greyscale pair {grey.A + 1:D2}/{grey.B + 1:D2} = {grey.Diff.Grey:F1}; weakest colour-blind pair {cb.A + 1:D2}/{cb.B + 1:D2} = {cb.Diff.ColourBlind:F1}");
-        var floor = NotYetRedrawn.Contains(set) ? 7.0 : MinGrey;
-        Assert.True(grey.Diff.Grey >= floor, $"{set}-{grey.A + 1:D2} and {set}-{grey.B + 1:D2} differ by only {grey.Diff.Grey:F1} in greyscale");
-        Assert.True(cb.Diff.ColourBlind >= (NotYetRedrawn.Contains(set) ? 7.0 : MinColourBlind), $"{set}-{cb.A + 1:D2} and {set}-{cb.B + 1:D2} differ by only {cb.Diff.ColourBlind:F1} for a red–green-blind eye");
+        Assert.True(grey.Diff.Grey >= MinGrey, $"{set}-{grey.A + 1:D2} and {set}-{grey.B + 1:D2} differ by only {grey.Diff.Grey:F1} in greyscale");
+        Assert.True(cb.Diff.ColourBlind >= MinColourBlind, $"{set}-{cb.A + 1:D2} and {set}-{cb.B + 1:D2} differ by only {cb.Diff.ColourBlind:F1} for a red–green-blind eye");
     }
 
     static byte[] Solid(SKColor c)
@@ -70,7 +66,6 @@ public sealed class DistinctnessTests(GeneratedAssets gen, ITestOutputHelper out
     [MemberData(nameof(SetNames))]
     public void Picked_pictures_differ_in_two_of_outline_main_colour_and_pattern(string name)
     {
-        if (NotYetRedrawn.Contains(name)) return;
         var set = Generator.Sets.Single(s => s.Name == name);
         var picks = Selector.Pick(set);
         var alike = new List<string>();

@@ -4,14 +4,50 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Sets;
 
-/// <summary>Vegetables: sixteen kinds, each whole or cut / grouped.</summary>
+/// <summary>
+/// Vegetables: sixteen kinds in two forms each (whole, cut, or a related vegetable). Every
+/// picture's outline, pattern and main colour are listed by hand in <see cref="Table"/>.
+/// </summary>
 public sealed class Vegetable : PictureSet
 {
     public override string Name => "vegetable";
     // kind, form
     public override int[] Dims => [16, 2];
     public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern];
-    public override SKColor MainColour(int[] p) => SKColors.Gray;
+
+    static readonly SKColor Orange = Hex("#FB8C00"), Red = Hex("#E53935"), Purple = Hex("#8E24AA"), Green = Hex("#7CB342"),
+        Yellow = Hex("#FDD835"), Brown = Hex("#8D6E63"), White = Hex("#FAFAFA"), Tan = Hex("#D7A86E"), Crimson = Hex("#D81B60"),
+        Beige = Hex("#F4C27A");
+
+    /// <summary>
+    /// Per kind and form: outline, pattern and main colour. Shared numbers mark real likeness: the
+    /// tomato and the round aubergine share a round body with a calyx, the tomato slice and onion
+    /// slice a plain disc, sprouts and cucumber slices a cluster of rounds, and the tomato and the
+    /// pepper the same glossy skin (so only one of those two is dealt).
+    /// </summary>
+    static readonly (int Outline, int Pattern, SKColor Colour)[,] Table =
+    {
+        { (0, 0, Orange), (1, 1, Orange) },    // carrot; carrot sticks in a cup
+        { (2, 2, Red), (3, 3, Red) },          // tomato; tomato slice
+        { (4, 4, Purple), (2, 5, Purple) },    // aubergine; round striped aubergine
+        { (5, 6, Green), (6, 7, Green) },      // broccoli; avocado half
+        { (7, 8, Yellow), (8, 9, Green) },     // corn in its husk; artichoke
+        { (9, 2, Red), (10, 10, Red) },        // pepper; chilli
+        { (11, 11, Brown), (3, 12, Purple) },  // onion; red onion slice
+        { (12, 13, White), (13, 14, Beige) },  // garlic bulb; peeled cloves
+        { (14, 15, Red), (15, 16, Brown) },    // toadstool; two mushrooms
+        { (16, 17, Green), (28, 18, Green) },  // open pea pod; sprouts
+        { (18, 19, Tan), (19, 20, Tan) },      // potato; halves
+        { (20, 21, Crimson), (21, 22, White) },// radish; white radish
+        { (22, 23, Orange), (23, 24, Beige) }, // pumpkin; butternut squash
+        { (24, 25, Green), (28, 26, Green) },  // cucumber; slices
+        { (29, 27, Green), (25, 28, Green) },  // cabbage; leaf
+        { (26, 29, Green), (27, 30, Green) },  // leek; asparagus
+    };
+
+    public override int OutlineOf(int[] p) => Table[p[0], p[1]].Outline;
+    public override int PatternOf(int[] p) => Table[p[0], p[1]].Pattern;
+    public override SKColor MainColour(int[] p) => Table[p[0], p[1]].Colour;
 
     static readonly SKColor Leaf = Hex("#43A047");
     static readonly SKColor LeafDark = Hex("#2E7D32");
@@ -65,8 +101,18 @@ public sealed class Vegetable : PictureSet
 
     static void Carrot(SKCanvas c, int v)
     {
-        if (v == 0) CarrotAt(c, 64, 66, 35, 1f);
-        else { CarrotAt(c, 46, 70, -15, 0.8f); CarrotAt(c, 82, 70, 15, 0.8f); }
+        if (v == 0) { CarrotAt(c, 64, 66, 35, 1f); return; }
+        // Carrot sticks fanned out of a paper cup.
+        for (var i = 0; i < 5; i++)
+        {
+            c.Save(); c.RotateDegrees(-32 + i * 16, 64, 104);
+            using var stick = RRect(57, 18, 71, 96, 5); Shape(c, stick, Orange, 2.2f);
+            c.Restore();
+        }
+        using var cup = RoundPoly(4, 34, 74, 94, 74, 86, 118, 42, 118);
+        Shape(c, cup, White);
+        Fill(c, cup, Pattern.Bands, Hex("#43A047"), 1.1f);
+        Stroke(c, cup, Hex("#78909C"), Outline);
     }
 
     static void TomatoV(SKCanvas c, int v)
@@ -128,12 +174,22 @@ public sealed class Vegetable : PictureSet
 
     static void Broccoli(SKCanvas c, int v)
     {
-        if (v == 0) FloretAt(c, 64, 56, 1.5f);
-        else { FloretAt(c, 40, 62, 0.95f); FloretAt(c, 88, 62, 0.95f); }
+        if (v == 0) { FloretAt(c, 64, 56, 1.5f); return; }
+        // Half an avocado: dark skin, pale flesh, a round brown stone.
+        using var skin = new SKPath();
+        skin.MoveTo(64, 12); skin.CubicTo(86, 12, 88, 44, 98, 66); skin.CubicTo(112, 96, 92, 118, 64, 118);
+        skin.CubicTo(36, 118, 16, 96, 30, 66); skin.CubicTo(40, 44, 42, 12, 64, 12); skin.Close();
+        Shape(c, skin, Hex("#33691E"));
+        using var flesh = new SKPath(skin);
+        flesh.Transform(SKMatrix.CreateScale(0.82f, 0.86f, 64, 70));
+        Shape(c, flesh, Hex("#DCE775"), 0, 0.2f, 0.1f);
+        using var stone = Circle(64, 84, 17); Shape(c, stone, Hex("#795548"));
+        Gloss(c, 58, 78, 5, 4, 200);
     }
 
     static void Corn(SKCanvas c, int v)
     {
+        if (v == 1) { Artichoke(c); return; }
         c.Save(); c.RotateDegrees(25, 64, 64);
         using var cob = RRect(46, 12, 82, 112, 18);
         Shape(c, cob, Hex("#FDD835"));
@@ -145,11 +201,22 @@ public sealed class Vegetable : PictureSet
             using var r = new SKPath(); r.MoveTo(64, 118); r.CubicTo(98, 100, 98, 60, 88, 40); r.CubicTo(80, 70, 72, 96, 64, 118); r.Close();
             Shape(c, l, Leaf, 2); Shape(c, r, Leaf, 2);
         }
-        else
-        {
-            using var butter = RRect(52, 40, 76, 56, 3); Shape(c, butter, Hex("#FFF59D"), 2);
-        }
         c.Restore();
+    }
+
+    /// <summary>An artichoke: rows of pointed scales narrowing to the top, on a short stem.</summary>
+    static void Artichoke(SKCanvas c)
+    {
+        using (var stem = RRect(58, 98, 70, 120, 4)) Shape(c, stem, Hex("#689F38"), 2);
+        var rows = new[] { (y: 102f, n: 3, w: 54f), (y: 86f, n: 4, w: 84f), (y: 68f, n: 4, w: 80f), (y: 50f, n: 3, w: 58f) };
+        foreach (var (y, n, w) in rows)
+            for (var i = 0; i < n; i++)
+            {
+                var x = 64 - w / 2 + w * (i + 0.5f) / n;
+                using var scale = RoundPoly(4, x - w / n * 0.62f, y, x, y - 30, x + w / n * 0.62f, y);
+                Shape(c, scale, i % 2 == 0 ? Hex("#7CB342") : Hex("#689F38"), 2.2f);
+            }
+        using var tip = RoundPoly(3, 54, 34, 64, 14, 74, 34); Shape(c, tip, Hex("#9CCC65"), 2);
     }
 
     static void Pepper(SKCanvas c, int v)
@@ -202,8 +269,9 @@ public sealed class Vegetable : PictureSet
             using var g = new SKPath();
             g.MoveTo(64, 20); g.CubicTo(66, 40, 108, 50, 100, 84); g.CubicTo(94, 106, 34, 106, 28, 84); g.CubicTo(20, 50, 62, 40, 64, 20); g.Close();
             Shape(c, g, white);
-            using var s = StrokePaint(Hex("#BDBDBD"), 2.5f);
-            c.DrawLine(64, 44, 44, 98, s); c.DrawLine(64, 44, 64, 102, s); c.DrawLine(64, 44, 84, 98, s);
+            // Violet streaks down the papery skin.
+            using var s = StrokePaint(Hex("#9575CD"), 4.5f);
+            c.DrawLine(64, 44, 40, 96, s); c.DrawLine(64, 44, 64, 102, s); c.DrawLine(64, 44, 88, 96, s);
         }
         else
         {
@@ -212,7 +280,8 @@ public sealed class Vegetable : PictureSet
                 c.Save(); c.RotateDegrees(rot, x, 74);
                 using var clove = new SKPath();
                 clove.MoveTo(x, 40); clove.CubicTo(x + 22, 60, x + 18, 100, x, 104); clove.CubicTo(x - 14, 100, x - 14, 60, x, 40); clove.Close();
-                Shape(c, clove, white);
+                Shape(c, clove, Hex("#EAD7B0"));
+                using var tip = Circle(x, 44, 4); Flat(c, tip, Hex("#8D6E63"));
                 c.Restore();
             }
         }
@@ -241,6 +310,7 @@ public sealed class Vegetable : PictureSet
 
     static void Peas(SKCanvas c, int v)
     {
+        if (v == 1) { Sprouts(c); return; }
         c.Save(); c.RotateDegrees(-30, 64, 64);
         using var pod = new SKPath();
         pod.MoveTo(14, 64); pod.CubicTo(30, 38, 98, 38, 114, 64); pod.CubicTo(98, 86, 30, 86, 14, 64); pod.Close();
@@ -250,12 +320,21 @@ public sealed class Vegetable : PictureSet
             using var open = Oval(64, 62, 42, 12); Flat(c, open, Hex("#558B2F"));
             for (var i = 0; i < 5; i++) using (var pea = Circle(32 + i * 16, 62, 8)) Shape(c, pea, Hex("#9CCC65"), 2);
         }
-        else
-        {
-            Line(c, 20, 64, 108, 64, Hex("#558B2F"), 2.5f);
-            Line(c, 108, 62, 120, 50, LeafDark, 4);
-        }
         c.Restore();
+    }
+
+    /// <summary>Three little sprouts, their leaves drawn as curved lines.</summary>
+    static void Sprouts(SKCanvas c)
+    {
+        foreach (var (x, y, r) in new[] { (40f, 82f, 22f), (88f, 82f, 22f), (64f, 46f, 24f) })
+        {
+            using var ball = Circle(x, y, r); Shape(c, ball, Hex("#9CCC65"));
+            using var s = StrokePaint(Hex("#558B2F"), 3);
+            using var l = new SKPath(); l.MoveTo(x - r * 0.7f, y - r * 0.5f); l.QuadTo(x, y + r * 0.3f, x + r * 0.7f, y - r * 0.5f);
+            c.DrawPath(l, s);
+            using var l2 = new SKPath(); l2.MoveTo(x - r * 0.8f, y + r * 0.2f); l2.QuadTo(x, y + r * 1.0f, x + r * 0.8f, y + r * 0.2f);
+            c.DrawPath(l2, s);
+        }
     }
 
     static void Potato(SKCanvas c, int v)
@@ -299,8 +378,9 @@ public sealed class Vegetable : PictureSet
 
     static void Pumpkin(SKCanvas c, int v)
     {
+        if (v == 1) { Butternut(c); return; }
         var or = Hex("#FB8C00");
-        var tall = v == 1;
+        var tall = false;
         var ry = tall ? 38f : 30f;
         foreach (var (dx, rx) in new[] { (-22f, 18f), (22f, 18f), (-10f, 20f), (10f, 20f), (0f, 18f) })
             using (var seg = Oval(64 + dx * (tall ? 0.7f : 1.1f), 72, rx * (tall ? 0.8f : 1.05f), ry)) Shape(c, seg, or);
@@ -317,6 +397,18 @@ public sealed class Vegetable : PictureSet
         {
             using var leaf = Oval(84, 36, 12, 6); Shape(c, leaf, Leaf, 2);
         }
+    }
+
+    /// <summary>A butternut squash standing up: a narrow neck over a round bulb.</summary>
+    static void Butternut(SKCanvas c)
+    {
+        using var sq = new SKPath();
+        sq.MoveTo(54, 26); sq.LineTo(74, 26); sq.CubicTo(78, 50, 76, 58, 86, 70); sq.CubicTo(104, 90, 92, 118, 64, 118);
+        sq.CubicTo(36, 118, 24, 90, 42, 70); sq.CubicTo(52, 58, 50, 50, 54, 26); sq.Close();
+        Shape(c, sq, Beige);
+        using var bottom = StrokePaint(Hex("#C68A3A"), 3);
+        c.DrawCircle(64, 100, 6, bottom);
+        using var stem = RoundPoly(3, 58, 28, 70, 28, 72, 12, 62, 12); Shape(c, stem, Hex("#6D4C41"), 2);
     }
 
     static void Cucumber(SKCanvas c, int v)
@@ -350,11 +442,15 @@ public sealed class Vegetable : PictureSet
     {
         if (v == 0)
         {
-            using var outer = Circle(64, 66, 42); Shape(c, outer, Hex("#9CCC65"));
+            // Two loose outer leaves curl out at the sides and under the head.
+            foreach (var sx in new[] { -1f, 1f })
+                using (var wing = RoundPoly(6, 64 + sx * 20, 104, 64 + sx * 58, 78, 64 + sx * 54, 46, 64 + sx * 30, 60))
+                    Shape(c, wing, Hex("#558B2F"));
+            using var outer = Circle(64, 64, 38); Shape(c, outer, Hex("#9CCC65"));
             using var s = StrokePaint(Hex("#689F38"), 3);
             for (var i = 0; i < 5; i++)
             {
-                using var arc = new SKPath(); arc.AddArc(new SKRect(28 + i * 5, 30 + i * 6, 100 - i * 5, 102 - i * 6), 200 + i * 20, 140); c.DrawPath(arc, s);
+                using var arc = new SKPath(); arc.AddArc(new SKRect(32 + i * 5, 30 + i * 6, 96 - i * 5, 98 - i * 6), 200 + i * 20, 140); c.DrawPath(arc, s);
             }
         }
         else
