@@ -5,20 +5,21 @@ using static Twinline.ArtGen.Core.Art;
 namespace Twinline.ArtGen.Sets;
 
 /// <summary>
-/// Cars in side view, driving right: body type × windows × wheels × decoration × colour. The body is
-/// the outline; the decoration and portholes (rather than panes) make the pattern.
+/// Cars in side view, driving right: body type × windows × decoration × colour. The body is the
+/// outline; the decoration and portholes (rather than panes) make the pattern; the wheels, a small
+/// extra, follow from the rest.
 /// </summary>
 public sealed class Car : PictureSet
 {
     public override string Name => "car";
-    // body, windows, wheels, decoration, colour
-    public override int[] Dims => [6, 3, 3, 6, 6];
-    public override int[] ColourDims => [4];
-    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Extra, Aspect.Pattern, Aspect.Colour];
-    public override SKColor MainColour(int[] p) => Colours[p[4]];
+    // body, windows, decoration, colour
+    public override int[] Dims => [6, 3, 6, 6];
+    public override int[] ColourDims => [3];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Pattern, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Colours[p[3]];
 
     // A roof light or rack is only an extra; window posts are a small change of the panes.
-    public override int PatternOf(int[] p) => (p[3] == 4 ? 0 : p[3]) * 2 + (p[1] == 2 ? 1 : 0);
+    public override int PatternOf(int[] p) => (p[2] == 4 ? 0 : p[2]) * 2 + (p[1] == 2 ? 1 : 0);
 
     // Charcoal, blue, sky, red, yellow and white stay apart for a red–green-blind eye (green
     // would sit on red, orange on yellow).
@@ -57,8 +58,9 @@ public sealed class Car : PictureSet
 
     public override void DrawSubject(SKCanvas c, int[] p)
     {
-        int kind = p[0], windows = p[1], wheels = p[2], deco = p[3];
-        var col = Colours[p[4]];
+        int kind = p[0], windows = p[1], deco = p[2];
+        var wheels = (p[0] + p[2] + p[3]) % 3;
+        var col = Colours[p[3]];
         var b = Make(kind);
         var light = 0.299f * col.Red + 0.587f * col.Green + 0.114f * col.Blue > 150;
 

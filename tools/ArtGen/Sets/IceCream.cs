@@ -5,20 +5,18 @@ using static Twinline.ArtGen.Core.Art;
 namespace Twinline.ArtGen.Sets;
 
 /// <summary>
-/// Ice creams: holder × scoops (or bar shape) × pattern on the ice × topping × flavour. Holder and
-/// scoops make the outline; every scoop of a picture has the one flavour, its main colour.
+/// Ice creams: holder × scoops (or bar shape) × pattern on the ice × flavour. Holder and scoops
+/// make the outline; every scoop of a picture has the one flavour, its main colour. The topping
+/// (a cherry, a wafer, or a bite out of a bar), a small extra, follows from the rest.
 /// </summary>
 public sealed class IceCream : PictureSet
 {
     public override string Name => "icecream";
-    // holder, scoops, pattern, topping, flavour
-    public override int[] Dims => [5, 3, 6, 3, 6];
-
-    // A bar takes a bite, never a wafer.
-    public override bool Allowed(int[] p) => p[0] != 3 || p[3] != 2;
-    public override int[] ColourDims => [4];
-    public override Aspect[] Roles => [Aspect.Outline, Aspect.Outline, Aspect.Pattern, Aspect.Extra, Aspect.Colour];
-    public override SKColor MainColour(int[] p) => Flavours[p[4]];
+    // holder, scoops, pattern, flavour
+    public override int[] Dims => [5, 3, 6, 6];
+    public override int[] ColourDims => [3];
+    public override Aspect[] Roles => [Aspect.Outline, Aspect.Outline, Aspect.Pattern, Aspect.Colour];
+    public override SKColor MainColour(int[] p) => Flavours[p[3]];
 
     // Vanilla, strawberry, chocolate, lavender, blueberry, lemon: apart for a red–green-blind eye
     // too (mint would sit on strawberry there).
@@ -28,8 +26,10 @@ public sealed class IceCream : PictureSet
 
     public override void DrawSubject(SKCanvas c, int[] p)
     {
-        int holder = p[0], scoops = p[1], pattern = p[2], topping = p[3];
-        var fl = Flavours[p[4]];
+        int holder = p[0], scoops = p[1], pattern = p[2];
+        var topping = (p[0] + p[1] + 2 * p[3]) % 3;
+        if (holder == 3 && topping == 2) topping = 0;   // a bar takes a bite, never a wafer
+        var fl = Flavours[p[3]];
 
         if (holder == 3) { DrawBar(c, scoops, pattern, topping, fl); return; }
 
@@ -118,7 +118,7 @@ public sealed class IceCream : PictureSet
 
     /// <summary>
     /// The pattern on a scoop or bar: plain, sprinkles, sauce poured over the top, chips, a ripple
-    /// of a second colour, or big round drops.
+    /// of a second colour, or the lower part dipped in chocolate.
     /// </summary>
     static void Decorate(SKCanvas c, SKPath ice, int pattern, SKColor fl, bool top)
     {
@@ -182,13 +182,9 @@ public sealed class IceCream : PictureSet
                     }
                 break;
             case 5:
-                {
-                    var drop = Dark_(fl) ? Hex("#FFFFFF") : Hex("#5D4037");
-                    using var f = FillPaint(drop);
-                    for (var y = b.Top + 10; y < b.Bottom; y += 20)
-                        for (var x = b.Left + 9 + (int)(y / 20) % 2 * 10; x < b.Right; x += 20)
-                            c.DrawCircle(x, y, 5.5f, f);
-                }
+                // Two-tone: the lower part dipped in chocolate (white chocolate on the dark flavours).
+                using (var low = Rect(b.Left - 2, b.Top + b.Height * 0.55f, b.Right + 2, b.Bottom + 2))
+                    Shape(c, low, Dark_(fl) ? Hex("#FFF3E0") : Hex("#4E342E"), 0, 0.2f, 0.1f);
                 break;
         }
         c.Restore();
