@@ -335,6 +335,38 @@ sealed unsafe class Renderer : IDisposable
         }
     }
 
+    /// <summary>How a text lies in a label's rectangle: its lines, the widest of them and the height they take, in canvas units.</summary>
+    public readonly record struct TextFit(int Lines, float Width, float Height, Vector2 Box)
+    {
+        /// <summary>Every line within the width, and the lines (beyond the first, whose box may be tight) within the height.</summary>
+        public bool Fits => Width <= Box.X + 0.5f && (Lines <= 1 || Height <= Box.Y + 0.5f);
+    }
+
+    /// <summary>
+    /// Lays a text out as the label would draw it in its own rectangle on the 1080 × 1920 canvas (one unit a pixel),
+    /// for checking that texts fit their places. Needs the window (the faces are made on the graphics device).
+    /// </summary>
+    public TextFit Measure(Label label, string text, Vector2 box)
+    {
+        fonts.Require(text);
+        var wanted = (int)MathF.Round(label.FontSize * fonts.LineHeightPerEm);
+        FontFace? face = null;
+        // a face of the exact size, made over as many frames as it takes
+        for (var tries = 0; tries < 4 && (face == null || face.LineHeight != Math.Clamp(wanted, 4, 1024)); tries++)
+        {
+            fonts.BeginFrame();
+            face = fonts.Get(label.Bold, wanted);
+        }
+        if (face == null) throw new InvalidOperationException("no font face could be made");
+        var unitsPerFacePixel = wanted / (float)face.LineHeight;
+        float? wrap = label.Wrap && box.X > 0 ? box.X / unitsPerFacePixel : null;
+        var lines = TextLayout.Lines(text, wrap, cp => Advance(face, cp));
+        var width = lines.Count == 0 ? 0f : lines.Max(l => TextLayout.Width(l, cp => Advance(face, cp))) * unitsPerFacePixel;
+        // the last line needs the letters' own height (about one em), not a whole line's room beneath them
+        var height = lines.Count == 0 ? 0f : (lines.Count - 1) * face.LineHeight * unitsPerFacePixel + label.FontSize;
+        return new TextFit(lines.Count, width, height, box);
+    }
+
     LaidOut Layout(Label label, string text, FontFace face, float? wrap)
     {
         var laid = layouts.GetValue(label, static _ => new LaidOut());

@@ -34,6 +34,9 @@ public sealed unsafe partial class RenderHarness : IDisposable
 
     public Viewport View => Viewport.Fit(Width, Height);
 
+    /// <summary>The renderer itself, for measuring texts as it lays them out.</summary>
+    internal Renderer Renderer => renderer;
+
     /// <summary>A scene with a canvas over a black backdrop; the test adds what it draws under <paramref name="canvas"/>.</summary>
     public static Scene NewScene(out SceneObject canvas)
     {

@@ -1,0 +1,81 @@
+using Twinline.Desktop.Rendering;
+using Twinline.Desktop.Tests.Support;
+using Twinline.Game;
+using Twinline.Platform;
+using Twinline.Platform.Resources;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Desktop.Tests;
+
+/// <summary>Every text of every page and popup fits its place, in every language the game has texts in.</summary>
+[Collection(DisplayCollection.Name)]
+public class TextFitTests(DisplayFixture fixture)
+{
+    static Scene BuildGame()
+    {
+        var services = new SceneServices
+        {
+            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
+        };
+        return GameScene.Build(services);
+    }
+
+    /// <summary>Every label that shows a text of the language files, hidden pages and popups included.</summary>
+    static List<Label> TranslatedLabels(Scene scene)
+    {
+        var labels = new List<Label>();
+        void Visit(SceneObject obj)
+        {
+            foreach (var c in obj.Components)
+                if (c is Label { Localize: true } l && l.Key.Length > 0) labels.Add(l);
+            foreach (var child in obj.Children) Visit(child);
+        }
+        Visit(scene.Root);
+        return labels;
+    }
+
+    /// <summary>What does not fit, one line each: the language, the label, the key, the text and the room it needs.</summary>
+    internal List<string> Misfits(Scene scene, IEnumerable<(Label Label, string Key)> texts)
+    {
+        var loc = scene.Localization;
+        var renderer = fixture.Renderer.Renderer;
+        var problems = new List<string>();
+        foreach (var language in loc.Languages.Order())
+        {
+            loc.SetLanguage(language);
+            foreach (var (label, key) in texts)
+            {
+                var text = loc.Get(key);
+                var fit = renderer.Measure(label, text, label.SceneObject.Size);
+                if (!fit.Fits)
+                    problems.Add($"{language}: \"{key}\" in {label.SceneObject.Path} needs {fit.Width:0} x {fit.Height:0} " +
+                                 $"({fit.Lines} lines) in {fit.Box.X:0} x {fit.Box.Y:0}: \"{text.Replace("\n", "\\n")}\"");
+            }
+        }
+        return problems;
+    }
+
+    [DisplayFact]
+    public void Every_text_fits_its_place_in_every_language()
+    {
+        var scene = BuildGame();
+        var labels = TranslatedLabels(scene);
+        Assert.True(labels.Count > 5, $"only {labels.Count} translated labels were found");
+        var problems = Misfits(scene, labels.Select(l => (l, l.Key)));
+        Assert.True(problems.Count == 0, "texts that do not fit:\n" + string.Join("\n", problems));
+    }
+
+    [DisplayFact]
+    public void A_text_too_long_for_its_place_is_found_in_the_language_that_has_it()
+    {
+        var scene = BuildGame();
+        var label = TranslatedLabels(scene).First(l => !l.Wrap || l.SceneObject.Size.Y < 200);
+        var loc = scene.Localization;
+        var key = label.Key;
+        // one language's text for this key grows far too long for its place; the others stay as they are
+        loc.AddTexts("zz", [new(key, string.Concat(Enumerable.Repeat(loc.Get(key) + " ", 12)))]);
+        var problems = Misfits(scene, [(label, key)]);
+        var only = Assert.Single(problems);
+        Assert.StartsWith("zz:", only);
+    }
+}
