@@ -124,11 +124,12 @@ public sealed class Car : PictureSet
                 }
                 break;
             case 5:
-                // Two-tone: the upper body in a contrasting shade.
+                // Two-tone: the upper body in a shade of its own colour (a colour of the palette
+                // would make a white car with a black roof the twin of a black one with a white roof).
                 using (var top = Rect(bounds.Left - 2, bounds.Top - 2, bounds.Right + 2, b.BeltY))
                 {
                     c.Save(); c.ClipPath(b.Outline, antialias: true);
-                    Shape(c, top, light ? Palette.Charcoal : Hex("#FAFAFA"), 0);
+                    Shape(c, top, light ? Dark(col, 0.4f) : Light(col, 0.5f), 0);
                     c.Restore();
                     Stroke(c, b.Outline, Ink(col), Outline);
                 }
