@@ -263,15 +263,18 @@ public partial class Play
         return tile;
     }
 
-    /// <summary>Fits the camera so the inner area fills the board area in its tighter dimension, centred on it.</summary>
+    /// <summary>
+    /// Fits the camera so the grid, its empty ring included, fills the board area in its tighter dimension,
+    /// centred on it: paths through the ring are drawn inside the board's frame.
+    /// </summary>
     public void UpdateCameraPosition()
     {
         if (!inited) return;
         // Measured in screen pixels: on a screen exactly as tall as the 1920-unit layout this is the same
         // as counting in layout units, and it stays right when the layout is letterboxed.
         var (min, rect) = Util.RectTransformToScreenSpace(placeHolder);
-        var h = rect.Y / (colNumH - 2);
-        var w = rect.X / (colNumW - 2);
+        var h = rect.Y / colNumH;
+        var w = rect.X / colNumW;
         var size = Math.Min(w, h);
         float screenHeight = cam.Screen.Height;
         var k = screenHeight / size;

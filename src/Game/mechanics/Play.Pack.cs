@@ -140,80 +140,51 @@ public partial class Play
     }
 
     /// <summary>Column x packs up to the empty row <paramref name="max"/>: the tiles below it close up beneath it.</summary>
-    public (List<CellPosition> moved, List<CellPosition> offsets) FindSlideUp(List<CellPosition> clearList, int x, int max)
-    {
-        var moved = new List<CellPosition>();
-        var offsets = new List<CellPosition>();
-        for (var y = max - 1; y >= 1; y--)
-        {
-            if (pieceMap[x, y].type == 0) continue;
-            moved.Add(new CellPosition(x, y));
-            offsets.Add(new CellPosition(0, max - y - (moved.Count - 1)));
-        }
-        if (moved.Count > 0)
-        {
-            var e = moved[^1].y + offsets[^1].y;
-            for (var c = e - 1; c >= 1; c--) clearList.Add(new CellPosition(x, c));
-        }
-        return (moved, offsets);
-    }
+    public (List<CellPosition> moved, List<CellPosition> offsets) FindSlideUp(List<CellPosition> clearList, int x, int max) =>
+        FindSlide(clearList, x, max, 0, -1);
 
     /// <summary>Column x packs down to the empty row <paramref name="min"/>: the tiles above it close up over it.</summary>
-    public (List<CellPosition> moved, List<CellPosition> offsets) FindSlideDown(List<CellPosition> clearList, int x, int min)
-    {
-        var moved = new List<CellPosition>();
-        var offsets = new List<CellPosition>();
-        for (var y = min + 1; y <= colNumH - 2; y++)
-        {
-            if (pieceMap[x, y].type == 0) continue;
-            moved.Add(new CellPosition(x, y));
-            offsets.Add(new CellPosition(0, -(y - min - (moved.Count - 1))));
-        }
-        if (moved.Count > 0)
-        {
-            var e = moved[^1].y + offsets[^1].y;
-            for (var c = e + 1; c <= colNumH - 2; c++) clearList.Add(new CellPosition(x, c));
-        }
-        return (moved, offsets);
-    }
+    public (List<CellPosition> moved, List<CellPosition> offsets) FindSlideDown(List<CellPosition> clearList, int x, int min) =>
+        FindSlide(clearList, x, min, 0, +1);
 
     /// <summary>Row y packs right to the empty column <paramref name="max"/>: the tiles left of it close up.</summary>
-    public (List<CellPosition> moved, List<CellPosition> offsets) FindSlideRight(List<CellPosition> clearList, int y, int max)
+    public (List<CellPosition> moved, List<CellPosition> offsets) FindSlideRight(List<CellPosition> clearList, int y, int max) =>
+        FindSlide(clearList, max, y, -1, 0);
+
+    /// <summary>Row y packs left to the empty column <paramref name="min"/>: the tiles right of it close up.</summary>
+    public (List<CellPosition> moved, List<CellPosition> offsets) FindSlideLeft(List<CellPosition> clearList, int y, int min) =>
+        FindSlide(clearList, min, y, +1, 0);
+
+    /// <summary>
+    /// Plans one line from its empty anchor cell (ax, ay), scanning away from the pack side by (dx, dy): the
+    /// k-th tile found lands k cells from the anchor, so the tiles close up into one block in their order, and
+    /// every cell from the end of that block to the edge of the tiles' area joins <paramref name="clearList"/>.
+    /// The cells beyond the anchor on the pack side are never looked at.
+    /// </summary>
+    (List<CellPosition> moved, List<CellPosition> offsets) FindSlide(List<CellPosition> clearList, int ax, int ay, int dx, int dy)
     {
         var moved = new List<CellPosition>();
         var offsets = new List<CellPosition>();
-        for (var x = max - 1; x >= 1; x--)
+        var x = ax + dx;
+        var y = ay + dy;
+        for (var distance = 1; InInnerArea(x, y); distance++, x += dx, y += dy)
         {
             if (pieceMap[x, y].type == 0) continue;
+            var shift = distance - moved.Count;   // the empty cells between this tile and the anchor, anchor included
             moved.Add(new CellPosition(x, y));
-            offsets.Add(new CellPosition(max - x - (moved.Count - 1), 0));
+            offsets.Add(new CellPosition(-dx * shift, -dy * shift));
         }
         if (moved.Count > 0)
         {
-            var e = moved[^1].x + offsets[^1].x;
-            for (var c = e - 1; c >= 1; c--) clearList.Add(new CellPosition(c, y));
+            var end = moved[^1];
+            var last = offsets[^1];
+            for (int cx = end.x + last.x + dx, cy = end.y + last.y + dy; InInnerArea(cx, cy); cx += dx, cy += dy)
+                clearList.Add(new CellPosition(cx, cy));
         }
         return (moved, offsets);
     }
 
-    /// <summary>Row y packs left to the empty column <paramref name="min"/>: the tiles right of it close up.</summary>
-    public (List<CellPosition> moved, List<CellPosition> offsets) FindSlideLeft(List<CellPosition> clearList, int y, int min)
-    {
-        var moved = new List<CellPosition>();
-        var offsets = new List<CellPosition>();
-        for (var x = min + 1; x <= colNumW - 2; x++)
-        {
-            if (pieceMap[x, y].type == 0) continue;
-            moved.Add(new CellPosition(x, y));
-            offsets.Add(new CellPosition(-(x - min - (moved.Count - 1)), 0));
-        }
-        if (moved.Count > 0)
-        {
-            var e = moved[^1].x + offsets[^1].x;
-            for (var c = e + 1; c <= colNumW - 2; c++) clearList.Add(new CellPosition(c, y));
-        }
-        return (moved, offsets);
-    }
+    bool InInnerArea(int x, int y) => x >= 1 && x <= colNumW - 2 && y >= 1 && y <= colNumH - 2;
 
     /// <summary>
     /// Applies one line's plan to the board at once, then lets the tiles travel from their old cells to their

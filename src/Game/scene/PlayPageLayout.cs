@@ -14,12 +14,13 @@ internal sealed class PlayPageLayout
 {
     // canvas units, 1080 × 1920 with the origin at the centre
     public const float TopBarHeight = 220f;
-    // The frame sits between the top bar (down to y 740) and the tool buttons (up to y -625) so that even the
-    // empty ring around the largest tiles (six rows of five) stays clear of both: paths are drawn through it.
+    // The frame sits between the top bar (down to y 740) and the tool buttons (up to y -625). The board area
+    // inside it holds the whole grid, the empty ring included, so a path drawn through the ring stays inside
+    // the frame, clear of the window's edge and of the buttons below.
     public static readonly Vector2 FrameSize = new(990f, 1220f);
     public static readonly Vector2 FrameCentre = new(0f, 57f);
-    /// <summary>How far the board area sits inside the frame: the empty ring around the tiles lies in this margin.</summary>
-    public const float FrameMargin = 70f;
+    /// <summary>How far the board area sits inside the frame's border.</summary>
+    public const float FrameMargin = 18f;
     public const float ToolButtonSize = 180f;
     public const float ToolRowY = -715f;
 

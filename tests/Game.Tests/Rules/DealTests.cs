@@ -274,15 +274,15 @@ public class DealTests
     }
 
     [Fact]
-    public void The_camera_fits_the_inner_area_into_the_board_area()
+    public void The_camera_fits_the_grid_with_its_ring_into_the_board_area()
     {
         foreach (var rows in new[] { 6, 10, 13 })
         {
             var f = new GameHarness(levelTable: $"{rows},0,0", prefill: AllTutorialsSeen);
             var play = f.Play;
             var (min, size) = Util.RectTransformToScreenSpace(play.placeHolder);
-            var lo = play.cam.WorldToScreen(new Vector3(1, 1, 0));
-            var hi = play.cam.WorldToScreen(new Vector3(play.colNumW - 1, play.colNumH - 1, 0));
+            var lo = play.cam.WorldToScreen(new Vector3(0, 0, 0));
+            var hi = play.cam.WorldToScreen(new Vector3(play.colNumW, play.colNumH, 0));
             const float eps = 0.5f;
             Assert.InRange(lo.X, min.X - eps, min.X + size.X + eps);
             Assert.InRange(hi.X, min.X - eps, min.X + size.X + eps);

@@ -199,3 +199,39 @@ public class LayoutTests
                 yield return d;
     }
 }
+
+/// <summary>The board's frame holds the whole grid, so paths through the empty ring stay on the page.</summary>
+public class BoardFrameTests
+{
+    [Theory]
+    [InlineData(6, 540, 960)]
+    [InlineData(8, 540, 960)]
+    [InlineData(10, 540, 960)]
+    [InlineData(11, 540, 960)]
+    [InlineData(12, 540, 960)]
+    [InlineData(13, 540, 960)]
+    [InlineData(6, 1280, 1024)] // a landscape window letterboxes the page
+    [InlineData(13, 1280, 1024)]
+    public void The_ring_lies_inside_the_frame_above_the_tool_buttons_and_on_the_screen(int rows, int width, int height)
+    {
+        var game = new GameHarness(levelTable: $"{rows},0,0", width: width, height: height,
+            prefill: p => p.SetInt("showTutorial", 1));
+        var play = game.Play;
+        var lo = play.cam.WorldToScreen(Vector3.Zero);
+        var hi = play.cam.WorldToScreen(new Vector3(play.colNumW, play.colNumH, 0));
+        var (frameMin, frameSize) = GameHarness.ScreenRect(play.windowFrame);
+        const float eps = 0.5f;
+        Assert.InRange(lo.X, frameMin.X - eps, frameMin.X + frameSize.X + eps);
+        Assert.InRange(hi.X, frameMin.X - eps, frameMin.X + frameSize.X + eps);
+        Assert.InRange(lo.Y, frameMin.Y - eps, frameMin.Y + frameSize.Y + eps);
+        Assert.InRange(hi.Y, frameMin.Y - eps, frameMin.Y + frameSize.Y + eps);
+        Assert.InRange(lo.X, 0, width);
+        Assert.InRange(hi.X, 0, width);
+
+        foreach (var button in new[] { play.hintTransForm, play.shuffleTransForm, play.changeTransForm })
+        {
+            var (min, size) = GameHarness.ScreenRect(button);
+            Assert.True(min.Y + size.Y < lo.Y, $"{button.Name} reaches {min.Y + size.Y}, the ring starts at {lo.Y}");
+        }
+    }
+}
