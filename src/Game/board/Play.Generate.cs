@@ -276,13 +276,21 @@ public partial class Play
         var h = rect.Y / colNumH;
         var w = rect.X / colNumW;
         var size = Math.Min(w, h);
+        // whole pixels per cell, with the grid's corner on a pixel, keep every tile as sharp as the next
+        if (size >= 2f) size = MathF.Floor(size);
         float screenHeight = cam.Screen.Height;
         var k = screenHeight / size;
         cam.OrthographicSize = k * 0.5f;
 
         var c = min.Y + rect.Y * 0.5f;
         var offset = (c - 0.5f * screenHeight) / (screenHeight / k);
-        cam.Position = new System.Numerics.Vector3(colNumW * 0.5f, colNumH * 0.5f - offset, -10);
+        var x = colNumW * 0.5f;
+        var y = colNumH * 0.5f - offset;
+        var halfWidth = cam.Screen.Width * 0.5f;
+        var halfHeight = screenHeight * 0.5f;
+        x = (halfWidth - MathF.Round(halfWidth - x * size)) / size;
+        y = (halfHeight - MathF.Round(halfHeight - y * size)) / size;
+        cam.Position = new System.Numerics.Vector3(x, y, -10);
     }
 
     /// <summary>Scales every cell of a layer in from 0.6 to 1 (or out, reversed) over <paramref name="duration"/>.</summary>

@@ -288,10 +288,14 @@ public class DealTests
             Assert.InRange(hi.X, min.X - eps, min.X + size.X + eps);
             Assert.InRange(lo.Y, min.Y - eps, min.Y + size.Y + eps);
             Assert.InRange(hi.Y, min.Y - eps, min.Y + size.Y + eps);
-            // centred on the board area, filling it in the tighter dimension
+            // centred on the board area, filling it in the tighter dimension to within the pixel a cell may lose
+            // to whole pixels, with the grid's corner on a pixel
             Assert.Equal(min.Y + size.Y / 2, (lo.Y + hi.Y) / 2, 1f);
-            var fillsWidth = Math.Abs((hi.X - lo.X) - size.X) < eps;
-            var fillsHeight = Math.Abs((hi.Y - lo.Y) - size.Y) < eps;
+            Assert.Equal(play.cam.UnitsToPixels, MathF.Round(play.cam.UnitsToPixels), 3);
+            Assert.Equal(lo.X, MathF.Round(lo.X), 2);
+            Assert.Equal(lo.Y, MathF.Round(lo.Y), 2);
+            var fillsWidth = size.X - (hi.X - lo.X) is > -eps && size.X - (hi.X - lo.X) < play.colNumW;
+            var fillsHeight = size.Y - (hi.Y - lo.Y) is > -eps && size.Y - (hi.Y - lo.Y) < play.colNumH;
             Assert.True(fillsWidth || fillsHeight, $"{rows} rows: {hi - lo} in {size}");
         }
     }
