@@ -14,7 +14,7 @@ namespace Twinline.Game;
 internal sealed class TutorialLayout
 {
     public required SceneObject TutorialPanel, SquareMask, SquareMask2, SkipButton;
-    public required SceneObject HintPanel, CircledMask, Arrow;
+    public required SceneObject GuidedShade, HintPanel, CoachingShade, CircledMask, Arrow;
     public required SceneObject BoomPanel, BoomOkButton;
     public required Label TutorialText, TutorialHintText;
 
@@ -26,6 +26,8 @@ internal sealed class TutorialLayout
 
         // ---- guided first board
         var panel = UiKit.Element(canvas, "TutorialPanel", full);
+        // the shade lets presses through: the player links the pair in its windows (or any other pair)
+        var guidedShade = Shade(panel, full, catchesPointer: false);
         var square = UiKit.Picture(panel, "SquareMask", resources, "ui/mask_square", new Vector2(200f, 200f)).SceneObject;
         var square2 = UiKit.Picture(panel, "SquareMask2", resources, "ui/mask_square", new Vector2(200f, 200f)).SceneObject;
         // the text covers the top bar while the guided board runs, clear of the board itself
@@ -43,6 +45,9 @@ internal sealed class TutorialLayout
 
         // ---- button coaching
         var hintPanel = UiKit.Element(canvas, "TutorialHintPanel", full);
+        // the shade takes the next press, wherever it lands, and that press only closes the coaching
+        var coachingShade = Shade(hintPanel, full, catchesPointer: true);
+        coachingShade.AddComponent<Button>().ClickOnPress = true;
         var circle = UiKit.Picture(hintPanel, "CircledMask", resources, "ui/mask_circle", new Vector2(240f, 240f)).SceneObject;
         var arrow = UiKit.Picture(hintPanel, "Arrow", resources, "ui/arrow", new Vector2(120f, 120f)).SceneObject;
         // the text sits under the tool buttons, where nothing else is shown
@@ -71,7 +76,7 @@ internal sealed class TutorialLayout
         return new TutorialLayout
         {
             TutorialPanel = panel, SquareMask = square, SquareMask2 = square2, SkipButton = skip,
-            HintPanel = hintPanel, CircledMask = circle, Arrow = arrow,
+            GuidedShade = guidedShade, HintPanel = hintPanel, CoachingShade = coachingShade, CircledMask = circle, Arrow = arrow,
             BoomPanel = boomPanel, BoomOkButton = ok,
             TutorialText = tutorialText, TutorialHintText = hintText,
         };
@@ -88,11 +93,25 @@ internal sealed class TutorialLayout
         play.arrow = Arrow;
         play.tutorialHintText = TutorialHintText;
         play.tutorialBoomPanel = BoomPanel;
+        play.tutorialShade = GuidedShade.GetRequiredComponent<TutorialDim>();
+        play.coachingShade = CoachingShade.GetRequiredComponent<TutorialDim>();
+    }
+
+    /// <summary>A shade over the whole screen with windows the tutorial cuts in it.</summary>
+    static SceneObject Shade(SceneObject panel, Vector2 full, bool catchesPointer)
+    {
+        var shade = UiKit.Element(panel, "Shade", full);
+        var raw = shade.AddComponent<RawImage>();
+        raw.RaycastTarget = catchesPointer;
+        raw.Color = Color.Clear; // nothing shows until the first windows are cut
+        shade.AddComponent<TutorialDim>();
+        return shade;
     }
 
     /// <summary>The guided board's skip button and the bomb panel's button both end the tutorial.</summary>
     public void Bind(Play play)
     {
+        CoachingShade.GetRequiredComponent<Button>().Clicked += play.CloseCoaching;
         SkipButton.GetRequiredComponent<Button>().Clicked += play.SkipTutorial;
         BoomOkButton.GetRequiredComponent<Button>().Clicked += play.SkipTutorial;
     }

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Twinline.Platform;
+using Twinline.Platform.Graphics;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Game;
+
+/// <summary>
+/// The shade of a teaching overlay: it darkens the whole screen except soft-edged windows over what the player
+/// is shown. Drawn into a small texture stretched over the canvas, rewritten only when the windows move.
+/// </summary>
+public sealed class TutorialDim : Component
+{
+    /// <summary>Canvas units per texture pixel; the windows' soft edge hides the coarseness.</summary>
+    public const int Coarseness = 4;
+    public static readonly Color32 Shade = new(12, 10, 40, 170);
+
+    Texture? texture;
+
+    /// <summary>The windows cut in the shade, in the overlay's own units around its centre.</summary>
+    public IReadOnlyList<(Vector2 Centre, Vector2 Size, bool Round)> Windows => windows;
+    readonly List<(Vector2 Centre, Vector2 Size, bool Round)> windows = new();
+
+    Texture Target()
+    {
+        if (texture != null) return texture;
+        var size = SceneObject.Size;
+        texture = new Texture(Math.Max(1, (int)(size.X / Coarseness)), Math.Max(1, (int)(size.Y / Coarseness))) { Name = "tutorialDim" };
+        var raw = SceneObject.GetComponent<RawImage>() ?? SceneObject.AddComponent<RawImage>();
+        raw.Texture = texture;
+        raw.Color = Color.White;
+        return texture;
+    }
+
+    /// <summary>Shades everything except the given windows (centre and size in the overlay's units, centre-based).</summary>
+    public void Cut(params (Vector2 Centre, Vector2 Size, bool Round)[] cuts)
+    {
+        windows.Clear();
+        windows.AddRange(cuts);
+        var tex = Target();
+        var half = SceneObject.Size / 2f;
+        var pixels = new Color32[tex.Width * tex.Height];
+        for (var py = 0; py < tex.Height; py++)
+        {
+            for (var px = 0; px < tex.Width; px++)
+            {
+                // the texture's rows go from the bottom up, like the overlay's y
+                var p = new Vector2((px + 0.5f) * Coarseness, (py + 0.5f) * Coarseness) - half;
+                var open = 0f;
+                foreach (var (centre, size, round) in cuts) open = MathF.Max(open, Openness(p, centre, size, round));
+                var a = (byte)(Shade.A * (1f - open));
+                pixels[py * tex.Width + px] = new Color32(Shade.R, Shade.G, Shade.B, a);
+            }
+        }
+        tex.SetPixels(pixels);
+        tex.Apply();
+    }
+
+    /// <summary>1 inside a window, 0 outside, a soft step of about two texture pixels at its edge.</summary>
+    static float Openness(Vector2 p, Vector2 centre, Vector2 size, bool round)
+    {
+        var d = p - centre;
+        float distance;
+        if (round)
+        {
+            distance = d.Length() - MathF.Min(size.X, size.Y) / 2f;
+        }
+        else
+        {
+            // a rounded box: corners of a fifth of the shorter side
+            var r = MathF.Min(size.X, size.Y) * 0.2f;
+            var q = Vector2.Abs(d) - size / 2f + new Vector2(r);
+            distance = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+        }
+        var edge = Coarseness * 1.5f;
+        return Math.Clamp(0.5f - distance / (2f * edge), 0f, 1f);
+    }
+
+    protected override Component CloneComponent() => new TutorialDim();
+}
