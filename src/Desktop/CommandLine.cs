@@ -43,6 +43,10 @@ public sealed partial record CommandLine
     public const int MaxAutoplayLevels = 1_000_000;
     /// <summary>Print how long each step of the start took, once the first frame is shown.</summary>
     public bool StartupReport { get; init; }
+    /// <summary>Run as the phone with the simulated native host (--host sim).</summary>
+    public bool SimulatedHost { get; init; }
+    /// <summary>The simulated host's configuration file, or null for its defaults.</summary>
+    public string? HostConfig { get; init; }
 
     /// <summary>Seconds after which the program takes its picture (if asked) and quits, or null to run until closed.</summary>
     public double? QuitAfter => ExitAfter ?? (Screenshot != null ? DefaultScreenshotDelay : null);
@@ -64,6 +68,8 @@ public sealed partial record CommandLine
         new("--autoplay", "LEVELS", "let the game play LEVELS levels by itself, checking it after every frame"),
         new("--headless", null, "with --autoplay: play without a window, as fast as the machine allows"),
         new("--startup-report", null, "print how long each step of the start took, once the first frame is shown"),
+        new("--host", "sim[=CONFIG]", "play as on a phone with a simulated native host (videos, ads, store, analytics to events.jsonl)"),
+        new("--host-config", "FILE", "the simulated host's answers (remote parameters, prices, video, banner height) from a JSON file"),
     ];
 
     /// <summary>The help text, with the usage line naming the command the player started the program with.</summary>
@@ -79,13 +85,26 @@ public sealed partial record CommandLine
         {
             var head = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
             if (o.Name == "--help") head = "-h, --help";
-            sb.Append("  ").Append(head.PadRight(22)).AppendLine(o.Help);
+            sb.Append("  ").Append(head.PadRight(26)).AppendLine(o.Help);
         }
         sb.AppendLine();
         sb.AppendLine("Keys: arrows move on the board and between buttons, Enter or Space picks or presses, Tab and");
         sb.AppendLine("Shift+Tab move between buttons, H hint, S shuffle, C new pictures, P pause, Escape back,");
         sb.AppendLine("F11 full screen. A gamepad works too: d-pad or left stick, A picks, B back, X hint,");
         sb.AppendLine("Y shuffle, Start pause.");
+        sb.AppendLine();
+        sb.AppendLine("Without --host there is no native host: video buttons reward at once, no ads show and nothing");
+        sb.AppendLine("is sent. With --host sim the program plays the phone's host: a rewarded video is a short overlay");
+        sb.AppendLine("with a countdown that rewards when it ends (closing it early gives nothing), interstitials and a");
+        sb.AppendLine("banner follow the remote parameters, a purchase asks Buy or Cancel, prices arrive a moment after");
+        sb.AppendLine("start, outward links show the page they would open, and every analytics event is appended as");
+        sb.AppendLine("one JSON line to events.jsonl in the data folder. The configuration file's defaults:");
+        sb.AppendLine("  {\"params\": {\"interstitial_switch\": \"1\", \"banner_switch\": \"1\",");
+        sb.AppendLine("              \"interstitial_start_level\": \"2\", \"interstitial_level_interval\": \"2\"},");
+        sb.AppendLine("   \"prices\": {\"mivo_vip\": \"$4.99\", \"mivo_noads\": \"$2.99\", \"mivo_hint_s\": \"$0.99\",");
+        sb.AppendLine("              \"mivo_hint_l\": \"$2.99\", \"mivo_prop_s\": \"$0.99\", \"mivo_prop_l\": \"$2.99\",");
+        sb.AppendLine("              \"mivo_hint_and_prop\": \"$4.99\"},");
+        sb.AppendLine("   \"video\": true, \"interstitial\": true, \"bannerHeight\": 150, \"videoSeconds\": 5, \"billingDelay\": 1}");
         return sb.ToString();
     }
 
@@ -98,11 +117,14 @@ public sealed partial record CommandLine
     [GeneratedRegex("^([0-9]{1,6})[xX]([0-9]{1,6})$")]
     private static partial Regex WindowSize();
 
+    const string HostConfigTwice = "the simulated host's configuration is given twice (--host sim=CONFIG and --host-config)";
+
     /// <summary>Reads the arguments; returns the options, or a message saying what is wrong with them.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var result = new CommandLine();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seenHostConfig = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i] == "-h" ? "--help" : args[i];
@@ -171,6 +193,21 @@ public sealed partial record CommandLine
                         return (null, $"option '--screenshot' writes a PNG file; give a name ending in .png, not '{value}'");
                     result = result with { Screenshot = value };
                     break;
+                case "--host":
+                    if (value == "sim") result = result with { SimulatedHost = true };
+                    else if (value!.StartsWith("sim=", StringComparison.Ordinal) && value.Length > 4)
+                    {
+                        if (result.HostConfig != null) return (null, HostConfigTwice);
+                        result = result with { SimulatedHost = true, HostConfig = value[4..] };
+                    }
+                    else return (null, $"option '--host' wants sim or sim=CONFIG, not '{value}'");
+                    break;
+                case "--host-config":
+                    if (string.IsNullOrWhiteSpace(value)) return (null, "option '--host-config' needs a file name");
+                    if (result.HostConfig != null) return (null, HostConfigTwice);
+                    result = result with { HostConfig = value };
+                    seenHostConfig = true;
+                    break;
                 case "--exit-after":
                     if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds)
                         || !double.IsFinite(seconds) || seconds > 24 * 3600)
@@ -183,6 +220,7 @@ public sealed partial record CommandLine
         if (result.Headless && (result.Screenshot != null || result.Fullscreen))
             return (null, $"option '{(result.Screenshot != null ? "--screenshot" : "--fullscreen")}' needs a window and cannot go with --headless");
         if (result.Autoplay != null && result.Demo) return (null, "option '--autoplay' plays the game and cannot go with --demo");
+        if (seenHostConfig && !result.SimulatedHost) return (null, "option '--host-config' goes with '--host sim'");
         return (result, null);
     }
 

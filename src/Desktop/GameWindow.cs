@@ -136,7 +136,9 @@ sealed class GameWindow : IDisposable
     /// run also ends when the player is done.
     /// </summary>
     /// <param name="firstFrameShown">called once, right after the first frame is on screen.</param>
-    public int Run(Scene scene, AutoplayDriver? autoplay = null, Action? firstFrameShown = null)
+    /// <param name="holdTime">true while the game's time stands still (a simulated host's advertisement covers it);
+    /// frames still run so the covering overlay works</param>
+    public int Run(Scene scene, AutoplayDriver? autoplay = null, Action? firstFrameShown = null, Func<bool>? holdTime = null)
     {
         var exitCode = CommandLine.ExitOk;
         var started = Raylib.GetTime();
@@ -190,7 +192,7 @@ sealed class GameWindow : IDisposable
             var longest = still && double.IsFinite(scene.NextFrameIn) ? scene.NextFrameIn + MaxFrameSeconds : MaxFrameSeconds;
             lastFrame = now;
             scene.Screen.Resize(view.Width, view.Height);
-            var seconds = (float)Math.Clamp(sinceFrame, 0, longest);
+            var seconds = holdTime?.Invoke() == true ? 0f : (float)Math.Clamp(sinceFrame, 0, longest);
             if (autoplay == null) scene.Step(seconds);
             else
             {

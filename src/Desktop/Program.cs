@@ -1,10 +1,12 @@
 using System.Reflection;
 using Twinline.Desktop.Audio;
 using Twinline.Desktop.Autoplay;
+using Twinline.Desktop.Host;
 using Twinline.Game;
 using Twinline.Game.Autoplay;
 using Twinline.Platform;
 using Twinline.Platform.Audio;
+using Twinline.Platform.Host;
 using Twinline.Platform.Resources;
 using Twinline.Platform.Storage;
 
@@ -51,16 +53,28 @@ static class Program
         if (!options.Headless && !audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
         clock.Step("sound device opened");
 
+        // with --host sim the program plays the phone, its native host simulated; events go to the data folder
+        var messages = new HostMessenger { Report = Report };
+        using var events = options.SimulatedHost ? new EventLog(Path.Combine(dataFolder, EventLog.FileName), Report) : null;
+        // without a window the game runs on a fixed clock as fast as it can, and the host keeps the game's time
+        Scene? built = null;
+        var simulated = options.SimulatedHost
+            ? new SimulatedHost(SimHostConfig.Load(options.HostConfig, Report), messages, events, Report,
+                options.Headless ? () => built?.Time ?? 0 : null)
+            : null;
+
         var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
         var services = new SceneServices
         {
+            Host = simulated ?? (INativeHost)new NullHost(),
+            HostMessages = messages,
             Screen = new Screen(planned.Width, planned.Height),
             Preferences = preferences,
             Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets")), Report),
             Audio = new AudioSystem(audio),
             Application = new AppInfo
             {
-                Platform = AppPlatform.Desktop, Version = Version, RequestedLanguage = options.Language, SystemLanguage = SystemLanguage.Current(),
+                Platform = simulated != null ? AppPlatform.Android : AppPlatform.Desktop, Version = Version, RequestedLanguage = options.Language, SystemLanguage = SystemLanguage.Current(),
             },
         };
 
@@ -69,8 +83,10 @@ static class Program
             // the scene is built before the window opens, so a broken installation says so without a flash of a window
             var scene = SceneFactory.Create(services, options);
             clock.Step("scene built");
+            built = scene;
+            if (!options.Demo) simulated?.Attach(scene);
             var autoplay = options.Autoplay is int levels
-                ? new AutoplayDriver(scene, new AutoPlayer(scene, seed!.Value, levels), "none")
+                ? new AutoplayDriver(scene, new AutoPlayer(scene, seed!.Value, levels), options.SimulatedHost ? "sim" : "none")
                 : null;
             if (autoplay != null && options.Headless) return autoplay.RunHeadless(Console.Out, Console.Error);
             using var window = GameWindow.Open(options, Report, Path.Combine(dataFolder, WindowState.FileName), out var openStatus);
@@ -80,7 +96,7 @@ static class Program
             {
                 clock.Step("first frame drawn and shown");
                 if (options.StartupReport) Console.Out.Write(clock.Report());
-            });
+            }, () => simulated?.HoldsGame == true);
             return autoplay != null ? autoplay.Report(Console.Out) : status;
         }
         catch (LevelTableException e)

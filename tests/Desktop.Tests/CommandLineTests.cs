@@ -19,6 +19,9 @@ public class CommandLineTests
         { ["--exit-after=0.5"], new CommandLine { ExitAfter = 0.5 } },
         { ["--autoplay", "20", "--headless"], new CommandLine { Autoplay = 20, Headless = true } },
         { ["--autoplay=1000000", "--seed", "3"], new CommandLine { Autoplay = 1_000_000, Seed = 3 } },
+        { ["--host", "sim"], new CommandLine { SimulatedHost = true } },
+        { ["--host=sim=my host.json"], new CommandLine { SimulatedHost = true, HostConfig = "my host.json" } },
+        { ["--host-config", "h.json", "--host", "sim"], new CommandLine { SimulatedHost = true, HostConfig = "h.json" } },
         {
             ["--help", "--version", "--seed", "1", "--lang", "en", "--window", "540x960", "--fullscreen", "--data-dir", "d", "--screenshot", "s.PNG", "--exit-after", "3"],
             new CommandLine
@@ -50,9 +53,13 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
-    [InlineData(new[] { "--host", "sim" }, "unknown option '--host'")]
     [InlineData(new[] { "-x" }, "unexpected argument '-x'")]
     [InlineData(new[] { "-h", "--help" }, "'--help' is given more than once")]
+    [InlineData(new[] { "--host", "phone" }, "'--host' wants sim or sim=CONFIG")]
+    [InlineData(new[] { "--host", "sim=" }, "'--host' wants sim or sim=CONFIG")]
+    [InlineData(new[] { "--host" }, "'--host' needs a value")]
+    [InlineData(new[] { "--host-config", "h.json" }, "'--host-config' goes with '--host sim'")]
+    [InlineData(new[] { "--host", "sim=a.json", "--host-config", "b.json" }, "configuration is given twice")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--seed" }, "'--seed' needs a value")]
     [InlineData(new[] { "--seed", "abc" }, "'--seed' wants a whole number")]
@@ -99,9 +106,11 @@ public class CommandLineTests
         Assert.Null(launch.RunWith);
         Assert.Equal(0, launch.ExitCode);
         Assert.False(launch.OutputIsError);
-        foreach (var name in new[] { "--help", "--version", "--data-dir", "--seed", "--lang", "--window", "--fullscreen", "--screenshot", "--exit-after", "--demo", "--autoplay", "--headless" })
+        foreach (var name in new[] { "--help", "--version", "--data-dir", "--seed", "--lang", "--window", "--fullscreen", "--screenshot", "--exit-after", "--demo", "--autoplay", "--headless", "--host", "--host-config" })
             Assert.Contains(name, launch.Output);
-        Assert.DoesNotContain("--host", launch.Output);
+        // the simulated host's configuration defaults are documented where the option is
+        Assert.Contains("events.jsonl", launch.Output);
+        Assert.Contains("\"interstitial_start_level\": \"2\"", launch.Output);
     }
 
     [Fact]
