@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Twinline.Game;
 using Twinline.Platform;
 using Twinline.Platform.Host;
+using Twinline.Platform.Routines;
 
 namespace Twinline.Desktop.Host;
 
@@ -72,10 +72,16 @@ public sealed class SimulatedHost : INativeHost
         overlays.PurchaseBought += sku => messages.Post("OnPurchaseSuccess", sku);
         var driver = new SceneObject("SimulatedHost");
         scene.Add(driver);
-        driver.AddComponent<Driver>().Host = this;
+        this.driver = driver.AddComponent<Driver>();
+        this.driver.Host = this;
     }
 
-    /// <summary>One frame: the billing client's readiness, answers that are due, the video's countdown, the banner.</summary>
+    Driver? driver;
+
+    /// <summary>Whether something of the host's runs on its own clock: the billing client starting, an answer on its way, a video.</summary>
+    bool Busy => !billingReported || answers.Count > 0 || videoStarted >= 0;
+
+    /// <summary>The host's clock: the billing client's readiness, answers that are due, the video's countdown.</summary>
     internal void Tick()
     {
         var now = clock();
@@ -105,12 +111,18 @@ public sealed class SimulatedHost : INativeHost
                 overlays.ShowVideoProgress(left, 1 - left / config.VideoSeconds);
             }
         }
-        overlays.SetBanner(BannerShown, config.BannerHeight);
     }
 
     // ---- the host's methods
 
     public void Call(string method, params object[] args)
+    {
+        Handle(method, args);
+        // whatever the call started runs on the host's clock from the next frame on
+        driver?.Wake();
+    }
+
+    void Handle(string method, object[] args)
     {
         switch (method)
         {
@@ -124,10 +136,9 @@ public sealed class SimulatedHost : INativeHost
                 overlays.OpenInterstitial();
                 break;
             case "showBanner":
-                BannerShown = true;
-                break;
             case "hideBanner":
-                BannerShown = false;
+                BannerShown = method == "showBanner";
+                overlays?.SetBanner(BannerShown, config.BannerHeight);
                 break;
             case "onUmengEvent":
                 if (Text(args, 0) is not string name) break;
@@ -205,11 +216,44 @@ public sealed class SimulatedHost : INativeHost
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Steps the host once a frame from inside the scene.</summary>
+    /// <summary>
+    /// Runs the host inside the scene's frame: its clock in a routine of one step a frame while it has something
+    /// timed to do (so a still window wakes for it, whatever the game's own time does), the banner every frame.
+    /// </summary>
     sealed class Driver : Behaviour
     {
         public SimulatedHost? Host;
+        Routine? clock;
 
-        protected override void Update() => Host?.Tick();
+        bool started;
+
+        protected override void Start()
+        {
+            started = true;
+            Wake();
+        }
+
+        protected override void Update()
+        {
+            if (Host?.overlays == null) return;
+            // the strip keeps its height in screen pixels whatever the window's size
+            Host.overlays.SetBanner(Host.BannerShown, Host.config.BannerHeight);
+        }
+
+        public void Wake()
+        {
+            if (Host == null || clock is { IsRunning: true } || !started) return;
+            clock = StartRoutine(Run());
+        }
+
+        IEnumerator<Wait?> Run()
+        {
+            while (Host != null)
+            {
+                Host.Tick();
+                if (!Host.Busy) yield break;
+                yield return Wait.NextFrame;
+            }
+        }
     }
 }
