@@ -1,0 +1,138 @@
+using System.Numerics;
+using Twinline.Game.Tests.Harness;
+using Twinline.Platform;
+
+namespace Twinline.Game.Tests.Services;
+
+/// <summary>The guided first board, the button coaching overlay and the bomb explanation, as a new player meets them.</summary>
+public class TutorialTests
+{
+    static void Seen(Twinline.Platform.Storage.Preferences p)
+    {
+        p.SetInt("showTutorial", 1);
+        p.SetInt("tutorialBoomShow", 1);
+    }
+
+    /// <summary>The screen point at the centre of an overlay element and its side in screen pixels.</summary>
+    static (Vector2 Centre, float Side) OnScreen(SceneObject element)
+    {
+        var (min, size) = GameHarness.ScreenRect(element);
+        return (min + size / 2f, size.X);
+    }
+
+    static void AssertOver(GameHarness game, SceneObject ring, int x, int y)
+    {
+        var (centre, side) = OnScreen(ring);
+        var cell = game.CellToScreen(x, y);
+        var cellSide = Vector2.Distance(game.CellToScreen(x + 1, y), cell);
+        Assert.True(Vector2.Distance(centre, cell) < 0.5f, $"the window is at {centre}, the cell ({x}, {y}) at {cell}");
+        // the window frames the one cell: larger than the tile, smaller than two
+        Assert.InRange(side, cellSide, cellSide * 1.5f);
+    }
+
+    /// <summary>The shade's windows, as screen points, must lie exactly under the rings.</summary>
+    static void AssertShadeOpenUnder(SceneObject panel, TutorialDim shade, params SceneObject[] rings)
+    {
+        Assert.Equal(rings.Length, shade.Windows.Count);
+        for (var i = 0; i < rings.Length; i++)
+            Assert.Equal(new Vector2(rings[i].LocalPosition.X, rings[i].LocalPosition.Y), shade.Windows[i].Centre);
+        Assert.True(panel.ActiveSelf);
+    }
+
+    static void Link(GameHarness game, int x1, int y1, int x2, int y2)
+    {
+        game.TapCell(x1, y1);
+        game.WaitUntilInteractable();
+        game.TapCell(x2, y2);
+    }
+
+    [Fact]
+    public void The_guided_board_frames_its_two_pairs_in_turn_and_then_goes()
+    {
+        var game = new GameHarness();
+        var play = game.Play;
+        Assert.True(play.tutorialPanel.ActiveSelf);
+        AssertOver(game, play.squareMask, 1, 4);
+        AssertOver(game, play.squareMask2, 1, 5);
+        AssertShadeOpenUnder(play.tutorialPanel, play.tutorialShade!, play.squareMask, play.squareMask2);
+        Assert.Equal(game.Scene.Localization.Get("tutorial_pair"), play.tutorialText.Text);
+        Assert.True(play.isShowTutorial);
+        // the shade lets the player's taps through to the tiles in its windows
+        Assert.Null(game.Scene.Events.HitTest(game.CellToScreen(1, 4)));
+
+        Link(game, 1, 4, 1, 5);
+        var limit = game.Scene.Localization.Get("tutorial_limit");
+        game.RunUntil(() => play.tutorialText.Text == limit, "the guided board's second step after the first clear");
+        Assert.True(play.tutorialPanel.ActiveSelf);
+        AssertOver(game, play.squareMask, 1, 1);
+        AssertOver(game, play.squareMask2, 4, 1);
+        AssertShadeOpenUnder(play.tutorialPanel, play.tutorialShade!, play.squareMask, play.squareMask2);
+        Assert.False(play.isShowTutorial);
+        game.WaitUntilInteractable();
+
+        // any pair moves the guided board on, not only the one in the windows
+        var (a, b) = game.MatchablePair()!.Value;
+        Link(game, a.x, a.y, b.x, b.y);
+        game.RunUntil(() => !play.tutorialPanel.ActiveSelf, "the guided overlay going after the second clear");
+        Assert.Equal(1, game.Preferences.GetInt("showTutorial"));
+    }
+
+    [Fact]
+    public void Skip_ends_the_guided_board_for_good()
+    {
+        var game = new GameHarness();
+        game.PressButton("Skip");
+        Assert.False(game.Play.tutorialPanel.ActiveSelf);
+        Assert.False(game.Play.isShowTutorial);
+        var again = new GameHarness(storage: game.Storage);
+        Assert.False(again.Play.tutorialPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, "HintButton", "tutorial_hint")]
+    [InlineData(false, "ShuffleButton", "tutorial_shuffle")]
+    public void The_coaching_circles_its_button_under_the_arrow_and_holds_the_clock(bool hint, string button, string key)
+    {
+        var game = new GameHarness(prefill: Seen);
+        var play = game.Play;
+        play.ActiveTutorialPanel(hint);
+        var target = game.Scene.Find(button)!;
+        var (centre, side) = OnScreen(play.circledMask);
+        var (buttonCentre, buttonSide) = OnScreen(target);
+        Assert.True(Vector2.Distance(centre, buttonCentre) < 0.5f, $"the ring is at {centre}, the button at {buttonCentre}");
+        Assert.True(side > buttonSide, "the ring goes round the button");
+        var (arrowCentre, _) = OnScreen(play.arrow);
+        Assert.Equal(buttonCentre.X, arrowCentre.X, 0.5f);
+        Assert.Equal(buttonCentre.Y + side * 1.1f, arrowCentre.Y, 0.5f);
+        Assert.Equal(game.Scene.Localization.Get(key), play.tutorialHintText.Text);
+        Assert.True(play.stopTick);
+        Assert.False(play.isBusy);
+        Assert.Single(play.coachingShade!.Windows);
+        Assert.True(play.coachingShade.Windows[0].Round);
+    }
+
+    public static TheoryData<string> PressPlaces => new() { "tile", "HintButton", "ShuffleButton" };
+
+    [Theory]
+    [MemberData(nameof(PressPlaces))]
+    public void The_next_press_anywhere_only_closes_the_coaching(string where)
+    {
+        var game = new GameHarness(prefill: Seen);
+        var play = game.Play;
+        play.ActiveTutorialPanel(true);
+        var hints = Settings.hintCount;
+        var shuffles = Settings.shuffleCount;
+        var board = game.BoardPicture();
+        var tile = game.Tiles()[0];
+        game.TapScreen(where == "tile" ? game.CellToScreen(tile.x, tile.y) : GameHarness.CentreOf(game.Scene.Find(where)!));
+
+        Assert.False(play.tutoriaHintPanel.ActiveSelf);
+        Assert.False(play.stopTick);
+        Assert.Equal(1, game.Preferences.GetInt("tutorialHintShow"));
+        Assert.True(play.tutorialHintShow);
+        // the press did nothing else: no tile picked, no hint spent, no shuffle
+        Assert.Null(play.lastPiece);
+        Assert.Equal((hints, shuffles), (Settings.hintCount, Settings.shuffleCount));
+        Assert.Equal(board, game.BoardPicture());
+    }
+}
