@@ -135,4 +135,52 @@ public class TutorialTests
         Assert.Equal((hints, shuffles), (Settings.hintCount, Settings.shuffleCount));
         Assert.Equal(board, game.BoardPicture());
     }
+
+    [Fact]
+    public void Ten_idle_seconds_open_the_coaching_and_the_clock_stands_while_it_shows()
+    {
+        var game = new GameHarness(prefill: Seen);
+        var play = game.Play;
+        game.Advance(9.5f);
+        Assert.False(play.tutoriaHintPanel.ActiveSelf);
+        game.RunUntil(() => play.tutoriaHintPanel.ActiveSelf, "the hint coaching after ten idle seconds", 3f);
+        var time = play.timeLimit;
+        game.Advance(5f);
+        Assert.Equal(time, play.timeLimit);
+        Assert.True(play.tutoriaHintPanel.ActiveSelf);
+
+        game.TapScreen(new System.Numerics.Vector2(5f, 5f));
+        Assert.False(play.tutoriaHintPanel.ActiveSelf);
+        game.Advance(2.1f);
+        Assert.True(play.timeLimit < time, "the clock runs again once the coaching is closed");
+        // the idle count starts again at the next tap on a tile; that idle spell coaches the shuffle button, then nothing more
+        var tile = game.Tiles()[0];
+        game.TapCell(tile.x, tile.y);
+        game.RunUntil(() => play.tutoriaHintPanel.ActiveSelf, "the shuffle coaching after ten more idle seconds", 12f);
+        Assert.False(play.isHintTutoral);
+        game.TapScreen(new System.Numerics.Vector2(5f, 5f));
+        game.TapCell(tile.x, tile.y);
+        game.Advance(12f);
+        Assert.False(play.tutoriaHintPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_bomb_board_holds_board_and_clocks_until_its_explanation_is_closed()
+    {
+        var game = new GameHarness(levelTable: "6,0,1", prefill: p => p.SetInt("showTutorial", 1), enterPlayPage: false);
+        game.Play.Resume(); // SWITCH-AFTER-SCREENS
+        var play = game.Play;
+        Assert.True(play.tutorialBoomPanel.ActiveSelf);
+        var (time, boom) = (play.timeLimit, play.boomLimit);
+        var tile = game.Tiles()[0];
+        game.TapCell(tile.x, tile.y);
+        game.Advance(3f);
+        Assert.Equal((time, boom), (play.timeLimit, play.boomLimit));
+        Assert.Null(play.lastPiece);
+
+        game.PressButton("Ok");
+        Assert.False(play.tutorialBoomPanel.ActiveSelf);
+        game.Advance(2.5f);
+        Assert.True(play.timeLimit < time && play.boomLimit < boom, "both clocks run once the panel is closed");
+    }
 }
