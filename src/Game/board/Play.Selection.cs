@@ -20,25 +20,7 @@ public partial class Play
     {
         if (!IsInteractable(false)) return;
 
-        if (tutoriaHintPanel != null && tutoriaHintPanel.ActiveInHierarchy)
-        {
-            // the coaching overlay takes the whole tap, wherever it lands
-            isBusy = false;
-            stopTick = false;
-            tutoriaHintPanel.SetActive(false);
-            var prefs = ActiveScene.Preferences;
-            if (isHintTutoral)
-            {
-                tutorialHintShow = true;
-                prefs.SetInt("tutorialHintShow", 1);
-            }
-            else
-            {
-                tutorialShuffleShow = true;
-                prefs.SetInt("tutorialShuffleShow", 1);
-            }
-            return;
-        }
+        if (CoachingTakesPress()) return;
 
         var pos = new CellPosition(cx, cy);
         if (!Hit(pos)) return;

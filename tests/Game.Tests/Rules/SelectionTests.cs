@@ -185,6 +185,12 @@ public class SelectionTests
         play.CoachingOffered += offers.Add;
         for (var i = 0; i < picks; i++)
         {
+            if (play.tutoriaHintPanel.ActiveSelf)
+            {
+                // the press that closes the coaching does nothing else
+                f.TapCell(1, 2);
+                f.Settle();
+            }
             f.TapCell(1, 2);
             f.Settle();
             f.TapCell(1, 1);
