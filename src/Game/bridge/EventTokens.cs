@@ -20,9 +20,9 @@ public static class EventTokens
         ["off_sound"] = "so4k9d",
         ["off_vibrate"] = "vb3n8w",
         // outward actions
-        ["click_tutorial"] = "7dz1l8",
-        ["click_feedback"] = "me810s",
-        ["click_rate"] = "7wj2v2",
+        ["click_tutorial"] = "tc5u1n",
+        ["click_feedback"] = "fb8e2k",
+        ["click_rate"] = "rt3a7m",
         // store products
         ["buy_vip"] = "mw2wd0",
         ["buy_noads"] = "l6tn79",

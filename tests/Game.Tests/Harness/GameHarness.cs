@@ -3,6 +3,7 @@ using Twinline.Game;
 using Twinline.Platform;
 using Twinline.Platform.Audio;
 using Twinline.Platform.Graphics;
+using Twinline.Platform.Host;
 using Twinline.Platform.Input;
 using Twinline.Platform.Resources;
 using Twinline.Platform.Storage;
@@ -29,9 +30,10 @@ public sealed class GameHarness
     /// <param name="assetsFolder">where the resources are read from; the test output's assets folder by default.</param>
     /// <param name="levelTable">a level table to play instead of the shipped one ("rows,direction,bombs" a line).</param>
     /// <param name="platform">the platform the game believes it runs on.</param>
+    /// <param name="host">the native host (none by default); on Android the bridge calls it.</param>
     public GameHarness(int seed = 7, IPreferencesStorage? storage = null, Action<Preferences>? prefill = null,
         int width = 540, int height = 960, bool enterPlayPage = true, bool firstFrame = true, string? assetsFolder = null,
-        string? levelTable = null, AppPlatform platform = AppPlatform.Desktop)
+        string? levelTable = null, AppPlatform platform = AppPlatform.Desktop, INativeHost? host = null)
     {
         GlobalRandom.Seed(seed);
         Util.rng = new RandomSource(seed + 1);
@@ -48,6 +50,7 @@ public sealed class GameHarness
             Resources = new ResourceStore(new DirectoryInfo(assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets")), Messages.Add),
             Audio = new AudioSystem(Sounds),
             Application = new AppInfo { Platform = platform },
+            Host = host ?? new NullHost(),
         };
         Scene = GameScene.Build(services, Messages.Add, enterPlayPage);
         // the play controller reads the table when it starts, in the first frame
@@ -69,6 +72,13 @@ public sealed class GameHarness
     public SoundRecorder Sounds { get; } = new();
 
     public InputState Input => Scene.Input;
+
+    /// <summary>Hands the game a message from the native host, as the host's messaging does, and runs the frame that delivers it.</summary>
+    public void HostSends(string method, string argument)
+    {
+        Scene.HostMessages.Post(method, argument);
+        Step();
+    }
     public Camera Camera => Scene.MainCamera!;
     public Navigator Navigator => Scene.Find(GameScene.ScriptName)!.GetRequiredComponent<Navigator>();
 
