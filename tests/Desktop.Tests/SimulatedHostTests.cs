@@ -152,7 +152,7 @@ public sealed class SimulatedHostTests : IDisposable
         Assert.Equal("OnSkuDetails", received[1].Method);
         // the answer is in the form the game reads, for the known products in the order asked
         var details = JsonDocument.Parse(received[1].Argument).RootElement.GetProperty("details").EnumerateArray()
-            .Select(d => (d.GetProperty("sku").GetString(), d.GetProperty("price").GetString(), d.GetProperty("priceMicros").GetInt64()));
+            .Select(d => (d.GetProperty("sku").GetString()!, d.GetProperty("price").GetString()!, d.GetProperty("priceMicros").GetInt64()));
         Assert.Equal(new[] { ("mivo_hint_s", "$0.99", 990_000L), ("mivo_vip", "$4.99", 4_990_000L) }, details);
         Run(3);
         Assert.Equal(2, received.Count);
