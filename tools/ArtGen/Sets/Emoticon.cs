@@ -43,7 +43,7 @@ public sealed class Emoticon : PictureSet
                 using var inner = RoundPoly(3, 64 + sx * 24, 30, 64 + sx * 37, 15, 64 + sx * 37, 40);
                 Flat(c, inner, Hex("#F48FB1"));
             }
-        using (var shape = head == 6 ? RRect(20, 22, 108, 110, 24) : Circle(64, 66, 42)) Shape(c, shape, face, 3f, 0.45f, 0.15f);
+        using (var shape = head == 6 ? RRect(17, 20, 111, 114, 26) : Circle(64, 67, 46)) Shape(c, shape, face, 3f, 0.45f, 0.15f);
         Gloss(c, 50, 42, 16, 9, 130);
 
         if (cheeks == 1)
@@ -82,7 +82,7 @@ public sealed class Emoticon : PictureSet
 
         // Features drawn a little larger than life so they read at board size.
         c.Save();
-        c.Scale(1.18f, 1.18f, 64, 70);
+        c.Scale(1.3f, 1.3f, 64, 72);
         // Dark faces get light features.
         var ink = 0.299f * face.Red + 0.587f * face.Green + 0.114f * face.Blue < 110 ? Hex("#FFF8E1") : Ink_;
         DrawEyes(c, eyes, ink);
