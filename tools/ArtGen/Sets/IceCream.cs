@@ -37,15 +37,15 @@ public sealed class IceCream : PictureSet
         float baseY; float width;
         switch (holder)
         {
-            case 0: baseY = 62; width = 24; break;   // cone
-            case 1: baseY = 56; width = 20; break;   // tall waffle cone
-            case 2: baseY = 70; width = 28; break;   // cup
-            default: baseY = 62; width = 28; break;  // sundae glass
+            case 0: baseY = 62; width = 28; break;   // cone
+            case 1: baseY = 56; width = 23; break;   // tall waffle cone
+            case 2: baseY = 70; width = 31; break;   // cup
+            default: baseY = 62; width = 31; break;  // sundae glass
         }
         var n = scoops + 1;
-        var step = n == 3 ? 19f : 21f;
+        var step = n == 3 ? 17f : 20f;
         var topY = baseY - (n - 1) * step;
-        if (topY < 26) { baseY += 26 - topY; topY = 26; }
+        if (topY < 33) { baseY += 33 - topY; topY = 33; }
 
         // Holder behind the lowest scoop.
         switch (holder)
