@@ -63,7 +63,7 @@ public sealed class Car : PictureSet
         var col = Colours[p[3]];
         var b = Make(kind);
         // Every body drawn as wide as the tile allows: small cars would otherwise blur together.
-        var grow = Math.Min(1.2f, 108f / b.Outline.Bounds.Width);
+        var grow = Math.Min(1.24f, 112f / b.Outline.Bounds.Width);
         c.Save();
         c.Scale(grow, grow, 64, 70);
         var light = 0.299f * col.Red + 0.587f * col.Green + 0.114f * col.Blue > 150;
