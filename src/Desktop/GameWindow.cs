@@ -203,8 +203,10 @@ sealed class GameWindow : IDisposable
 
             // the picture is taken of a drawn frame, after at least two so that the first layout has settled
             var quitting = quitIn <= 0;
-            if (scene.DrawNeeded || windowChanged || quitting || frames < 2)
+            if (scene.DrawNeeded || windowChanged || quitting || frames < 2 || renderer!.MissedPictures)
             {
+                // the picture taken at the end shows every picture, however long it takes to read
+                if (quitting) renderer!.Textures.WaitForPictures = true;
                 Raylib.BeginDrawing();
                 renderer!.Draw(scene, view);
                 frames++;
@@ -212,7 +214,12 @@ sealed class GameWindow : IDisposable
                 if (done && options.Screenshot != null && !SaveScreenshot(options.Screenshot)) exitCode = CommandLine.ExitStartupError;
                 Raylib.EndDrawing(); // shows the frame, reads the events and keeps the frame rate
                 readEvents = false;
-                if (frames == 1) firstFrameShown?.Invoke();
+                if (frames == 1)
+                {
+                    // the first frame waited for its pictures; from now on one still being read is drawn when it is ready
+                    renderer.Textures.WaitForPictures = false;
+                    firstFrameShown?.Invoke();
+                }
                 if (done || autoplay is { Done: true }) break;
             }
             else
@@ -221,7 +228,7 @@ sealed class GameWindow : IDisposable
                 Sleep((fps > 0 ? 1.0 / fps : StillPollSeconds) - (Raylib.GetTime() - now));
                 readEvents = true;
             }
-            still = autoplay == null && scene.NextFrameIn > 0;
+            still = autoplay == null && scene.NextFrameIn > 0 && !renderer.MissedPictures;
             if (autoplay is { Done: true }) break;
         }
         TrackPlace();

@@ -45,13 +45,9 @@ static class Program
             new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.PreferencesFile), Report), Report);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => storage.Flush();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => storage.Flush();
-        var preferences = new Preferences(storage);
-        clock.Step("preferences read");
-
-        // the sound device first: the scene may start its music while it is built (a run without a window is silent)
         using var audio = new RaylibAudio(Report);
-        if (!options.Headless && !audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
-        clock.Step("sound device opened");
+        // pictures are unpacked on worker threads from the moment the scene asks for them
+        var resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets")), Report) { ReadPicturesSoon = true };
 
         // with --host sim the program plays the phone, its native host simulated; events go to the data folder
         var messages = new HostMessenger { Report = Report };
@@ -63,35 +59,44 @@ static class Program
                 options.Headless ? () => built?.Time ?? 0 : null)
             : null;
 
-        var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
-        var services = new SceneServices
-        {
-            Host = simulated ?? (INativeHost)new NullHost(),
-            HostMessages = messages,
-            Screen = new Screen(planned.Width, planned.Height),
-            Preferences = preferences,
-            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets")), Report),
-            Audio = new AudioSystem(audio),
-            Application = new AppInfo
-            {
-                Platform = simulated != null ? AppPlatform.Android : AppPlatform.Desktop, Version = Version, RequestedLanguage = options.Language, SystemLanguage = SystemLanguage.Current(),
-            },
-        };
-
         try
         {
-            // the scene is built before the window opens, so a broken installation says so without a flash of a window
-            var scene = SceneFactory.Create(services, options);
-            clock.Step("scene built");
-            built = scene;
-            if (!options.Demo) simulated?.Attach(scene);
-            var autoplay = options.Autoplay is int levels
+            // a broken installation says so before a window flashes up
+            if (!options.Demo) Levels.Use(resources);
+            clock.Step("level table read");
+
+            // the scene is built while the window opens: the one is our own work, the other the system's
+            var building = Task.Run(() =>
+            {
+                var started = clock.Now;
+                var made = BuildScene(options, storage, audio, resources, simulated, messages);
+                clock.Record("preferences, sound device and scene, beside the window", clock.Now - started);
+                return made;
+            });
+            Scene WaitForScene()
+            {
+                var made = building.GetAwaiter().GetResult();
+                built = made;
+                if (!options.Demo) simulated?.Attach(made);
+                return made;
+            }
+            AutoplayDriver? Autoplay(Scene scene) => options.Autoplay is int levels
                 ? new AutoplayDriver(scene, new AutoPlayer(scene, seed!.Value, levels), options.SimulatedHost ? "sim" : "none")
                 : null;
-            if (autoplay != null && options.Headless) return autoplay.RunHeadless(Console.Out, Console.Error);
+
+            if (options.Headless && options.Autoplay != null) return Autoplay(WaitForScene())!.RunHeadless(Console.Out, Console.Error);
             using var window = GameWindow.Open(options, Report, Path.Combine(dataFolder, WindowState.FileName), out var openStatus);
-            if (window == null) return openStatus;
+            if (window == null)
+            {
+                // the scene may be playing its music: let it finish before the sound device goes
+                try { building.Wait(); }
+                catch (AggregateException) { }
+                return openStatus;
+            }
             clock.Step("window opened");
+            var scene = WaitForScene();
+            clock.Step("waited for the scene");
+            var autoplay = Autoplay(scene);
             var status = window.Run(scene, autoplay, () =>
             {
                 clock.Step("first frame drawn and shown");
@@ -105,5 +110,31 @@ static class Program
             Report($"Twinline: {e.Message}");
             return CommandLine.ExitStartupError;
         }
+    }
+
+    /// <summary>The preferences, the sound device (the scene may start its music while it is built) and the scene.</summary>
+    static Scene BuildScene(CommandLine options, IPreferencesStorage storage, RaylibAudio audio, ResourceStore resources,
+        SimulatedHost? simulated, HostMessenger messages)
+    {
+        var preferences = new Preferences(storage);
+        // a run without a window is silent; without a device only the sounds' lengths are read, not their samples
+        if (!options.Headless && !audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
+        resources.ReadSoundData = audio.IsReady;
+
+        var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
+        var services = new SceneServices
+        {
+            Host = simulated ?? (INativeHost)new NullHost(),
+            HostMessages = messages,
+            Screen = new Screen(planned.Width, planned.Height),
+            Preferences = preferences,
+            Resources = resources,
+            Audio = new AudioSystem(audio),
+            Application = new AppInfo
+            {
+                Platform = simulated != null ? AppPlatform.Android : AppPlatform.Desktop, Version = Version, RequestedLanguage = options.Language, SystemLanguage = SystemLanguage.Current(),
+            },
+        };
+        return SceneFactory.Create(services, options);
     }
 }

@@ -35,20 +35,29 @@ sealed class StartupClock
     /// <summary>Ends a step: the time since the previous one is put down under this name.</summary>
     public void Step(string name)
     {
-        var now = watch.Elapsed.TotalMilliseconds;
-        steps.Add((name, now - last));
-        last = now;
+        lock (steps)
+        {
+            var now = watch.Elapsed.TotalMilliseconds;
+            steps.Add((name, now - last));
+            last = now;
+        }
     }
 
-    public IReadOnlyList<(string Step, double Milliseconds)> Steps => steps;
+    /// <summary>Puts down a step that ran beside the others (on another thread), with its own length.</summary>
+    public void Record(string name, double milliseconds)
+    {
+        lock (steps) steps.Add((name, milliseconds));
+    }
+
 
     /// <summary>The steps, one a line, and the total: the time from the process start to the first frame on screen.</summary>
     public string Report()
     {
         var sb = new StringBuilder();
         sb.AppendLine("Start-up, in milliseconds:");
-        foreach (var (step, ms) in steps)
-            sb.Append(ms.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(9)).Append("  ").AppendLine(step);
+        lock (steps)
+            foreach (var (step, ms) in steps)
+                sb.Append(ms.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(9)).Append("  ").AppendLine(step);
         sb.Append(Now.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(9)).AppendLine("  first frame on screen, after the process started");
         return sb.ToString();
     }

@@ -49,6 +49,9 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     static bool Ready => Raylib.IsAudioDeviceReady();
 
+    /// <summary>Whether the sound device is open and plays.</summary>
+    public bool IsReady => opened && Ready;
+
     public void Play(SoundSource source)
     {
         if (!Ready) return;

@@ -48,12 +48,16 @@ sealed unsafe class Renderer : IDisposable
 
     public TextureCache Textures => textures;
 
+    /// <summary>Whether the last frame left out a picture still being read: the window draws again soon.</summary>
+    public bool MissedPictures => textures.MissedPictures;
+
     public void Draw(Scene scene, Viewport viewport)
     {
         this.scene = scene;
         view = viewport;
         hovered = scene.Events.Hovered?.SceneObject;
         fonts.BeginFrame();
+        textures.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(RlColor.Black);
 
@@ -157,13 +161,13 @@ sealed unsafe class Renderer : IDisposable
             }
         }
         var max = min + new Vector2(size.X * fill, size.Y);
-        DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 0f, 1f, color.WithAlpha(color.A * alpha));
+        DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 1f, 0f, color.WithAlpha(color.A * alpha));
         if (obj == hovered)
         {
             // the face lit up: the same picture once more, added in white, so its shape and edges stay as drawn
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginBlendMode(BlendMode.Additive);
-            DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 0f, 1f, new Color(HoverLight, HoverLight, HoverLight, color.A * alpha));
+            DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 1f, 0f, new Color(HoverLight, HoverLight, HoverLight, color.A * alpha));
             Raylib.EndBlendMode();
         }
     }
@@ -182,7 +186,7 @@ sealed unsafe class Renderer : IDisposable
             if (gpu == null) return;
             texId = gpu.Value.Id;
         }
-        DrawQuad(texId, obj.WorldMatrix, min, min + size, 0f, 1f, 0f, 1f, color.WithAlpha(color.A * alpha));
+        DrawQuad(texId, obj.WorldMatrix, min, min + size, 0f, 1f, 1f, 0f, color.WithAlpha(color.A * alpha));
     }
 
     /// <summary>
@@ -253,7 +257,7 @@ sealed unsafe class Renderer : IDisposable
                 var bl = ToWindow(camera.WorldToScreen(World(place, centre.X - half, centre.Y - half)));
                 var br = ToWindow(camera.WorldToScreen(World(place, centre.X + half, centre.Y - half)));
                 var tr = ToWindow(camera.WorldToScreen(World(place, centre.X + half, centre.Y + half)));
-                EmitQuad(gpu.Value.Id, tl, bl, br, tr, 0f, 1f, 0f, 1f, tint);
+                EmitQuad(gpu.Value.Id, tl, bl, br, tr, 0f, 1f, 1f, 0f, tint);
             }
         }
     }

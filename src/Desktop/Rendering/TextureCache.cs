@@ -1,12 +1,21 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Twinline.Platform;
+using Twinline.Platform.Graphics;
 using PlatformTexture = Twinline.Platform.Graphics.Texture;
 
 namespace Twinline.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the game's textures, one per <see cref="PlatformTexture"/>, uploaded again when its
-/// <see cref="PlatformTexture.Version"/> changed. A copy not drawn for a while is released.
+/// <see cref="PlatformTexture.Version"/> changed. A copy not drawn for a while is released. The copies keep the
+/// texture's own row order, bottom row first: whoever draws them takes the top of a picture from v = 1.
+/// <para>
+/// A picture whose pixels are still being read (on a worker, see <see cref="PlatformTexture.ReadSoon"/>) is not
+/// waited for unless <see cref="WaitForPictures"/> is set: it is left out of the frame and
+/// <see cref="MissedPictures"/> tells the window to draw again. Once uploaded, a picture that can be read again
+/// lets go of its pixels in memory.
+/// </para>
 /// </summary>
 sealed unsafe class TextureCache : IDisposable
 {
@@ -26,14 +35,20 @@ sealed unsafe class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
-    /// <summary>The GPU texture to draw, or null for an empty one.</summary>
+    /// <summary>Wait for pictures whose pixels are still being read, rather than leave them out of the frame.</summary>
+    public bool WaitForPictures { get; set; } = true;
+
+    /// <summary>Whether a picture was left out of the frame since the last <see cref="EndFrame"/> because it was not read yet.</summary>
+    public bool MissedPictures { get; private set; }
+
+    /// <summary>The GPU texture to draw, or null for an empty one (or, for now, one not read yet).</summary>
     public Texture2D? Get(PlatformTexture texture)
     {
         if (texture.IsEmpty) return null;
         if (entries.TryGetValue(texture, out var e))
         {
             e.LastUsed = frame;
-            if (e.Version != texture.Version)
+            if (e.Version != texture.Version && Readable(texture))
             {
                 if (e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height)
                 {
@@ -49,10 +64,20 @@ sealed unsafe class TextureCache : IDisposable
             }
             return e.Gpu;
         }
+        if (!Readable(texture)) return null;
         var gpu = Upload(texture);
         if (gpu.Id == 0) return null;
         entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, LastUsed = frame };
+        texture.Release();
         return gpu;
+    }
+
+    bool Readable(PlatformTexture texture)
+    {
+        if (texture.IsReady || WaitForPictures) return true;
+        texture.ReadSoon();
+        MissedPictures = true;
+        return false;
     }
 
     Texture2D Upload(PlatformTexture texture)
@@ -73,64 +98,22 @@ sealed unsafe class TextureCache : IDisposable
         return gpu;
     }
 
-    /// <summary>The pixels top row first, as the GPU takes them, with colour bled into transparent pixels.</summary>
-    byte[] Prepare(PlatformTexture texture)
+    /// <summary>
+    /// The pixels as the GPU takes them: the texture's own when their transparent pixels carry colour already (a
+    /// picture from a file), else a copy with colour bled into the transparent pixels.
+    /// </summary>
+    ReadOnlySpan<byte> Prepare(PlatformTexture texture)
     {
-        int w = texture.Width, h = texture.Height;
-        var size = w * h * 4;
-        if (scratch.Length < size) scratch = new byte[size];
-        var src = texture.PixelSpan;
-        for (var y = 0; y < h; y++)
-        {
-            var from = (h - 1 - y) * w;
-            var to = y * w * 4;
-            for (var x = 0; x < w; x++)
-            {
-                var c = src[from + x];
-                var o = to + x * 4;
-                scratch[o] = c.R;
-                scratch[o + 1] = c.G;
-                scratch[o + 2] = c.B;
-                scratch[o + 3] = c.A;
-            }
-        }
-        BleedIntoTransparent(scratch, w, h);
-        return scratch;
+        var pixels = MemoryMarshal.AsBytes(texture.PixelSpan);
+        if (texture.EdgesBled) return pixels;
+        if (scratch.Length < pixels.Length) scratch = new byte[pixels.Length];
+        var copy = scratch.AsSpan(0, pixels.Length);
+        pixels.CopyTo(copy);
+        TextureEdges.BleedIntoTransparent(MemoryMarshal.Cast<byte, Color32>(copy), texture.Width, texture.Height);
+        return copy;
     }
 
-    /// <summary>
-    /// Gives fully transparent pixels the average colour of their visible neighbours (alpha stays 0), so that
-    /// filtering at the edge of a shape does not blend in the black of "transparent black".
-    /// </summary>
-    internal static void BleedIntoTransparent(byte[] rgba, int w, int h)
-    {
-        for (var y = 0; y < h; y++)
-        {
-            for (var x = 0; x < w; x++)
-            {
-                var o = (y * w + x) * 4;
-                if (rgba[o + 3] != 0) continue;
-                int r = 0, g = 0, b = 0, n = 0;
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    var yy = y + dy;
-                    if (yy < 0 || yy >= h) continue;
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        var xx = x + dx;
-                        if (xx < 0 || xx >= w || (dx == 0 && dy == 0)) continue;
-                        var q = (yy * w + xx) * 4;
-                        if (rgba[q + 3] == 0) continue;
-                        r += rgba[q]; g += rgba[q + 1]; b += rgba[q + 2]; n++;
-                    }
-                }
-                if (n == 0) continue;
-                rgba[o] = (byte)(r / n);
-                rgba[o + 1] = (byte)(g / n);
-                rgba[o + 2] = (byte)(b / n);
-            }
-        }
-    }
+    public void BeginFrame() => MissedPictures = false;
 
     /// <summary>Releases the copies not drawn for a while.</summary>
     public void EndFrame()

@@ -6,7 +6,13 @@ namespace Twinline.Platform.Graphics;
 /// </summary>
 public sealed class Texture
 {
-    Color32[] pixels;
+    Color32[]? pixels;
+    // a picture read from a file: its pixels are read when first needed (or sooner, on a worker thread), and
+    // may be let go once the renderer has its own copy, since they can be read again
+    readonly Func<Color32[]>? source;
+    readonly object gate = new();
+    Task? reading;
+    bool changed;
 
     public Texture(int width, int height)
     {
@@ -19,8 +25,22 @@ public sealed class Texture
     public Texture(int width, int height, Color32[] pixels) : this(width, height)
     {
         if (pixels.Length != width * height) throw new ArgumentException("Pixel count does not match the size.", nameof(pixels));
-        Array.Copy(pixels, this.pixels, pixels.Length);
+        Array.Copy(pixels, this.pixels!, pixels.Length);
     }
+
+    Texture(int width, int height, Func<Color32[]> source)
+    {
+        if (width < 0 || height < 0) throw new ArgumentOutOfRangeException(nameof(width));
+        Width = width;
+        Height = height;
+        this.source = source;
+    }
+
+    /// <summary>
+    /// A texture of a known size whose pixels <paramref name="source"/> gives when they are first needed; it must
+    /// always give <paramref name="width"/> × <paramref name="height"/> of them, and may be called again later.
+    /// </summary>
+    public static Texture FromSource(int width, int height, Func<Color32[]> source) => new(width, height, source);
 
     public int Width { get; }
     public int Height { get; }
@@ -31,25 +51,113 @@ public sealed class Texture
 
     public bool IsEmpty => Width == 0 || Height == 0;
 
+    /// <summary>Whether the pixels are in memory now (a texture from a source may still be reading them).</summary>
+    public bool IsReady => Volatile.Read(ref pixels) != null;
+
+    /// <summary>
+    /// Whether fully transparent pixels already carry their visible neighbours' colour (see
+    /// <see cref="TextureEdges"/>), so the renderer need not do it again; any change of pixels clears it.
+    /// </summary>
+    public bool EdgesBled { get; private set; }
+
+    internal void MarkEdgesBled() => EdgesBled = true;
+
+    Color32[] Pixels => Volatile.Read(ref pixels) ?? Read();
+
+    Color32[] Read()
+    {
+        Task? pending;
+        lock (gate)
+        {
+            if (pixels != null) return pixels;
+            pending = reading;
+            if (pending == null)
+            {
+                pixels = Checked(source!());
+                return pixels;
+            }
+        }
+        pending.Wait(); // a worker is reading them already
+        return Volatile.Read(ref pixels) ?? Read();
+    }
+
+    Color32[] Checked(Color32[] read) =>
+        read.Length == Width * Height ? read : throw new InvalidOperationException($"the picture '{Name}' gave {read.Length} pixels for {Width} × {Height}.");
+
+    /// <summary>Starts reading the pixels on a worker thread, unless they are in memory or on their way.</summary>
+    public void ReadSoon()
+    {
+        lock (gate)
+        {
+            if (pixels != null || reading != null || source == null) return;
+            reading = Task.Run(() =>
+            {
+                var read = Checked(source());
+                lock (gate)
+                {
+                    pixels ??= read;
+                    reading = null;
+                }
+            });
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the pixels when they can be read again from the source and nothing changed them since;
+    /// the next reader reads them again. True when they were let go.
+    /// </summary>
+    public bool Release()
+    {
+        lock (gate)
+        {
+            if (source == null || changed || reading != null || pixels == null) return false;
+            pixels = null;
+            return true;
+        }
+    }
+
+    /// <summary>The pixels to change (read first when they are not in memory); a changed texture is never let go.</summary>
+    Color32[] Changing()
+    {
+        var p = Pixels;
+        changed = true;
+        EdgesBled = false;
+        return p;
+    }
+
     /// <summary>A copy of every pixel.</summary>
-    public Color32[] GetPixels() => (Color32[])pixels.Clone();
+    public Color32[] GetPixels() => (Color32[])Pixels.Clone();
 
     /// <summary>The pixels themselves, for readers that must not allocate (the renderer's upload).</summary>
-    public ReadOnlySpan<Color32> PixelSpan => pixels;
+    public ReadOnlySpan<Color32> PixelSpan => Pixels;
 
-    public Color32 GetPixel(int x, int y) => pixels[y * Width + x];
+    public Color32 GetPixel(int x, int y) => Pixels[y * Width + x];
 
-    public void SetPixel(int x, int y, Color32 c) => pixels[y * Width + x] = c;
+    public void SetPixel(int x, int y, Color32 c)
+    {
+        Changing()[y * Width + x] = c;
+    }
 
     public void SetPixels(Color32[] values)
     {
-        if (values.Length != pixels.Length) throw new ArgumentException("Pixel count does not match the size.", nameof(values));
-        Array.Copy(values, pixels, values.Length);
+        if (values.Length != Width * Height) throw new ArgumentException("Pixel count does not match the size.", nameof(values));
+        Array.Copy(values, Changing(), values.Length);
     }
 
     public void Apply() => Version++;
 
-    public Texture Copy() => new(Width, Height, pixels) { Name = Name };
+    public Texture Copy() => new(Width, Height, Pixels) { Name = Name };
+
+    /// <summary>A texture that keeps the given array as its pixels (for decoders, which made it for it).</summary>
+    internal static Texture Adopt(int width, int height, Color32[] pixels) =>
+        pixels.Length == width * height ? new Texture(pixels, width, height) : throw new ArgumentException("Pixel count does not match the size.", nameof(pixels));
+
+    Texture(Color32[] adopted, int width, int height)
+    {
+        Width = width;
+        Height = height;
+        pixels = adopted;
+    }
 
     public static Texture Empty() => new(0, 0) { Name = "(empty)" };
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Twinline.Platform.Graphics;
@@ -12,14 +13,35 @@ public static class PngDecoder
 {
     static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
+    /// <summary>What the chunks of a PNG file say, before its pixels are unpacked.</summary>
+    public sealed class Layout
+    {
+        internal Layout(byte[] file) => File = file;
+
+        internal byte[] File { get; }
+        public int Width { get; internal set; }
+        public int Height { get; internal set; }
+        internal int ColorType = -1;
+        internal byte[]? Palette;
+        internal byte[]? PaletteAlpha;
+        internal readonly List<(int Offset, int Length)> Data = new();
+    }
+
     public static Texture Decode(byte[] file)
+    {
+        var layout = ReadLayout(file);
+        return Texture.Adopt(layout.Width, layout.Height, DecodePixels(layout));
+    }
+
+    /// <summary>
+    /// Reads the chunks of a file: its size and format, checked as far as they can be without unpacking the
+    /// pixels (a file cut short is refused here; image data that is itself broken only when it is unpacked).
+    /// </summary>
+    public static Layout ReadLayout(byte[] file)
     {
         var b = file.AsSpan();
         if (b.Length < 8 || !b[..8].SequenceEqual(Signature)) throw new InvalidDataException("not a PNG file");
-        int width = 0, height = 0, colorType = -1;
-        byte[]? palette = null;
-        byte[]? paletteAlpha = null;
-        using var idat = new MemoryStream();
+        var layout = new Layout(file);
         var pos = 8;
         var sawHeader = false;
         while (pos + 12 <= b.Length)
@@ -31,68 +53,107 @@ public static class PngDecoder
             if (type.SequenceEqual("IHDR"u8))
             {
                 if (length < 13) throw new InvalidDataException("short header");
-                width = BinaryPrimitives.ReadInt32BigEndian(data);
-                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                var width = BinaryPrimitives.ReadInt32BigEndian(data);
+                var height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                 var depth = data[8];
-                colorType = data[9];
+                var colorType = data[9];
                 var interlace = data[12];
                 if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024) throw new InvalidDataException("bad image size");
                 if (depth != 8) throw new InvalidDataException($"bit depth {depth} is not supported");
                 if (interlace != 0) throw new InvalidDataException("interlaced images are not supported");
                 if (colorType is not (0 or 2 or 3 or 4 or 6)) throw new InvalidDataException($"colour type {colorType} is not supported");
+                (layout.Width, layout.Height, layout.ColorType) = (width, height, colorType);
                 sawHeader = true;
             }
-            else if (type.SequenceEqual("PLTE"u8)) palette = data.ToArray();
-            else if (type.SequenceEqual("tRNS"u8)) paletteAlpha = data.ToArray();
-            else if (type.SequenceEqual("IDAT"u8)) idat.Write(data);
+            else if (type.SequenceEqual("PLTE"u8)) layout.Palette = data.ToArray();
+            else if (type.SequenceEqual("tRNS"u8)) layout.PaletteAlpha = data.ToArray();
+            else if (type.SequenceEqual("IDAT"u8)) layout.Data.Add((pos + 8, length));
             else if (type.SequenceEqual("IEND"u8)) break;
             pos += 12 + length;
         }
         if (!sawHeader) throw new InvalidDataException("no header");
-        if (colorType == 3 && palette == null) throw new InvalidDataException("palette image without a palette");
+        if (layout.ColorType == 3 && layout.Palette == null) throw new InvalidDataException("palette image without a palette");
+        if (layout.Data.Count == 0) throw new InvalidDataException("no image data");
+        return layout;
+    }
 
+    /// <summary>Unpacks the pixels of a file read by <see cref="ReadLayout"/>, the bottom row first.</summary>
+    public static Color32[] DecodePixels(Layout layout)
+    {
+        int width = layout.Width, height = layout.Height, colorType = layout.ColorType;
+        var palette = layout.Palette;
+        var paletteAlpha = layout.PaletteAlpha;
         var channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         var stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        // the packed data as one stream: the file's own bytes when it is one chunk, as our generator writes it
+        Stream packed;
+        if (layout.Data.Count == 1) packed = new MemoryStream(layout.File, layout.Data[0].Offset, layout.Data[0].Length, writable: false);
+        else
         {
-            var read = 0;
-            while (read < raw.Length)
-            {
-                int n;
-                try { n = z.Read(raw, read, raw.Length - read); }
-                catch (InvalidDataException) { throw; }
-                catch (Exception e) when (e is IOException) { throw new InvalidDataException("broken image data", e); }
-                if (n == 0) throw new InvalidDataException("image data ends early");
-                read += n;
-            }
+            var joined = new MemoryStream();
+            foreach (var (offset, length) in layout.Data) joined.Write(layout.File, offset, length);
+            joined.Position = 0;
+            packed = joined;
         }
 
         var pixels = new Color32[width * height];
-        var prev = new byte[stride];
-        var line = new byte[stride];
-        for (var y = 0; y < height; y++)
+        // two rows at a time instead of the whole unpacked image: the rows are unfiltered as they come
+        var prev = ArrayPool<byte>.Shared.Rent(stride);
+        var line = ArrayPool<byte>.Shared.Rent(stride);
+        try
         {
-            var filter = raw[y * (stride + 1)];
-            Array.Copy(raw, y * (stride + 1) + 1, line, 0, stride);
-            Unfilter(filter, line, prev, channels);
-            var row = height - 1 - y; // stored from the bottom row up
-            for (var x = 0; x < width; x++)
+            Array.Clear(prev, 0, stride);
+            using var z = new ZLibStream(packed, CompressionMode.Decompress);
+            for (var y = 0; y < height; y++)
             {
-                var i = x * channels;
-                pixels[row * width + x] = colorType switch
+                var filter = ReadByte(z);
+                ReadExactly(z, line, stride);
+                Unfilter(filter, line.AsSpan(0, stride), prev.AsSpan(0, stride), channels);
+                var row = height - 1 - y; // stored from the bottom row up
+                for (var x = 0; x < width; x++)
                 {
-                    0 => new Color32(line[i], line[i], line[i], 255),
-                    2 => new Color32(line[i], line[i + 1], line[i + 2], 255),
-                    3 => FromPalette(line[i], palette!, paletteAlpha),
-                    4 => new Color32(line[i], line[i], line[i], line[i + 1]),
-                    _ => new Color32(line[i], line[i + 1], line[i + 2], line[i + 3]),
-                };
+                    var i = x * channels;
+                    pixels[row * width + x] = colorType switch
+                    {
+                        0 => new Color32(line[i], line[i], line[i], 255),
+                        2 => new Color32(line[i], line[i + 1], line[i + 2], 255),
+                        3 => FromPalette(line[i], palette!, paletteAlpha),
+                        4 => new Color32(line[i], line[i], line[i], line[i + 1]),
+                        _ => new Color32(line[i], line[i + 1], line[i + 2], line[i + 3]),
+                    };
+                }
+                (prev, line) = (line, prev);
             }
-            (prev, line) = (line, prev);
         }
-        return new Texture(width, height, pixels);
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(prev);
+            ArrayPool<byte>.Shared.Return(line);
+        }
+        return pixels;
+    }
+
+    static byte ReadByte(Stream z)
+    {
+        Span<byte> one = stackalloc byte[1];
+        ReadExactly(z, one);
+        return one[0];
+    }
+
+    static void ReadExactly(Stream z, byte[] buffer, int count) => ReadExactly(z, buffer.AsSpan(0, count));
+
+    static void ReadExactly(Stream z, Span<byte> buffer)
+    {
+        var read = 0;
+        while (read < buffer.Length)
+        {
+            int n;
+            try { n = z.Read(buffer[read..]); }
+            catch (InvalidDataException) { throw; }
+            catch (Exception e) when (e is IOException) { throw new InvalidDataException("broken image data", e); }
+            if (n == 0) throw new InvalidDataException("image data ends early");
+            read += n;
+        }
     }
 
     static Color32 FromPalette(byte index, byte[] palette, byte[]? alpha)
@@ -103,7 +164,7 @@ public static class PngDecoder
         return new Color32(palette[p], palette[p + 1], palette[p + 2], a);
     }
 
-    static void Unfilter(byte filter, byte[] line, byte[] prev, int bpp)
+    static void Unfilter(byte filter, Span<byte> line, ReadOnlySpan<byte> prev, int bpp)
     {
         switch (filter)
         {

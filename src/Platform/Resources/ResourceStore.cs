@@ -33,7 +33,23 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         return File.Exists(file) ? File.ReadAllText(file) : null;
     }
 
-    /// <summary>The image at a path; an empty image (and one message) when it is missing or broken.</summary>
+    /// <summary>
+    /// Start unpacking a picture's pixels on a worker thread as soon as it is asked for, instead of when it is
+    /// first drawn or read. Messages about broken pictures may then come from that thread.
+    /// </summary>
+    public bool ReadPicturesSoon { get; set; }
+
+    /// <summary>
+    /// Read the samples of sounds. Without a device that could play them only their length matters, which the
+    /// header of the file tells: the rest is not read.
+    /// </summary>
+    public bool ReadSoundData { get; set; } = true;
+
+    /// <summary>
+    /// The image at a path; an empty image (and one message) when it is missing or broken. The file is read and its
+    /// size checked now; its pixels are unpacked when first needed (or at once on a worker, see
+    /// <see cref="ReadPicturesSoon"/>), and a picture whose data turns out broken then shows as transparent.
+    /// </summary>
     public Sprite LoadSprite(string path)
     {
         if (sprites.TryGetValue(path, out var cached)) return cached;
@@ -41,17 +57,42 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         Texture texture;
         try
         {
-            texture = PngDecoder.Decode(File.ReadAllBytes(file));
+            var layout = PngDecoder.ReadLayout(File.ReadAllBytes(file));
+            texture = Texture.FromSource(layout.Width, layout.Height, () => Unpack(path, layout));
+            texture.MarkEdgesBled();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            if (reported.Add(path)) report($"Resources: image '{path}' is missing or unreadable ({e.Message}); it shows as empty.");
+            ReportOnce(path, $"Resources: image '{path}' is missing or unreadable ({e.Message}); it shows as empty.");
             texture = Texture.Empty();
         }
         texture.Name = path;
         var sprite = new Sprite(texture, path);
         sprites[path] = sprite;
+        if (ReadPicturesSoon) texture.ReadSoon();
         return sprite;
+    }
+
+    Color32[] Unpack(string path, PngDecoder.Layout layout)
+    {
+        try
+        {
+            var pixels = PngDecoder.DecodePixels(layout);
+            TextureEdges.BleedIntoTransparent(pixels, layout.Width, layout.Height);
+            return pixels;
+        }
+        catch (InvalidDataException e)
+        {
+            ReportOnce(path, $"Resources: image '{path}' is broken ({e.Message}); it shows as transparent.");
+            return new Color32[layout.Width * layout.Height];
+        }
+    }
+
+    void ReportOnce(string path, string message)
+    {
+        bool first;
+        lock (reported) first = reported.Add(path);
+        if (first) report(message);
     }
 
     /// <summary>The sound at a path, or null (and one message) when it is missing or not a WAV file we can play.</summary>
@@ -62,14 +103,35 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         AudioClip? clip = null;
         try
         {
-            var bytes = File.ReadAllBytes(file);
-            clip = new AudioClip(path, WavInfo.Read(bytes).Seconds, bytes);
+            clip = ReadSoundData ? ReadClip(path, File.ReadAllBytes(file)) : ReadClipLength(path, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            if (reported.Add(path)) report($"Resources: sound '{path}' is missing or unreadable ({e.Message}); it stays silent.");
+            ReportOnce(path, $"Resources: sound '{path}' is missing or unreadable ({e.Message}); it stays silent.");
         }
         clips[path] = clip;
         return clip;
     }
+
+    static AudioClip ReadClip(string path, byte[] bytes) => new(path, WavInfo.Read(bytes).Seconds, bytes);
+
+    /// <summary>A clip of the sound's length without its samples, from the start of the file.</summary>
+    static AudioClip ReadClipLength(string path, string file)
+    {
+        using var stream = File.OpenRead(file);
+        var head = new byte[(int)Math.Min(stream.Length, HeaderBytes)];
+        stream.ReadExactly(head);
+        try
+        {
+            return new AudioClip(path, WavInfo.Read(head, stream.Length).Seconds, []);
+        }
+        catch (InvalidDataException) when (stream.Length > head.Length)
+        {
+            // chunks before the samples reach beyond the first few kilobytes: read the whole file
+            return new AudioClip(path, ReadClip(path, File.ReadAllBytes(file)).Length, []);
+        }
+    }
+
+    /// <summary>How much of a sound file is read for its length alone: the header of any file our generator writes.</summary>
+    const int HeaderBytes = 4096;
 }

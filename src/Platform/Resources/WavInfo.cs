@@ -9,7 +9,10 @@ public readonly record struct WavInfo(int Channels, int SampleRate, int BitsPerS
         ? 0f
         : DataLength / (float)(SampleRate * Channels * (BitsPerSample / 8));
 
-    public static WavInfo Read(ReadOnlySpan<byte> b)
+    public static WavInfo Read(ReadOnlySpan<byte> b) => Read(b, b.Length);
+
+    /// <summary>Reads the header from the start <paramref name="b"/> of a file of <paramref name="fileLength"/> bytes.</summary>
+    public static WavInfo Read(ReadOnlySpan<byte> b, long fileLength)
     {
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a RIFF/WAVE file");
@@ -33,7 +36,7 @@ public readonly record struct WavInfo(int Channels, int SampleRate, int BitsPerS
             else if (id.SequenceEqual("data"u8))
             {
                 if (channels == 0) throw new InvalidDataException("data before fmt");
-                var length = Math.Min(size, b.Length - body);
+                var length = (int)Math.Min(size, fileLength - body);
                 return new WavInfo(channels, rate, bits, body, length);
             }
             pos = body + size + (size & 1);

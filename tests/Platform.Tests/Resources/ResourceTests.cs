@@ -102,6 +102,33 @@ public sealed class ResourceTests : IDisposable
         Assert.True(store.LoadSprite("cells/bird-03").IsEmpty);
         Assert.True(store.LoadSprite("cells/bird-03").IsEmpty);
         Assert.Equal(3, messages.Count);
+
+        // whole chunks around broken packed data: the size is known, the pixels turn out transparent when read
+        var png = Png(2, 2, Pattern, 0);
+        var data = png.AsSpan().IndexOf("IDAT"u8) + 4;
+        png[data + 2] ^= 0xFF;
+        png[data + 3] ^= 0xFF;
+        File.WriteAllBytes(Path.Combine(root.FullName, "cells", "bird-04.png"), png);
+        var broken = store.LoadSprite("cells/bird-04");
+        Assert.Equal((2, 2), (broken.Width, broken.Height));
+        Assert.Equal(3, messages.Count);
+        Assert.Equal(0, broken.Texture.GetPixel(0, 0).A);
+        Assert.Equal(4, messages.Count);
+        Assert.Contains("bird-04", messages[3]);
+    }
+
+    [Fact]
+    public void Pictures_read_soon_are_unpacked_on_a_worker_with_their_edges_ready_for_filtering()
+    {
+        File.WriteAllBytes(Path.Combine(root.FullName, "logo.png"), Png(5, 4, Pattern, 4));
+        var store = new ResourceStore(root) { ReadPicturesSoon = true };
+        var texture = store.LoadSprite("logo").Texture;
+
+        Assert.True(SpinWait.SpinUntil(() => texture.IsReady, TimeSpan.FromSeconds(10)));
+        Assert.True(texture.EdgesBled);
+        for (var y = 0; y < 4; y++)
+            for (var x = 0; x < 5; x++)
+                if (Pattern(x, 3 - y).A != 0) Assert.Equal(Pattern(x, 3 - y), texture.GetPixel(x, y));
     }
 
     [Fact]
@@ -139,10 +166,16 @@ public sealed class ResourceTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root.FullName, "sounds"));
         File.WriteAllBytes(Path.Combine(root.FullName, "sounds", "stereo.wav"), Wav(44100, 2, 22050));
         File.WriteAllBytes(Path.Combine(root.FullName, "sounds", "junk.wav"), [82, 73, 70, 70, 0, 0]);
-        var store = new ResourceStore(root);
-        Assert.Equal(0.5f, store.LoadClip("sounds/stereo")!.Length, 3);
-        Assert.Null(store.LoadClip("sounds/junk"));
-        Assert.Null(store.LoadClip("sounds/none"));
+        foreach (var withSamples in new[] { true, false })
+        {
+            // without a device to play them only the length is read, from the header
+            var store = new ResourceStore(root) { ReadSoundData = withSamples };
+            var clip = store.LoadClip("sounds/stereo")!;
+            Assert.Equal(0.5f, clip.Length, 3);
+            Assert.Equal(withSamples ? 44 + 22050 * 4 : 0, clip.Data.Length);
+            Assert.Null(store.LoadClip("sounds/junk"));
+            Assert.Null(store.LoadClip("sounds/none"));
+        }
     }
 
     [Fact]
