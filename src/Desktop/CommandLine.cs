@@ -35,6 +35,8 @@ public sealed partial record CommandLine
     public double? ExitAfter { get; init; }
     /// <summary>Show the renderer's demo scene instead of the game (for checking the drawing on its own).</summary>
     public bool Demo { get; init; }
+    /// <summary>Go straight to the level, as the home page's start button does once the splash is over (for development and tests).</summary>
+    public bool Play { get; init; }
     /// <summary>Let the game play this many levels by itself, checking it after every frame.</summary>
     public int? Autoplay { get; init; }
     /// <summary>Run the autoplay without a window, on a fixed clock, as fast as the machine allows.</summary>
@@ -65,6 +67,7 @@ public sealed partial record CommandLine
         new("--screenshot", "FILE", "save a PNG picture of the window to FILE, then quit (after --exit-after seconds, default 1)"),
         new("--exit-after", "SECONDS", "quit after this many seconds"),
         new("--demo", null, "show the drawing demo scene instead of the game"),
+        new("--play", null, "start the level at once, as the home page's start button does (for development and tests)"),
         new("--autoplay", "LEVELS", "let the game play LEVELS levels by itself, checking it after every frame"),
         new("--headless", null, "with --autoplay: play without a window, as fast as the machine allows"),
         new("--startup-report", null, "print how long each step of the start took, once the first frame is shown"),
@@ -157,6 +160,7 @@ public sealed partial record CommandLine
                 case "--version": result = result with { Version = true }; break;
                 case "--fullscreen": result = result with { Fullscreen = true }; break;
                 case "--demo": result = result with { Demo = true }; break;
+                case "--play": result = result with { Play = true }; break;
                 case "--headless": result = result with { Headless = true }; break;
                 case "--autoplay":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) || levels < 1 || levels > MaxAutoplayLevels)

@@ -25,8 +25,10 @@ public sealed class OutputFilesTests(GeneratedAssets gen)
             { "ui/arrow.png", 160, 160 }, { "ui/mask_square.png", 256, 256 }, { "ui/mask_circle.png", 256, 256 },
             { "store/hints.png", 256, 256 }, { "store/shuffles.png", 256, 256 }, { "store/hints_shuffles.png", 256, 256 },
             { "store/noads.png", 256, 256 }, { "store/vip.png", 256, 256 },
+            { "ui/check_on.png", 96, 96 }, { "ui/check_off.png", 96, 96 },
+            { "ui/help_pair.png", 240, 240 }, { "ui/help_turns.png", 240, 240 }, { "ui/help_clock.png", 240, 240 },
         };
-        foreach (var icon in new[] { "hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock" })
+        foreach (var icon in new[] { "hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock", "help", "rate", "feedback", "share" })
             d.Add($"ui/icon_{icon}.png", 128, 128);
         for (var i = 1; i <= 8; i++) d.Add($"tiles/boomAnim_{i:D2}.png", 128, 128);
         for (var i = 1; i <= 12; i++) d.Add($"anim/splash/logo_{i:D2}.png", 900, 300);

@@ -26,7 +26,7 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
         fixture.Display.XdoTool("mousemove", "0", "0");
         var shot = Path.Combine(TwinlineProgram.NewTempFolder("keys-shot"), "shot.png");
         using var running = TwinlineProgram.Start(
-            ["--data-dir", dataDir, "--seed", Seed, "--window", $"{WindowWidth}x{WindowHeight}",
+            ["--data-dir", dataDir, "--seed", Seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}",
              "--screenshot", shot, "--exit-after", exitAfter.ToString(CultureInfo.InvariantCulture)],
             fixture.Display);
         if (play != null) play(running.WaitForWindow(TimeSpan.FromSeconds(30)));

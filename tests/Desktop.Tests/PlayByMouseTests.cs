@@ -24,7 +24,7 @@ public class PlayByMouseTests(DisplayFixture fixture)
         XdoTool("mousemove", "0", "0");
         var shot = Path.Combine(TwinlineProgram.NewTempFolder("mouse-shot"), "shot.png");
         using var running = TwinlineProgram.Start(
-            ["--data-dir", dataDir, "--seed", Seed, "--window", $"{WindowWidth}x{WindowHeight}",
+            ["--data-dir", dataDir, "--seed", Seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}",
              "--screenshot", shot, "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)],
             fixture.Display);
         if (play != null) play(running, running.WaitForWindow(TimeSpan.FromSeconds(30)));

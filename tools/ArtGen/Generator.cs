@@ -20,6 +20,7 @@ public static class Generator
             list.AddRange(Ui.Icons.Assets());
             list.AddRange(Ui.Logo.Assets());
             list.AddRange(Ui.Store.Assets());
+            list.AddRange(Ui.Screens.Assets());
         }
         if (pictures)
         {

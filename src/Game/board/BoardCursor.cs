@@ -138,7 +138,7 @@ public sealed class BoardCursor : Behaviour
     {
         var scene = Scene!;
         var point = scene.Input.PointerPosition;
-        if (scene.Events.HitTest(point) != null) return null;
+        if (!scene.Events.ReachesWorld(point)) return null;
         var (x, y) = play.cellMap.WorldToCell(play.cam.ScreenToWorld(point));
         var cell = new CellPosition(x, y, 0);
         return play.Hit(cell) ? cell : null;

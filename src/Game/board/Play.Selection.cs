@@ -119,8 +119,8 @@ public partial class Play
         return !win;
     }
 
-    /// <summary>The primary pointer went down in this frame.</summary>
-    public bool IsClick() => ActiveScene.Input.PointerPressed;
+    /// <summary>The primary pointer went down in this frame on the board: no button, popup or panel above it took the press.</summary>
+    public bool IsClick() => ActiveScene.Events.WorldPressed;
 
     /// <summary>The cell lies in the grid and holds a tile.</summary>
     public bool Hit(CellPosition pos) =>

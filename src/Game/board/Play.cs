@@ -220,7 +220,7 @@ public partial class Play : Behaviour
         // the game only ever stores 0 or more; a damaged or hand-edited file may not, and plays from the first level
         currentLevel = scene.Application.Platform == AppPlatform.Editor ? 0 : Math.Max(0, prefs.GetInt("level", 0));
 
-        if (PlayerHoldsVip())
+        if (navigator.PlayerHoldsVip())
         {
             isVip = true;
             navigator.UpdateBuyVipUI();

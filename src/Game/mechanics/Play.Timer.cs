@@ -140,6 +140,7 @@ public partial class Play
             resumeBoom = false;
             SetBoom(boomPosition);
         }
+        UpdateBannerState();
     }
 
     /// <summary>The pause popup opens: a running warning sound pauses with it.</summary>

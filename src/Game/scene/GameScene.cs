@@ -17,11 +17,10 @@ public static class GameScene
 
     /// <summary>
     /// Makes the scene. Reads the texts and the level table at once, so a broken level table stops start-up here
-    /// (with a <see cref="LevelTableException"/>) rather than in the middle of the first frame.
+    /// (with a <see cref="LevelTableException"/>) rather than in the middle of the first frame. The scene opens
+    /// on the splash, which hands over to the home page; its start button enters the play page.
     /// </summary>
-    /// <param name="enterPlayPage">Open straight onto the play page and let it take taps (until a home page exists,
-    /// that is what a player sees); false leaves the dealt board busy, as it is before the play page is entered.</param>
-    public static Twinline.Platform.Scene Build(SceneServices services, Action<string>? report = null, bool enterPlayPage = true)
+    public static Twinline.Platform.Scene Build(SceneServices services, Action<string>? report = null)
     {
         var scene = new Twinline.Platform.Scene(services);
         scene.MainCamera = new Camera(services.Screen);
@@ -33,49 +32,62 @@ public static class GameScene
         LoadTexts(services, report);
         LanguageChoice.Apply(services, report);
         Levels.Use(services.Resources);
+        var resources = services.Resources;
 
-        var sounds = SoundLayout.Build(scene.Add(new SceneObject("Sounds")), services.Resources);
+        var sounds = SoundLayout.Build(scene.Add(new SceneObject("Sounds")), resources);
         // the main theme starts with the scene; the settings silence it again when the music is switched off
         sounds.bgm.Play();
         // the stored switches, counters and picture sets; the music stays silent when its switch is off
         Settings.Load(services.Preferences, sounds.bgm);
 
         var canvasObject = scene.Add(new SceneObject(CanvasName));
-        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<Canvas>();
         canvasObject.Size = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         var backdrop = canvasObject.AddComponent<Backdrop>();
-        backdrop.Top = UiKit.Hex("#3B6FD8");
-        backdrop.Bottom = UiKit.Hex("#7A4FC9");
+        var background = UiKit.Element(canvasObject, "Background", new(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        background.AddComponent<RawImage>().RaycastTarget = false;
+        background.AddComponent<GradientBackground>().backdrop = backdrop;
 
         var script = scene.Add(new SceneObject(ScriptName));
-        var navigator = script.AddComponent<Navigator>();
 
         // The board's controller and its layers live outside the canvas: the layers are in world units and are
         // drawn through the main camera where the play page's board view sits in the drawing order.
         var playObject = scene.Add(new SceneObject(PlayName));
-        var board = BoardLayout.Build(playObject, services.Resources);
-
-        var page = PlayPageLayout.Build(canvasObject, services.Resources, playObject);
-        var tutorial = TutorialLayout.Build(canvasObject, services.Resources, services.Localization);
-        var results = ResultLayout.Build(canvasObject, services.Resources, services.Localization);
-
-        // every reference is in place before the first frame, when Play starts and deals
+        var board = BoardLayout.Build(playObject, resources);
+        // The play controller is made before the navigator, so on the first frame it deals its board before the
+        // navigator hides the board for the home page (a hidden controller would not start).
         var play = playObject.AddComponent<Play>();
+        var navigator = script.AddComponent<Navigator>();
+        play.canvas = canvasObject.GetRequiredComponent<Canvas>();
+        play.script = script;
+        navigator.playScript = play;
+        navigator.playGrid = playObject;
+        navigator.startPlay = sounds.clap;
+
+        PagesLayout.BuildHome(canvasObject, resources, navigator, play);
+        var page = PlayPageLayout.Build(canvasObject, resources, playObject);
+        var playPage = page.Page.AddComponent<Page>();
+        navigator.play = playPage;
+        PagesLayout.BuildSetting(canvasObject, resources, navigator);
+        var pictures = PagesLayout.BuildPicture(canvasObject, resources, navigator, play.pictureSet);
+        PagesLayout.BuildStore(canvasObject, resources, navigator);
+        // the teaching overlays belong to the play page and hide with it
+        var tutorial = TutorialLayout.Build(page.Page, resources, services.Localization);
+        PopupsLayout.Build(canvasObject, resources, navigator, play);
+        var home = navigator.home.SceneObject;
+        SplashLayout.Build(home, resources, home.RequireChild("Content"), navigator.playTransform);
+        Settings.BindPictureToggles(pictures);
+
         // keyboard, gamepad and hover on the board, drawn over its seven layers
         BoardCursor.Attach(playObject, play, BoardLayout.LayerDrawOrder.Length);
+        // every reference is in place before the first frame, when Play starts and deals
         board.AssignTo(play);
         sounds.AssignTo(play);
         page.AssignTo(play);
         tutorial.AssignTo(play);
-        results.AssignTo(play);
-        play.canvas = canvas;
-        play.script = script;
-        navigator.playScript = play;
 
         page.Bind(play, navigator);
         tutorial.Bind(play);
-
-        if (enterPlayPage) scene.Root.AddComponent<EnterPlayPage>().Target = play;
         return scene;
     }
 

@@ -66,8 +66,9 @@ internal sealed class PlayPageLayout
         frame.GetRequiredComponent<Image>().PreserveAspect = false;
         var placeHolder = UiKit.Element(frame, "PlaceHolder", FrameSize - new Vector2(2 * FrameMargin, 2 * FrameMargin));
 
-        // after the frame, so tiles draw over it, and before everything shown on top of the board
-        var boardView = UiKit.Element(page, "BoardView", new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        // after the frame, so tiles draw over it, and before everything shown on top of the board; a press within
+        // the frame that nothing drawn later takes goes to the board
+        var boardView = UiKit.Element(page, "BoardView", FrameSize, FrameCentre);
         boardView.AddComponent<WorldView>().LayersRoot = layersRoot;
 
         // ---- tool buttons

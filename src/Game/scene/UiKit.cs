@@ -98,6 +98,50 @@ internal static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A wide button with a text (and optionally an icon before it), bouncing when clicked. Its name is the
+    /// button's own object, so keyboard focus and tests find it by name.
+    /// </summary>
+    public static Button WideButton(SceneObject parent, string name, ResourceStore resources, string colour, string textKey,
+        Vector2 size, Vector2 position, Action? onClick = null, string? icon = null, float fontSize = 54f, Vector2? anchor = null)
+    {
+        var obj = Element(parent, name, size, position, anchor, Centre);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = resources.LoadSprite("ui/button_wide_" + colour);
+        image.RaycastTarget = true;
+        var textWidth = size.X - 60f;
+        var textX = 0f;
+        if (icon != null)
+        {
+            var iconSize = size.Y * 0.5f;
+            Picture(obj, "Icon", resources, icon, new Vector2(iconSize, iconSize), new Vector2(-size.X / 2f + 30f + iconSize / 2f, 4f));
+            textWidth -= iconSize + 10f;
+            textX = (iconSize + 10f) / 2f;
+        }
+        var label = LocalizedText(obj, "Text", textKey, fontSize, new Vector2(textWidth, size.Y - 20f), new Vector2(textX, 4f));
+        label.Wrap = false;
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.25f);
+        var button = obj.AddComponent<Button>();
+        if (onClick != null) button.Clicked += onClick;
+        obj.AddComponent<ClickScale>();
+        return button;
+    }
+
+    /// <summary>A round icon button that bounces when clicked, with an optional caption under it.</summary>
+    public static Button IconButton(SceneObject parent, string name, ResourceStore resources, string face, string icon,
+        float diameter, Vector2 position, Action? onClick = null, string? captionKey = null, Vector2? anchor = null)
+    {
+        var button = RoundButton(parent, name, resources, face, icon, diameter, position, anchor, onClick);
+        button.SceneObject.AddComponent<ClickScale>();
+        if (captionKey != null)
+        {
+            var caption = LocalizedText(button.SceneObject, "Caption", captionKey, 34f, new Vector2(diameter + 90f, 50f),
+                new Vector2(0f, -diameter / 2f - 30f));
+            caption.Wrap = false;
+        }
+        return button;
+    }
+
     /// <summary>A red counter badge on the upper right of a round button; returns its number label.</summary>
     public static Label Badge(SceneObject button, ResourceStore resources, float size)
     {

@@ -1,27 +1,358 @@
+using System.Numerics;
 using Twinline.Platform;
+using Twinline.Platform.Animation;
+using Twinline.Platform.Audio;
+using Twinline.Platform.Input;
+using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
 
-/// <summary>The screen and popup controller, on the scene object named "Script".</summary>
-public class Navigator : Behaviour
+/// <summary>
+/// The screen and popup controller, on the scene object named "Script": one page shown at a time out of home,
+/// play, setting, picture and store, the page stack, at most one open popup out of the registry, the back key,
+/// and the outward actions (tutorial, rate, feedback, share, privacy policy, terms). The store's purchases are
+/// in Navigator.Store.cs.
+/// </summary>
+public partial class Navigator : Behaviour
 {
-    public Play? playScript;
+    public const string ScriptName = "Script";
 
-    /// <summary>Whether a popup is open. Connected by the screens issue; no popup exists yet.</summary>
-    public bool IsPopup() => false;
+    /// <summary>The names the popups are opened by.</summary>
+    public static readonly string[] PopupNames =
+        { "pause", "rate", "tips", "shuffle", "boom", "timeout", "change", "complete", "share", "tutorial", "buyComplete" };
 
-    /// <summary>Refreshes the store's VIP rows. Connected by the screens issue (store).</summary>
-    public void UpdateBuyVipUI()
+    /// <summary>The video popups: their "Action" button under "Bg" works only while a video can be shown.</summary>
+    static readonly string[] VideoPopupNames = { "change", "timeout", "shuffle", "tips", "boom" };
+
+    /// <summary>
+    /// What a wrong popup name does. A name outside the registry is a mistake in the game's code: without a
+    /// report set it throws, so a test shows it at once; the shipped program reports it in one line and goes on.
+    /// </summary>
+    public Action<string>? reportProgrammingError;
+
+    // ---- pages
+    public Page home = null!, play = null!, setting = null!, picture = null!;
+    /// <summary>Holder of the board's tile layers; shown exactly while the play page is current.</summary>
+    public SceneObject playGrid = null!;
+    public Page store = null!;
+    /// <summary>The element the start-play action dips, turns and fades (the home page's start button).</summary>
+    public SceneObject playTransform = null!;
+
+    // ---- popups
+    public Popup popupPause = null!, popupRate = null!, popupTips = null!, popupShuffle = null!, popupBoom = null!,
+        popupTimeout = null!, popupChange = null!, popupComplete = null!, popupShare = null!, popupTutorial = null!;
+
+    public SoundSource? startPlay;
+
+    readonly Dictionary<string, Popup> popupDict = new(StringComparer.Ordinal);
+
+    // ---- switches on the setting page and on the pause popup
+    public Toggle musicToggle = null!, soundToggle = null!, vibrateToggle = null!;
+    public Toggle musicTogglePopup = null!, soundTogglePopup = null!, vibrateTogglePopup = null!;
+
+    /// <summary>Shown on the home page while the level in play has a score worth going back to.</summary>
+    public SceneObject restartButton = null!;
+
+    public Twinline.Game.Play playScript = null!;
+
+    Popup? popup;
+    readonly Stack<Page> stack = new();
+    bool playAnimating;
+    readonly string[] completeWords = "excellent,unbelievable".Split(',');
+
+    // the attribution tokens of the outward actions (configuration)
+    public static string adjustTutorialToken = "tc5u1n";
+    public static string adjustFeedbackToken = "fb8e2k";
+    public static string adjustRateToken = "rt3a7m";
+
+    /// <summary>The page on top of the stack: the one shown now.</summary>
+    public Page? CurrentPage => stack.Count > 0 ? stack.Peek() : null;
+
+    /// <summary>The pages from the bottom of the stack to its top.</summary>
+    public IReadOnlyList<Page> PageStack => stack.Reverse().ToList();
+
+    /// <summary>The open popup, or null.</summary>
+    public Popup? OpenPopup => popup;
+
+    /// <summary>The start-play action is running.</summary>
+    public bool IsPlayAnimating => playAnimating;
+
+    Twinline.Platform.Scene ActiveScene => Scene ?? throw new InvalidOperationException("The navigator is not in a scene.");
+
+    protected override void Awake()
     {
+        var scene = ActiveScene;
+        if (scene.Application.Platform == AppPlatform.WebBuild)
+        {
+            scene.Localization.SetLanguage(Twinline.Platform.Text.Localization.English);
+            scene.Preferences.SetInt("tutorialShuffleShow", 1);
+            scene.Preferences.SetInt("tutorialHintShow", 1);
+        }
+        if (PlayerHoldsVip() || PlayerHoldsNoAds()) SDKHelper.SetAdOn(false);
     }
 
-    /// <summary>Closes the open popup. Connected by the screens issue.</summary>
-    public void ClosePopup()
+    protected override void Start()
     {
+        // the home page is the bottom of the stack; every other page starts hidden
+        foreach (var page in new[] { play, setting, picture, store }) page?.Hide();
+        playGrid?.SetActive(false);
+        stack.Clear();
+        if (home != null)
+        {
+            home.Show();
+            stack.Push(home);
+        }
+        FillPopupRegistry();
+        foreach (var p in popupDict.Values) p.Hide();
     }
 
-    /// <summary>Opens a named popup. Connected by the screens issue.</summary>
+    void FillPopupRegistry()
+    {
+        popupDict.Clear();
+        var fields = new[]
+        {
+            popupPause, popupRate, popupTips, popupShuffle, popupBoom, popupTimeout, popupChange, popupComplete,
+            popupShare, popupTutorial, popupBuyComplete,
+        };
+        for (var i = 0; i < PopupNames.Length; i++)
+            if (fields[i] != null) popupDict[PopupNames[i]] = fields[i];
+    }
+
+    protected override void Update()
+    {
+        if (popup != null || playScript == null || !playScript.CanBack()) return;
+        var input = ActiveScene.Input;
+        var back = input.KeyPressed(Key.Escape) || input.KeyPressed(Key.Back)
+            || (ActiveScene.Application.Platform == AppPlatform.Editor && input.KeyPressed(Key.B));
+        if (back) Back();
+    }
+
+    // ---- pages
+
+    /// <summary>Goes to the home page; the stack is [home] afterwards.</summary>
+    public void Home()
+    {
+        if (CurrentPage == play)
+        {
+            playScript.ClearBoom(true);
+            restartButton.SetActive(playScript.score > 0);
+        }
+        ActivePage(home);
+        stack.Clear();
+        stack.Push(home);
+        SDKHelper.UpdateAdState();
+        SDKHelper.HideBanner();
+    }
+
+    /// <summary>The start button: a short dip and turn of the button, then the play page and the level resumes.</summary>
+    public void Play()
+    {
+        if (playAnimating) return;
+        startPlay?.Play();
+        playAnimating = true;
+        var target = playTransform;
+        var group = target.GetComponent<Group>();
+        var tweens = ActiveScene.Animator;
+        var sequence = tweens.Sequence()
+            .Append(tweens.Value(0f, MathF.PI, 0.3f, v =>
+            {
+                var s = 1f - MathF.Abs(0.2f * MathF.Sin(v));
+                target.LocalScale = new Vector3(s, s, s);
+            }))
+            .Append(tweens.RotateTo(() => target.LocalTurn, v => target.LocalTurn = v, 80f, 0.2f));
+        if (group != null) sequence.Join(group.FadeTo(0f, 0.2f));
+        sequence.OnComplete(() =>
+        {
+            ActivePage(play);
+            playScript.Resume();
+            target.LocalScale = Vector3.One;
+            target.LocalTurn = 0f;
+            target.LocalRotation = 0f;
+            if (group != null) group.Alpha = 1f;
+            playAnimating = false;
+        });
+    }
+
+    /// <summary>Shows the play page and deals the current level again.</summary>
+    public void ReStart()
+    {
+        ActivePage(play);
+        playScript.ReStart();
+    }
+
+    public void Setting()
+    {
+        SyncToggleState(false);
+        ActivePage(setting);
+    }
+
+    public void Picture() => ActivePage(picture);
+
+    public void Store()
+    {
+        ActivePage(store);
+        SDKHelper.HideBanner();
+    }
+
+    /// <summary>One step back: the pause popup over the play page, the page below another page, or quitting from home.</summary>
+    public void Back()
+    {
+        if (popup == null && stack.Count > 1)
+        {
+            var top = stack.Peek();
+            if (top == play)
+            {
+                ShowPopup("pause");
+                return;
+            }
+            stack.Pop();
+            var now = stack.Peek();
+            Transition(top, now);
+            if (now == play) playScript.Resume();
+            return;
+        }
+        if (popup != null && popup != popupBoom && popup != popupTimeout) ClosePopup();
+        if (stack.Count == 1 && stack.Peek() == home && popup == null) ActiveScene.Application.Quit();
+    }
+
+    void ActivePage(Page page)
+    {
+        ClosePopup();
+        Transition(CurrentPage, page);
+        stack.Push(page);
+    }
+
+    void Transition(Page? pre, Page current)
+    {
+        pre?.Hide();
+        current.Show();
+        playGrid.SetActive(current == play);
+        if (current == play) return;
+        var group = current.Group;
+        if (group == null) return;
+        group.Alpha = 0.2f;
+        group.FadeTo(1f, 0.2f);
+    }
+
+    // ---- popups
+
+    /// <summary>Opens a popup of the registry by name, closing the open one first.</summary>
     public void ShowPopup(string name)
     {
+        ClosePopup();
+        if (!popupDict.TryGetValue(name, out var next))
+        {
+            var message = $"There is no popup named \"{name}\"; the popups are {string.Join(", ", PopupNames)}.";
+            if (reportProgrammingError == null) throw new InvalidOperationException(message);
+            reportProgrammingError(message);
+            return;
+        }
+        if (next == popupPause) SyncToggleState(true);
+        playScript.SetBusy(true);
+        popup = next;
+        next.Show();
+        var group = next.Group;
+        if (group != null)
+        {
+            group.Alpha = 0.2f;
+            group.FadeTo(1f, 0.1f);
+        }
+        var bg = next.Panel;
+        if (bg != null)
+        {
+            bg.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
+            bg.ScaleTo(1f, 0.1f);
+        }
+        switch (name)
+        {
+            case "complete":
+                var praise = next.Child("Praise")?.GetComponent<Label>();
+                if (praise != null)
+                {
+                    var word = completeWords[GlobalRandom.Range(0, completeWords.Length)];
+                    praise.Localize = false;
+                    praise.Text = ActiveScene.Localization.Get(word);
+                }
+                break;
+            case "pause":
+                playScript.PauseRunoutSoundIfNeed();
+                break;
+            default:
+                if (Array.IndexOf(VideoPopupNames, name) >= 0)
+                {
+                    var action = bg?.Children.FirstOrDefault(c => c.Name == "Action")?.GetComponent<Button>();
+                    if (action != null) action.Interactable = SDKHelper.HasVideo();
+                }
+                break;
+        }
     }
+
+    /// <summary>Closes the open popup, if any; the board takes taps again.</summary>
+    public void ClosePopup()
+    {
+        if (popup == null) return;
+        if (popup == popupPause && playScript.resumeRunoutSound)
+        {
+            playScript.PlaySound(playScript.runoutTime);
+            playScript.resumeRunoutSound = false;
+        }
+        popup.Hide();
+        popup = null;
+        playScript.SetBusy(false);
+    }
+
+    public bool IsPopup() => popup != null;
+
+    /// <summary>Shows the stored switches on one set of toggles: the pause popup's or the setting page's.</summary>
+    void SyncToggleState(bool isPopup)
+    {
+        var (musicT, soundT, vibrateT) = isPopup
+            ? (musicTogglePopup, soundTogglePopup, vibrateTogglePopup)
+            : (musicToggle, soundToggle, vibrateToggle);
+        musicT?.SetIsOnWithoutNotify(Settings.music);
+        soundT?.SetIsOnWithoutNotify(Settings.sound);
+        vibrateT?.SetIsOnWithoutNotify(Settings.vibrate);
+    }
+
+    // ---- outward actions
+
+    public void Tutorial()
+    {
+        SDKHelper.OnUmengEvent("click_tutorial");
+        SDKHelper.OnAdjustEvent(adjustTutorialToken);
+        ShowPopup("tutorial");
+    }
+
+    public void Feedback()
+    {
+        SDKHelper.OnUmengEvent("click_feedback");
+        SDKHelper.OnAdjustEvent(adjustFeedbackToken);
+        SDKHelper.LaunchFeedback();
+    }
+
+    public void ShowFeedback()
+    {
+        Feedback();
+        ClosePopup();
+    }
+
+    public void Rate() => SDKHelper.LaunchRate();
+
+    public void ShowRate()
+    {
+        SDKHelper.OnUmengEvent("click_rate");
+        SDKHelper.OnAdjustEvent(adjustRateToken);
+        SDKHelper.LaunchRate();
+        ClosePopup();
+    }
+
+    public void CopyShare()
+    {
+        ClosePopup();
+        SDKHelper.LaunchShare();
+    }
+
+    public void ShowPrivate() => SDKHelper.LaunchPrivatePolicy();
+
+    public void ShowTerms() => SDKHelper.LaunchTerms();
 }

@@ -6,4 +6,25 @@ public partial class Play
     public void HandleChange()
     {
     }
+
+    /// <summary>The video buttons of the offer popups, each asking for a video of its purpose. Connected by the rewards issue.</summary>
+    public void ContinueHint()
+    {
+    }
+
+    public void ContinueShuffle()
+    {
+    }
+
+    public void ContinueTime()
+    {
+    }
+
+    public void ContinueBoom()
+    {
+    }
+
+    public void ChangePictureSet()
+    {
+    }
 }

@@ -7,7 +7,7 @@ namespace Twinline.Platform.Input;
 /// Back, X as H, Y as S, Start as P), so every page and the board answer both alike. <see cref="BackTab"/> is
 /// Tab with Shift held.
 /// </summary>
-public enum Key { None, Escape, Back, Enter, Space, F11, H, S, P, R, M, C, Up, Down, Left, Right, Tab, BackTab }
+public enum Key { None, Escape, Back, Enter, Space, F11, H, S, P, R, M, C, Up, Down, Left, Right, Tab, BackTab, B }
 
 /// <summary>
 /// This frame's input: the primary pointer (the left mouse button or the first touch) and the keys pressed.

@@ -30,6 +30,11 @@ public sealed class SceneObject
     public Vector3 LocalScale { get; set; } = Vector3.One;
     /// <summary>Rotation about the z axis, in degrees, counter-clockwise.</summary>
     public float LocalRotation { get; set; }
+    /// <summary>
+    /// Turn about the vertical axis, in degrees: the element is seen edge-on at 90. Drawn flat, it narrows the
+    /// element by the cosine of the angle.
+    /// </summary>
+    public float LocalTurn { get; set; }
 
     /// <summary>Width and height of an interface element, in the parent's units.</summary>
     public Vector2 Size { get; set; }
@@ -188,7 +193,8 @@ public sealed class SceneObject
             var anchorOffset = Vector2.Zero;
             if (Parent != null && Parent.Size != Vector2.Zero)
                 anchorOffset = (Anchor - Parent.Pivot) * Parent.Size;
-            return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+            var turn = LocalTurn == 0 ? 1f : MathF.Cos(LocalTurn * MathF.PI / 180f);
+            return Matrix3x2.CreateScale(LocalScale.X * turn, LocalScale.Y)
                  * Matrix3x2.CreateRotation(LocalRotation * MathF.PI / 180f)
                  * Matrix3x2.CreateTranslation(anchorOffset + new Vector2(LocalPosition.X, LocalPosition.Y));
         }
@@ -245,7 +251,7 @@ public sealed class SceneObject
         var copy = new SceneObject(Name)
         {
             activeSelf = activeSelf,
-            LocalPosition = LocalPosition, LocalScale = LocalScale, LocalRotation = LocalRotation,
+            LocalPosition = LocalPosition, LocalScale = LocalScale, LocalRotation = LocalRotation, LocalTurn = LocalTurn,
             Size = Size, Pivot = Pivot, Anchor = Anchor,
         };
         foreach (var c in components) copy.AddComponent(c.CloneComponent());

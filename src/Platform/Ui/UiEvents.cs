@@ -4,7 +4,9 @@ namespace Twinline.Platform.Ui;
 
 /// <summary>
 /// Turns the pointer into clicks on interface elements. The element hit is the last one drawn under the
-/// pointer, so a popup's panel swallows a press meant for a button beneath it.
+/// pointer, so a popup's panel swallows a press meant for a button beneath it. The board's view takes part in
+/// the same order: a press reaches the board (<see cref="WorldPressed"/>) only when nothing drawn over the
+/// board's view took it.
 /// </summary>
 public sealed class UiEvents
 {
@@ -36,6 +38,12 @@ public sealed class UiEvents
     /// <summary>Raised when <see cref="Hovered"/> changes, so a window that draws only on change knows to draw.</summary>
     public event Action? HoverChanged;
 
+    /// <summary>
+    /// The pointer went down in this frame and no interface element took the press: it landed on the board's
+    /// view, or on nothing at all.
+    /// </summary>
+    public bool WorldPressed { get; private set; }
+
     /// <summary>Places every canvas over the screen; runs at the start of each frame.</summary>
     public void FitCanvases()
     {
@@ -61,10 +69,13 @@ public sealed class UiEvents
             Hovered = hovered;
             HoverChanged?.Invoke();
         }
+
+        WorldPressed = false;
         if (input.PointerPressed)
         {
             var hit = HitTest(input.PointerPosition);
             LastPressTarget = hit;
+            WorldPressed = IsWorld(hit);
             pressed = ControlOf(hit);
             if (pressed is Button { ClickOnPress: true } b)
             {
@@ -85,6 +96,11 @@ public sealed class UiEvents
         Focus.Update(input);
     }
 
+    /// <summary>Whether a press at a screen point would reach the board: no interface element above the board's view takes it.</summary>
+    public bool ReachesWorld(Vector2 screenPoint) => IsWorld(HitTest(screenPoint));
+
+    static bool IsWorld(SceneObject? hit) => hit == null || hit.GetComponent<WorldView>() != null;
+
     /// <summary>The topmost element under a screen point that catches the pointer, or null.</summary>
     public SceneObject? HitTest(Vector2 screenPoint)
     {
@@ -100,7 +116,15 @@ public sealed class UiEvents
         if (group is { BlocksRaycasts: false }) return;
         foreach (var c in obj.Components)
         {
-            if (c is Graphic { RaycastTarget: true } g && g.Color.A > 0f && obj.ContainsPoint(point))
+            var catches = c switch
+            {
+                // a shown popup is modal: it covers everything drawn before it, wherever the press lands
+                Popup => true,
+                Graphic { RaycastTarget: true } g => g.Color.A > 0f && obj.ContainsPoint(point),
+                WorldView w => w.LayersRoot != null && w.LayersRoot.ActiveInHierarchy && obj.ContainsPoint(point),
+                _ => false,
+            };
+            if (catches)
             {
                 hit = obj;
                 break;

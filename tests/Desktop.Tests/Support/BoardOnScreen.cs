@@ -36,7 +36,7 @@ public static class BoardOnScreen
                 Screen = new Screen(view.Width, view.Height),
                 Resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
             };
-            var scene = GameScene.Build(services, enterPlayPage: false);
+            var scene = GameScene.Build(services);
             scene.Step(1f / 60f);
             var play = scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
             return new BoardGeometry { Play = play, View = view, CellPixels = play.cam.UnitsToPixels };

@@ -24,8 +24,8 @@ public sealed class GameHarness
     /// <summary>Builds and starts the scene; the first frame deals the stored level.</summary>
     /// <param name="storage">the preferences' storage; pass the one of an earlier harness to play a "restart".</param>
     /// <param name="prefill">writes stored values before the scene is built (as an earlier session would have).</param>
-    /// <param name="enterPlayPage">open straight onto the play page, as the game does, and wait until the board takes
-    /// taps; false leaves the board busy.</param>
+    /// <param name="enterPlayPage">go through the splash and press the home page's start button, as a player does,
+    /// and wait until the board takes taps; false leaves the game on the splash with the board dealt and busy.</param>
     /// <param name="firstFrame">run the first frame (the controllers start and the board is dealt).</param>
     /// <param name="assetsFolder">where the resources are read from; the test output's assets folder by default.</param>
     /// <param name="levelTable">a level table to play instead of the shipped one ("rows,direction,bombs" a line).</param>
@@ -52,15 +52,45 @@ public sealed class GameHarness
             Application = new AppInfo { Platform = platform },
             Host = host ?? new NullHost(),
         };
-        Scene = GameScene.Build(services, Messages.Add, enterPlayPage);
+        Scene = GameScene.Build(services, Messages.Add);
         // the play controller reads the table when it starts, in the first frame
         if (levelTable != null) Levels.Load(levelTable);
         Play = Scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
         if (!firstFrame) return;
         Step();
-        // a deal schedules a short delayed call that holds taps; a player's first tap comes later than that
-        if (enterPlayPage) WaitUntilInteractable();
+        if (enterPlayPage) StartPlaying();
     }
+
+    /// <summary>
+    /// From the splash or the home page to the level: waits for the start button, presses it and waits until the
+    /// play page is current and the board takes taps.
+    /// </summary>
+    /// <param name="waitForBoard">wait until the board takes taps too (not when something, such as the bomb
+    /// explanation, holds it).</param>
+    public void StartPlaying(bool waitForBoard = true)
+    {
+        var start = Scene.Find("StartButton")!.GetRequiredComponent<Button>();
+        RunUntil(() => start.IsUsable && Navigator.CurrentPage == Navigator.home && !AnimationOn(start.SceneObject) && Reachable(start.SceneObject),
+            "the home page's start button appearing");
+        PressButton("StartButton");
+        // the pointer leaves the button for a corner, off the board, so the board opens untouched
+        Input.MovePointer(Vector2.Zero);
+        RunUntil(() => Navigator.CurrentPage == Navigator.play, "the play page opening after the start button");
+        // the frame in which the shown page's behaviours start
+        Step();
+        // a deal schedules a short delayed call that holds taps; a player's first tap comes later than that
+        if (waitForBoard) WaitUntilInteractable();
+    }
+
+    /// <summary>Whether a press at the element's centre reaches it (nothing covers it).</summary>
+    public bool Reachable(SceneObject element)
+    {
+        var hit = Scene.Events.HitTest(CentreOf(element));
+        return hit != null && IsWithin(hit, element);
+    }
+
+    /// <summary>Whether anything animates the element now (a turn or fade in progress makes a press land off target).</summary>
+    bool AnimationOn(SceneObject element) => element.LocalTurn != 0 || (element.GetComponent<Group>()?.Alpha ?? 1f) < 1f;
 
     public Twinline.Platform.Scene Scene { get; }
     public Play Play { get; }

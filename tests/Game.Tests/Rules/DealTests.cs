@@ -16,7 +16,7 @@ public class DealTests
     }
 
     [Fact]
-    public void Start_deals_the_stored_level_and_stays_busy_until_resumed()
+    public void Start_deals_the_stored_level_and_stays_busy_until_the_play_page_is_entered()
     {
         var f = new GameHarness(levelTable: "6,0,0\n6,0,0\n8,0,0", prefill: p =>
         {
@@ -40,8 +40,7 @@ public class DealTests
         f.TapCell(tile.x, tile.y);
         Assert.Equal(Play.State.IDLE, tile.state);
 
-        play.Resume();
-        f.Advance(0.25f); // the interstitial check waits 0.2 s after a deal, and its delay holds taps
+        f.StartPlaying();
         f.TapCell(tile.x, tile.y);
         Assert.Equal(Play.State.PRESS, tile.state);
     }

@@ -59,8 +59,7 @@ public class StartOrderTests
         Assert.Equal(Play.State.IDLE, tile.state);
         Assert.Null(game.Play.lastPiece);
 
-        game.Play.Resume();
-        game.Advance(0.2f);
+        game.StartPlaying();
         game.TapCell(tile.x, tile.y);
         Assert.Equal(Play.State.PRESS, tile.state);
     }
@@ -159,10 +158,8 @@ public class TutorialButtonTests
         Assert.True(game.Play.CanBack());
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // the game opens on the play page: entering it must not release the board under the panel
-    public void The_first_bomb_board_waits_for_the_explanation_to_be_dismissed(bool enterPlayPage)
+    [Fact]
+    public void The_first_bomb_board_waits_for_the_explanation_to_be_dismissed()
     {
         var table = Levels.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "level.txt")));
         var firstBombLevel = Array.FindIndex(table, l => l.boom > 0);
@@ -172,7 +169,11 @@ public class TutorialButtonTests
             p.SetInt("level", firstBombLevel);
             p.SetInt("showTutorial", 1);
         }, enterPlayPage: false);
-        if (enterPlayPage) game.Play.Resume();
+        // dealt behind the home page, the explanation waits on the play page
+        Assert.True(game.Play.tutorialBoomPanel.ActiveSelf);
+        Assert.True(game.Play.isBusy);
+        // entering the play page must not release the board under the panel
+        game.StartPlaying(waitForBoard: false);
         game.Advance(0.5f);
 
         Assert.True(game.Play.tutorialBoomPanel.ActiveInHierarchy);

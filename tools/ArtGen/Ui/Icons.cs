@@ -11,7 +11,7 @@ public static class Icons
     static readonly SKColor White = SKColors.White;
 
     public static readonly string[] Names =
-        ["hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock"];
+        ["hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock", "help", "rate", "feedback", "share"];
 
     public static IEnumerable<Asset> Assets() =>
         Names.Select(n => new Asset($"ui/icon_{n}.png", () => Render.Png(128, 128, c => Draw(c, n))));
@@ -129,6 +129,31 @@ public static class Icons
                     c.DrawPath(hole, clear);
                     c.DrawRect(60, 84, 8, 16, clear);
                 }
+                break;
+            case "help":
+                using (var p = Pen(14))
+                {
+                    // a question mark: a hook, then its dot
+                    using var hook = new SKPath();
+                    hook.MoveTo(38, 44); hook.CubicTo(38, 14, 92, 12, 92, 42); hook.CubicTo(92, 62, 64, 62, 64, 84);
+                    c.DrawPath(hook, p);
+                }
+                c.DrawCircle(64, 108, 9, ink);
+                break;
+            case "rate":
+                using (var star = Star(64, 66, 58, 24)) c.DrawPath(star, ink);
+                break;
+            case "feedback":
+                // a speech bubble with three dots
+                using (var bubble = RRect(10, 16, 118, 92, 22)) c.DrawPath(bubble, ink);
+                using (var tail = Poly(30, 84, 30, 118, 62, 88)) c.DrawPath(tail, ink);
+                using (var clear = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear })
+                    foreach (var x in new[] { 38f, 64f, 90f }) c.DrawCircle(x, 54, 9, clear);
+                break;
+            case "share":
+                // three linked dots
+                using (var p = Pen(9)) { c.DrawLine(34, 64, 94, 28, p); c.DrawLine(34, 64, 94, 100, p); }
+                c.DrawCircle(34, 64, 18, ink); c.DrawCircle(94, 28, 18, ink); c.DrawCircle(94, 100, 18, ink);
                 break;
             default:
                 throw new ArgumentException($"no icon named {name}");

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Twinline.Platform;
+using Twinline.Platform.Resources;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Game;
+
+/// <summary>
+/// The pages around the play page: home (logo, start, restart and the way to everything else), setting (the
+/// three switches, the privacy policy and the terms), picture (a switch and a preview for every picture set)
+/// and store (the seven products). Each is built straight into the navigator's fields.
+/// </summary>
+internal static class PagesLayout
+{
+    static readonly Vector2 Full = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+    static readonly Color Ink = UiKit.Hex("#3A3F6B");
+
+    public static Page NewPage(SceneObject canvas, string name)
+    {
+        var obj = UiKit.Element(canvas, name, Full);
+        obj.AddComponent<Group>();
+        return obj.AddComponent<Page>();
+    }
+
+    /// <summary>A page's title on a ribbon at the top, with a back button on its left.</summary>
+    static void TitleBar(SceneObject page, ResourceStore resources, string titleKey, Navigator navigator)
+    {
+        var bar = UiKit.Picture(page, "TitleBar", resources, "ui/topbar", new Vector2(Canvas.ReferenceWidth, 220f), anchor: UiKit.Top).SceneObject;
+        bar.GetRequiredComponent<Image>().PreserveAspect = false;
+        UiKit.LocalizedText(bar, "Title", titleKey, 72f, new Vector2(700f, 120f), new Vector2(0f, -8f)).Wrap = false;
+        UiKit.IconButton(bar, "BackButton", resources, "ui/button_round_blue", "ui/icon_back", 140f, new Vector2(105f, -8f),
+            navigator.Back, anchor: UiKit.Left);
+    }
+
+    public static void BuildHome(SceneObject canvas, ResourceStore resources, Navigator navigator, Play play)
+    {
+        var page = NewPage(canvas, "HomePage");
+        navigator.home = page;
+        // revealed by the splash when it hands over
+        var content = UiKit.Element(page.SceneObject, "Content", Full);
+        content.AddComponent<Group>();
+        content.SetActive(false);
+
+        // the splash's picture comes to rest here and stays as the logo
+        UiKit.Element(content, "Logo", new Vector2(900f, 300f), new Vector2(0f, 560f));
+
+        var start = UiKit.WideButton(content, "StartButton", resources, "green", "start", new Vector2(620f, 180f), new Vector2(0f, 130f),
+            navigator.Play, icon: "ui/icon_play", fontSize: 76f).SceneObject;
+        start.AddComponent<Group>();
+        navigator.playTransform = start;
+
+        var restart = UiKit.WideButton(content, "RestartButton", resources, "orange", "restart_level", new Vector2(520f, 140f),
+            new Vector2(0f, -70f), navigator.ReStart, icon: "ui/icon_restart", fontSize: 48f).SceneObject;
+        restart.SetActive(false);
+        navigator.restartButton = restart;
+
+        var row1 = new (string Name, string Icon, string Face, string Key, Action Click)[]
+        {
+            ("SettingButton", "ui/icon_settings", "ui/button_round_blue", "settings", navigator.Setting),
+            ("PictureButton", "ui/icon_change", "ui/button_round_green", "pictures", navigator.Picture),
+            ("StoreButton", "ui/icon_store", "ui/button_round_orange", "store", navigator.Store),
+            ("TutorialButton", "ui/icon_help", "ui/button_round", "how_to_play", navigator.Tutorial),
+        };
+        var row2 = new (string Name, string Icon, string Face, string Key, Action Click)[]
+        {
+            ("RateButton", "ui/icon_rate", "ui/button_round_orange", "rate", navigator.Rate),
+            ("FeedbackButton", "ui/icon_feedback", "ui/button_round_blue", "feedback", navigator.Feedback),
+            ("ShareButton", "ui/icon_share", "ui/button_round_green", "share", () => navigator.ShowPopup("share")),
+        };
+        Row(content, resources, row1, -330f, 230f);
+        Row(content, resources, row2, -600f, 230f);
+    }
+
+    static void Row(SceneObject parent, ResourceStore resources, (string Name, string Icon, string Face, string Key, Action Click)[] buttons,
+        float y, float spacing)
+    {
+        var left = -(buttons.Length - 1) * spacing / 2f;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var b = buttons[i];
+            UiKit.IconButton(parent, b.Name, resources, b.Face, b.Icon, 150f, new Vector2(left + i * spacing, y), b.Click, b.Key);
+        }
+    }
+
+    public static void BuildSetting(SceneObject canvas, ResourceStore resources, Navigator navigator)
+    {
+        var page = NewPage(canvas, "SettingPage");
+        navigator.setting = page;
+        TitleBar(page.SceneObject, resources, "settings", navigator);
+        var card = UiKit.Picture(page.SceneObject, "Card", resources, "ui/panel", new Vector2(900f, 820f), new Vector2(0f, 180f),
+            catchesPointer: true).SceneObject;
+        card.GetRequiredComponent<Image>().PreserveAspect = false;
+        // the effects switch is the one stored as "music", the background music's as "sound"
+        navigator.musicToggle = SwitchRow(card, resources, "MusicToggle", "ui/icon_sound", "switch_effects", 240f, Settings.MusicChange);
+        navigator.soundToggle = SwitchRow(card, resources, "SoundToggle", "ui/icon_music", "switch_music", 40f, Settings.SoundChange);
+        navigator.vibrateToggle = SwitchRow(card, resources, "VibrateToggle", "ui/icon_vibrate", "switch_vibrate", -160f, Settings.VibrateChange);
+
+        UiKit.WideButton(page.SceneObject, "PrivacyButton", resources, "blue", "privacy_policy", new Vector2(620f, 130f),
+            new Vector2(0f, -420f), navigator.ShowPrivate, fontSize: 46f);
+        UiKit.WideButton(page.SceneObject, "TermsButton", resources, "blue", "terms", new Vector2(620f, 130f),
+            new Vector2(0f, -580f), navigator.ShowTerms, fontSize: 46f);
+    }
+
+    /// <summary>A line of a settings card: icon, caption and an on/off switch at the right.</summary>
+    public static Toggle SwitchRow(SceneObject card, ResourceStore resources, string name, string icon, string captionKey, float y,
+        Action<bool> onChange)
+    {
+        var row = UiKit.Element(card, name + "Row", new Vector2(800f, 150f), new Vector2(0f, y));
+        var disc = UiKit.Picture(row, "Disc", resources, "ui/button_round_blue", new Vector2(110f, 110f), new Vector2(-335f, 0f));
+        UiKit.Picture(disc.SceneObject, "Icon", resources, icon, new Vector2(64f, 64f));
+        var caption = UiKit.LocalizedText(row, "Caption", captionKey, 50f, new Vector2(420f, 100f), new Vector2(-50f, 0f), color: Ink);
+        caption.Align = TextAlign.Left;
+        caption.Wrap = false;
+        var obj = UiKit.Element(row, name, new Vector2(200f, 100f), new Vector2(290f, 0f));
+        var hit = obj.AddComponent<Image>();
+        hit.Color = Color.Clear.WithAlpha(0.001f);
+        hit.RaycastTarget = true;
+        var on = UiKit.Picture(obj, "On", resources, "ui/switch_on", new Vector2(200f, 100f)).SceneObject;
+        var off = UiKit.Picture(obj, "Off", resources, "ui/switch_off", new Vector2(200f, 100f)).SceneObject;
+        var toggle = obj.AddComponent<Toggle>();
+        toggle.OnGraphic = on;
+        toggle.OffGraphic = off;
+        toggle.SetIsOnWithoutNotify(false);
+        toggle.ValueChanged += onChange;
+        return toggle;
+    }
+
+    public static SceneObject BuildPicture(SceneObject canvas, ResourceStore resources, Navigator navigator, IReadOnlyList<string> sets)
+    {
+        var page = NewPage(canvas, "PicturePage");
+        navigator.picture = page;
+        TitleBar(page.SceneObject, resources, "pictures", navigator);
+        UiKit.LocalizedText(page.SceneObject, "Hint", "pictures_hint", 40f, new Vector2(940f, 110f), new Vector2(0f, -290f), UiKit.Top);
+
+        var panel = UiKit.Element(page.SceneObject, "ImagePanel", new Vector2(1000f, 1480f), new Vector2(0f, -380f), UiKit.Top);
+        var grid = panel.AddComponent<GridLayout>();
+        grid.ConstraintCount = 3;
+        grid.Spacing = new Vector2(24f, 24f);
+        grid.CellSize = new Vector2(310f, 300f);
+        for (var i = 0; i < sets.Count; i++)
+        {
+            var cell = UiKit.Element(panel, "Set" + (i + 1), new Vector2(310f, 300f));
+            var bg = cell.AddComponent<Image>();
+            bg.Sprite = resources.LoadSprite("ui/panel");
+            bg.RaycastTarget = true;
+            var preview = UiKit.Element(cell, "Preview", new Vector2(270f, 180f), new Vector2(0f, 30f));
+            for (var k = 0; k < 3; k++)
+                UiKit.Picture(preview, "Picture" + (k + 1), resources, $"cells/{sets[i]}-{k * 9 + 1:D2}", new Vector2(88f, 88f),
+                    new Vector2((k - 1) * 90f, k == 1 ? 16f : -16f));
+            var caption = UiKit.LocalizedText(cell, "Caption", "set_" + sets[i], 36f, new Vector2(180f, 60f), new Vector2(-40f, -95f), color: Ink);
+            caption.Wrap = false;
+            var mark = UiKit.Picture(cell, "Check", resources, "ui/check_on", new Vector2(64f, 64f), new Vector2(105f, -95f)).SceneObject;
+            var off = UiKit.Picture(cell, "Unchecked", resources, "ui/check_off", new Vector2(64f, 64f), new Vector2(105f, -95f)).SceneObject;
+            var toggle = cell.AddComponent<Toggle>();
+            toggle.OnGraphic = mark;
+            toggle.OffGraphic = off;
+        }
+        return panel;
+    }
+
+    public static void BuildStore(SceneObject canvas, ResourceStore resources, Navigator navigator)
+    {
+        var page = NewPage(canvas, "StorePage");
+        navigator.store = page;
+        TitleBar(page.SceneObject, resources, "store", navigator);
+        // slot: product, picture, name key, default price key
+        var slots = new (string Picture, string NameKey)[]
+        {
+            ("store/vip", "product_vip"),
+            ("store/hints_shuffles", "product_hint_prop"),
+            ("store/hints", "product_hint_s"),
+            ("store/hints", "product_hint_l"),
+            ("store/shuffles", "product_prop_s"),
+            ("store/shuffles", "product_prop_l"),
+            ("store/noads", "product_noads"),
+        };
+        navigator.storeTexts.Clear();
+        navigator.storeButtons.Clear();
+        var list = UiKit.Element(page.SceneObject, "Products", new Vector2(980f, 1620f), new Vector2(0f, -250f), UiKit.Top);
+        for (var slot = 0; slot < slots.Length; slot++)
+        {
+            var sku = Navigator.StoreSlotSkus[slot];
+            var y = -slot * 228f - 110f;
+            var row = UiKit.Picture(list, "Slot" + slot, resources, "ui/panel", new Vector2(980f, 210f), new Vector2(0f, y), UiKit.Top,
+                UiKit.Centre, catchesPointer: true).SceneObject;
+            row.GetRequiredComponent<Image>().PreserveAspect = false;
+            UiKit.Picture(row, "Picture", resources, slots[slot].Picture, new Vector2(170f, 170f), new Vector2(-380f, 0f));
+            var name = UiKit.LocalizedText(row, "Name", slots[slot].NameKey, 44f, new Vector2(430f, 170f), new Vector2(-55f, 0f), color: Ink);
+            name.Align = TextAlign.Left;
+            var buy = UiKit.WideButton(row, "Buy" + slot, resources, slot == 0 ? "orange" : "green", "price_" + sku, new Vector2(260f, 120f),
+                new Vector2(340f, 0f), () => navigator.Buy(sku), fontSize: 42f);
+            navigator.storeButtons.Add(buy);
+            navigator.storeTexts.Add(buy.SceneObject.RequireChild("Text").GetRequiredComponent<Label>());
+        }
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Twinline.Platform;
+using Twinline.Platform.Resources;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Game;
+
+/// <summary>
+/// The eleven popups, each a dimmed backdrop and a card named "Bg" with a title and the buttons its purpose
+/// calls for. Built straight into the navigator's (and the play controller's) fields; all start hidden.
+/// </summary>
+internal static class PopupsLayout
+{
+    static readonly Vector2 Full = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+    static readonly Color Ink = UiKit.Hex("#3A3F6B");
+
+    /// <summary>A popup: common opacity, a backdrop that takes every press, the card with its header and title.</summary>
+    public static Popup Shell(SceneObject canvas, ResourceStore resources, string name, string titleKey, Vector2 cardSize, bool closeButton)
+    {
+        var obj = UiKit.Element(canvas, name, Full);
+        obj.AddComponent<Group>();
+        var dim = UiKit.Picture(obj, "Dim", resources, "ui/dim", Full * 3f, catchesPointer: true);
+        dim.PreserveAspect = false;
+        var bg = UiKit.Picture(obj, Popup.PanelName, resources, "ui/panel", cardSize, catchesPointer: true).SceneObject;
+        bg.GetRequiredComponent<Image>().PreserveAspect = false;
+        var header = UiKit.Picture(bg, "Header", resources, "ui/panel_header", new Vector2(cardSize.X, 160f), anchor: UiKit.Top).SceneObject;
+        header.GetRequiredComponent<Image>().PreserveAspect = false;
+        UiKit.LocalizedText(header, "Title", titleKey, 64f, new Vector2(cardSize.X - 220f, 120f)).Wrap = false;
+        if (closeButton)
+        {
+            var close = UiKit.IconButton(bg, "Close", resources, "ui/button_round", "ui/icon_close", 110f, new Vector2(-20f, -20f),
+                anchor: UiKit.TopRight).SceneObject;
+            close.AddComponent<PopupClose>();
+        }
+        obj.SetActive(false);
+        return obj.AddComponent<Popup>();
+    }
+
+    static Label Body(SceneObject bg, string key, float y, float height, float fontSize = 46f)
+    {
+        var size = bg.Size;
+        return UiKit.LocalizedText(bg, "Text", key, fontSize, new Vector2(size.X - 120f, height), new Vector2(0f, y), color: Ink);
+    }
+
+    static void CloseWith(Button button) => button.SceneObject.AddComponent<PopupClose>();
+
+    public static void Build(SceneObject canvas, ResourceStore resources, Navigator nav, Play play)
+    {
+        BuildPause(canvas, resources, nav, play);
+
+        // ---- rate
+        var rate = Shell(canvas, resources, "PopupRate", "rate_title", new Vector2(880f, 860f), true);
+        var rateBg = rate.Panel!;
+        StarsRow(rateBg, resources, 160f);
+        Body(rateBg, "rate_text", -10f, 160f);
+        UiKit.WideButton(rateBg, "RateNow", resources, "orange", "rate_now", new Vector2(520f, 140f), new Vector2(0f, -190f), nav.ShowRate);
+        UiKit.WideButton(rateBg, "Feedback", resources, "blue", "feedback", new Vector2(520f, 120f), new Vector2(0f, -340f), nav.ShowFeedback,
+            fontSize: 46f);
+        nav.popupRate = rate;
+
+        // ---- offers of more hints and shuffles: a video, the store's VIP, or no thanks
+        nav.popupTips = Offer(canvas, resources, "PopupTips", "tips_title", "tips_text", "ui/icon_hint", "watch_hint", play.ContinueHint, nav);
+        nav.popupShuffle = Offer(canvas, resources, "PopupShuffle", "shuffle_title", "shuffle_text", "ui/icon_shuffle", "watch_shuffle",
+            play.ContinueShuffle, nav);
+
+        // ---- the level lost: a continue for a video, or start over
+        nav.popupBoom = Lost(canvas, resources, "PopupBoom", "boom_title", "boom_text", "tiles/boomTile", "watch_boom", play.ContinueBoom, nav, play);
+        nav.popupTimeout = Lost(canvas, resources, "PopupTimeout", "timeout_title", "timeout_text", "ui/icon_clock", "watch_time",
+            play.ContinueTime, nav, play);
+
+        // ---- new pictures for a video
+        var change = Shell(canvas, resources, "PopupChange", "change_title", new Vector2(880f, 820f), true);
+        var changeBg = change.Panel!;
+        UiKit.Picture(changeBg, "Picture", resources, "ui/icon_change", new Vector2(200f, 200f), new Vector2(0f, 150f), color: UiKit.Hex("#7E57C2"));
+        Body(changeBg, "change_text", -40f, 150f);
+        UiKit.WideButton(changeBg, "Action", resources, "green", "watch_change", new Vector2(560f, 150f), new Vector2(0f, -250f),
+            play.ChangePictureSet, icon: "ui/icon_video", fontSize: 48f);
+        nav.popupChange = change;
+
+        BuildComplete(canvas, resources, nav, play);
+
+        // ---- share
+        var share = Shell(canvas, resources, "PopupShare", "share_title", new Vector2(860f, 700f), true);
+        Body(share.Panel!, "share_text", 70f, 220f);
+        UiKit.WideButton(share.Panel!, "ShareNow", resources, "green", "share", new Vector2(520f, 140f), new Vector2(0f, -200f), nav.CopyShare,
+            icon: "ui/icon_share");
+        nav.popupShare = share;
+
+        // ---- how to play
+        var tutorial = Shell(canvas, resources, "PopupTutorial", "how_to_play", new Vector2(920f, 1240f), true);
+        var tutorialBg = tutorial.Panel!;
+        HowToPlay(tutorialBg, resources);
+        CloseWith(UiKit.WideButton(tutorialBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -510f)));
+        nav.popupTutorial = tutorial;
+
+        // ---- a purchase granted
+        var bought = Shell(canvas, resources, "PopupBuyComplete", "thank_you", new Vector2(860f, 760f), false);
+        var boughtBg = bought.Panel!;
+        nav.buyCompleteImage = UiKit.Picture(boughtBg, "Picture", resources, "store/vip", new Vector2(220f, 220f), new Vector2(0f, 130f));
+        nav.buyCompleteText = UiKit.Text(boughtBg, "Text", "", 46f, new Vector2(740f, 170f), new Vector2(0f, -80f), color: Ink);
+        nav.buyCompleteText.Wrap = true;
+        CloseWith(UiKit.WideButton(boughtBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -270f)));
+        nav.buyCompleteSprites = new[] { "store/hints", "store/shuffles", "store/hints_shuffles", "store/noads", "store/vip" }
+            .Select(resources.LoadSprite).ToList();
+        nav.popupBuyComplete = bought;
+    }
+
+    static void BuildPause(SceneObject canvas, ResourceStore resources, Navigator nav, Play play)
+    {
+        var pause = Shell(canvas, resources, "PopupPause", "paused", new Vector2(900f, 1140f), false);
+        var bg = pause.Panel!;
+        nav.musicTogglePopup = PagesLayout.SwitchRow(bg, resources, "MusicTogglePopup", "ui/icon_sound", "switch_effects", 300f, Settings.MusicChange);
+        nav.soundTogglePopup = PagesLayout.SwitchRow(bg, resources, "SoundTogglePopup", "ui/icon_music", "switch_music", 150f, Settings.SoundChange);
+        nav.vibrateTogglePopup = PagesLayout.SwitchRow(bg, resources, "VibrateTogglePopup", "ui/icon_vibrate", "switch_vibrate", 0f,
+            Settings.VibrateChange);
+        CloseWith(UiKit.WideButton(bg, "Resume", resources, "green", "resume", new Vector2(560f, 150f), new Vector2(0f, -170f),
+            icon: "ui/icon_play"));
+        UiKit.WideButton(bg, "Restart", resources, "orange", "restart", new Vector2(380f, 130f), new Vector2(-200f, -350f), nav.ReStart,
+            icon: "ui/icon_restart", fontSize: 46f);
+        UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(380f, 130f), new Vector2(200f, -350f), play.GoHome,
+            icon: "ui/icon_home", fontSize: 46f);
+        nav.popupPause = pause;
+    }
+
+    static void BuildComplete(SceneObject canvas, ResourceStore resources, Navigator nav, Play play)
+    {
+        var complete = Shell(canvas, resources, "PopupComplete", "level_complete", new Vector2(900f, 1100f), false);
+        var bg = complete.Panel!;
+        // the praise sits on the popup itself, over the card's header
+        var praise = UiKit.Text(complete.SceneObject, "Praise", "", 84f, new Vector2(860f, 130f), new Vector2(0f, 640f));
+        praise.OutlineColor = UiKit.Hex("#4A1F8C");
+        praise.OutlineWidth = 5f;
+        var stars = new List<SceneObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var big = i == 1;
+            var slot = UiKit.Picture(bg, "StarSlot" + (i + 1), resources, "ui/resultStarEmpty", new Vector2(big ? 230f : 190f, big ? 230f : 190f),
+                new Vector2((i - 1) * 250f, big ? 280f : 240f)).SceneObject;
+            var star = UiKit.Picture(slot, "Star" + (i + 1), resources, "ui/resultStar" + (i + 1), slot.Size).SceneObject;
+            stars.Add(star);
+        }
+        UiKit.LocalizedText(bg, "ScoreCaption", "score", 44f, new Vector2(600f, 70f), new Vector2(0f, 70f), color: Ink).Wrap = false;
+        var score = UiKit.Text(bg, "CompleteScoreText", "0", 110f, new Vector2(600f, 140f), new Vector2(0f, -40f), color: Ink);
+        UiKit.WideButton(bg, "Next", resources, "green", "next_level", new Vector2(600f, 160f), new Vector2(0f, -230f), play.NextLevel,
+            icon: "ui/icon_play", fontSize: 60f);
+        UiKit.WideButton(bg, "Restart", resources, "orange", "restart", new Vector2(380f, 130f), new Vector2(-200f, -410f), nav.ReStart,
+            icon: "ui/icon_restart", fontSize: 46f);
+        UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(380f, 130f), new Vector2(200f, -410f), play.GoHome,
+            icon: "ui/icon_home", fontSize: 46f);
+        play.completeScoreText = score;
+        play.stars = stars;
+        nav.popupComplete = complete;
+    }
+
+    static Popup Offer(SceneObject canvas, ResourceStore resources, string name, string titleKey, string textKey, string icon,
+        string actionKey, Action action, Navigator nav)
+    {
+        var popup = Shell(canvas, resources, name, titleKey, new Vector2(880f, 1000f), false);
+        var bg = popup.Panel!;
+        var disc = UiKit.Picture(bg, "Picture", resources, "ui/button_round_orange", new Vector2(200f, 200f), new Vector2(0f, 250f));
+        UiKit.Picture(disc.SceneObject, "Icon", resources, icon, new Vector2(120f, 120f));
+        Body(bg, textKey, 60f, 150f);
+        UiKit.WideButton(bg, "Action", resources, "green", actionKey, new Vector2(600f, 150f), new Vector2(0f, -110f), action,
+            icon: "ui/icon_video", fontSize: 48f);
+        UiKit.WideButton(bg, "SubAction", resources, "orange", "get_vip_offer", new Vector2(600f, 130f), new Vector2(0f, -270f), nav.BuyVip,
+            icon: "ui/icon_store", fontSize: 44f);
+        CloseWith(UiKit.WideButton(bg, "Cancel", resources, "grey", "no_thanks", new Vector2(400f, 110f), new Vector2(0f, -410f), fontSize: 42f));
+        return popup;
+    }
+
+    static Popup Lost(SceneObject canvas, ResourceStore resources, string name, string titleKey, string textKey, string picture,
+        string actionKey, Action action, Navigator nav, Play play)
+    {
+        var popup = Shell(canvas, resources, name, titleKey, new Vector2(880f, 1000f), false);
+        var bg = popup.Panel!;
+        UiKit.Picture(bg, "Picture", resources, picture, new Vector2(200f, 200f), new Vector2(0f, 250f), color: UiKit.Hex("#5C4A9E"));
+        Body(bg, textKey, 60f, 150f);
+        UiKit.WideButton(bg, "Action", resources, "green", actionKey, new Vector2(600f, 150f), new Vector2(0f, -120f), action,
+            icon: "ui/icon_video", fontSize: 48f);
+        UiKit.WideButton(bg, "Restart", resources, "orange", "restart", new Vector2(380f, 130f), new Vector2(-200f, -320f), nav.ReStart,
+            icon: "ui/icon_restart", fontSize: 46f);
+        UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(380f, 130f), new Vector2(200f, -320f), play.GoHome,
+            icon: "ui/icon_home", fontSize: 46f);
+        return popup;
+    }
+
+    static void StarsRow(SceneObject bg, ResourceStore resources, float y)
+    {
+        for (var i = 0; i < 5; i++)
+            UiKit.Picture(bg, "Star" + (i + 1), resources, "ui/resultStar", new Vector2(110f, 110f), new Vector2((i - 2) * 125f, y));
+    }
+
+    /// <summary>Three short steps, each a picture beside a line of text.</summary>
+    static void HowToPlay(SceneObject bg, ResourceStore resources)
+    {
+        var steps = new (string Picture, string Key)[]
+        {
+            ("ui/help_pair", "help_pair"),
+            ("ui/help_turns", "help_turns"),
+            ("ui/help_clock", "help_clock"),
+        };
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var y = 330f - i * 270f;
+            UiKit.Picture(bg, "Step" + (i + 1), resources, steps[i].Picture, new Vector2(230f, 230f), new Vector2(-300f, y));
+            var text = UiKit.LocalizedText(bg, "StepText" + (i + 1), steps[i].Key, 42f, new Vector2(540f, 240f), new Vector2(130f, y), color: Ink);
+            text.Align = TextAlign.Left;
+        }
+    }
+}

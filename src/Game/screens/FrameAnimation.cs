@@ -1,0 +1,99 @@
+using System.Numerics;
+using Twinline.Platform;
+using Twinline.Platform.Animation;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Game;
+
+/// <summary>
+/// The splash: shows its frames one after another over <see cref="duration"/> seconds, then hands over to the
+/// home page: the picture glides to the home page's logo, the home page fades in, its start button turns to
+/// face the player and the splash background slides away.
+/// </summary>
+public sealed class FrameAnimation : Behaviour
+{
+    public const string FramePathFormat = "anim/{0}/{1}_{2:D2}";
+
+    public float duration = 1f;
+    public string resourceNamePrefix = "";
+    public string dir = "";
+    public int count;
+    public Image? image;
+    public SceneObject? panel;
+    public SceneObject? bg;
+    public SceneObject? play;
+    public SceneObject? logo;
+
+    /// <summary>The frames' resource path: frame 2 of prefix p in folder f is anim/f/p_02.</summary>
+    public static string FramePath(string dir, string prefix, int frame) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, FramePathFormat, dir, prefix, frame);
+
+    protected override void Start()
+    {
+        var scene = Scene!;
+        var tweens = scene.Animator;
+        var sequence = tweens.Sequence();
+        if (count >= 2)
+        {
+            var step = duration / count;
+            for (var k = 2; k <= count; k++)
+            {
+                var frame = k;
+                sequence.AppendInterval(step);
+                sequence.AppendCallback(() =>
+                {
+                    if (image != null) image.Sprite = scene.Resources.LoadSprite(FramePath(dir, resourceNamePrefix, frame));
+                });
+            }
+        }
+        sequence.AppendInterval(0.2f);
+        sequence.OnComplete(ActiveHome);
+        sequence.SetTarget(SceneObject);
+    }
+
+    void ActiveHome()
+    {
+        var self = SceneObject;
+        if (logo != null) self.MoveTo(LocalPointOf(logo), 0.4f);
+        var tweens = Scene!.Animator;
+        tweens.DelayedCall(0.3f, () =>
+        {
+            if (panel != null)
+            {
+                panel.SetActive(true);
+                var group = panel.GetComponent<Group>();
+                if (group != null)
+                {
+                    group.Alpha = 0f;
+                    group.FadeTo(1f, 0.4f);
+                }
+            }
+            if (play != null)
+            {
+                play.LocalTurn = -90f;
+                tweens.RotateTo(() => play.LocalTurn, v => play.LocalTurn = v, 0f, 0.4f).SetEase(Ease.OutBack).SetTarget(play);
+            }
+            if (bg != null)
+            {
+                bg.Pivot = new Vector2(0.5f, 1f);
+                // once out of sight it stops covering anything beyond the canvas
+                tweens.To(() => bg.Pivot.Y, v => bg.Pivot = bg.Pivot with { Y = v }, 0f, 0.4f).SetTarget(bg)
+                    .OnComplete(() => bg.SetActive(false));
+            }
+            SDKHelper.UpdateAdState();
+        }).SetTarget(self);
+    }
+
+    /// <summary>Where another element's position lies in this object's parent space.</summary>
+    Vector3 LocalPointOf(SceneObject other)
+    {
+        var self = SceneObject;
+        var world = other.Position;
+        var parent = self.Parent;
+        var target = new Vector2(world.X, world.Y);
+        if (parent != null && Matrix3x2.Invert(parent.WorldMatrix, out var inv)) target = Vector2.Transform(target, inv);
+        var anchorOffset = parent != null && parent.Size != Vector2.Zero ? (self.Anchor - parent.Pivot) * parent.Size : Vector2.Zero;
+        var local = target - anchorOffset;
+        return new Vector3(local, self.LocalPosition.Z);
+    }
+}
