@@ -1,6 +1,7 @@
 using Twinline.Desktop.Demo;
 using Twinline.Game;
 using Twinline.Platform;
+using Twinline.Platform.Routines;
 
 namespace Twinline.Desktop;
 
@@ -19,14 +20,23 @@ public static class SceneFactory
     }
 }
 
-/// <summary>Presses the start button for the player on the first frame, once the board is dealt.</summary>
+/// <summary>
+/// Presses the start button for the player as soon as the splash has handed over and nothing moves any more, so the
+/// level opens as if the player had pressed it at the first moment they could.
+/// </summary>
 sealed class StartAtOnce : Behaviour
 {
     public Navigator? Navigator { get; set; }
 
-    protected override void Update()
+    // a routine, not Update: a window with nothing moving runs no frames, but it runs one for a waiting routine
+    protected override void Start() => StartRoutine(PressStart());
+
+    IEnumerator<Wait?> PressStart()
     {
-        Navigator?.Play();
-        Enabled = false;
+        var navigator = Navigator;
+        var start = navigator?.playTransform;
+        if (navigator == null || start == null) yield break;
+        yield return Wait.While(() => !start.ActiveInHierarchy || Scene!.Animator.PlayingCount > 0);
+        navigator.Play();
     }
 }

@@ -89,7 +89,7 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
     public void The_first_level_is_cleared_with_the_keyboard_alone()
     {
         var board = BoardGeometry.Build(WindowWidth, WindowHeight);
-        var before = Picture.Load(Shoot(DataFolderWithoutTutorials(), 2));
+        var before = Picture.Load(Shoot(DataFolderWithoutTutorials(), 4)); // --play starts the level once the splash is over
         var types = ReadBoard(before, board);
         var play = board.Play;
         for (var x = 1; x <= board.Columns; x++)
@@ -120,18 +120,31 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
             a.type = b.type = 0;
         }
 
-        var after = Picture.Load(Shoot(DataFolderWithoutTutorials(), seconds + 12, window =>
+        var afterShot = Shoot(DataFolderWithoutTutorials(), seconds + 14, window =>
         {
             fixture.Display.XdoTool("windowfocus", "--sync", window);
-            Thread.Sleep(1500);
+            Thread.Sleep(3500);
             fixture.Display.XdoTool([.. line]);
-        }));
+        });
+        var after = Picture.Load(afterShot);
 
-        var left = new StringBuilder();
-        for (var x = 1; x <= board.Columns; x++)
-            for (var y = 1; y <= board.Rows; y++)
-                if (Spread(after, board.WindowCentre(x, y), board.CellPixels) >= 10) left.Append($" ({x}, {y})");
-        Assert.True(left.Length == 0, $"tiles are left on the board at{left}");
+        // a cleared board ends in the level-complete popup, whose backdrop dims the top bar beside its card
+        var bar = board.View.CanvasToWindow(new System.Numerics.Vector2(-300f, 760f));
+        double Brightness(Picture picture)
+        {
+            double sum = 0;
+            var n = 0;
+            for (var dy = -6; dy <= 6; dy++)
+                for (var dx = -6; dx <= 6; dx++)
+                {
+                    var p = picture.At((int)bar.X + dx, (int)bar.Y + dy);
+                    sum += (p.R + p.G + p.B) / 3.0;
+                    n++;
+                }
+            return sum / n;
+        }
+        Assert.True(Brightness(after) < 0.7 * Brightness(before),
+            $"the level-complete popup does not cover the page: the top bar's brightness went from {Brightness(before):0} to {Brightness(after):0}");
     }
 
     static string F(double seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);

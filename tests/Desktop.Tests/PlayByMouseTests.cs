@@ -62,7 +62,8 @@ public class PlayByMouseTests(DisplayFixture fixture)
         var board = BoardGeometry.Build(WindowWidth, WindowHeight);
 
         // the board as the program deals it with this seed, read from its picture
-        var before = Picture.Load(Shoot(DataFolderWithoutTutorials(), 2));
+        // --play starts the level once the splash is over, at about 2.5 s
+        var before = Picture.Load(Shoot(DataFolderWithoutTutorials(), 4));
         var types = ReadBoard(before, board);
         var counts = new Dictionary<int, int>();
         foreach (var t in types) counts[t] = counts.GetValueOrDefault(t) + 1;
@@ -88,9 +89,9 @@ public class PlayByMouseTests(DisplayFixture fixture)
         var (first, second) = pair!.Value;
 
         // the same deal again, played with the real pointer
-        var after = Picture.Load(Shoot(DataFolderWithoutTutorials(), 6, (_, window) =>
+        var after = Picture.Load(Shoot(DataFolderWithoutTutorials(), 8, (_, window) =>
         {
-            Thread.Sleep(1500);
+            Thread.Sleep(3500);
             Click(window, board.WindowCentre(first.x, first.y));
             Thread.Sleep(700);
             Click(window, board.WindowCentre(second.x, second.y));

@@ -130,7 +130,7 @@ internal static class PagesLayout
         var page = NewPage(canvas, "PicturePage");
         navigator.picture = page;
         TitleBar(page.SceneObject, resources, "pictures", navigator);
-        UiKit.LocalizedText(page.SceneObject, "Hint", "pictures_hint", 40f, new Vector2(940f, 110f), new Vector2(0f, -290f), UiKit.Top);
+        UiKit.LocalizedText(page.SceneObject, "Hint", "pictures_hint", 38f, new Vector2(960f, 150f), new Vector2(0f, -230f), UiKit.Top, UiKit.Top);
 
         var panel = UiKit.Element(page.SceneObject, "ImagePanel", new Vector2(1000f, 1480f), new Vector2(0f, -380f), UiKit.Top);
         var grid = panel.AddComponent<GridLayout>();
@@ -147,7 +147,7 @@ internal static class PagesLayout
             for (var k = 0; k < 3; k++)
                 UiKit.Picture(preview, "Picture" + (k + 1), resources, $"cells/{sets[i]}-{k * 9 + 1:D2}", new Vector2(88f, 88f),
                     new Vector2((k - 1) * 90f, k == 1 ? 16f : -16f));
-            var caption = UiKit.LocalizedText(cell, "Caption", "set_" + sets[i], 36f, new Vector2(180f, 60f), new Vector2(-40f, -95f), color: Ink);
+            var caption = UiKit.LocalizedText(cell, "Caption", "set_" + sets[i], 34f, new Vector2(210f, 60f), new Vector2(-40f, -95f), color: Ink);
             caption.Wrap = false;
             var mark = UiKit.Picture(cell, "Check", resources, "ui/check_on", new Vector2(64f, 64f), new Vector2(105f, -95f)).SceneObject;
             var off = UiKit.Picture(cell, "Unchecked", resources, "ui/check_off", new Vector2(64f, 64f), new Vector2(105f, -95f)).SceneObject;
@@ -185,7 +185,7 @@ internal static class PagesLayout
                 UiKit.Centre, catchesPointer: true).SceneObject;
             row.GetRequiredComponent<Image>().PreserveAspect = false;
             UiKit.Picture(row, "Picture", resources, slots[slot].Picture, new Vector2(170f, 170f), new Vector2(-380f, 0f));
-            var name = UiKit.LocalizedText(row, "Name", slots[slot].NameKey, 44f, new Vector2(430f, 170f), new Vector2(-55f, 0f), color: Ink);
+            var name = UiKit.LocalizedText(row, "Name", slots[slot].NameKey, 40f, new Vector2(440f, 190f), new Vector2(-55f, 0f), color: Ink);
             name.Align = TextAlign.Left;
             var buy = UiKit.WideButton(row, "Buy" + slot, resources, slot == 0 ? "orange" : "green", "price_" + sku, new Vector2(260f, 120f),
                 new Vector2(340f, 0f), () => navigator.Buy(sku), fontSize: 42f);

@@ -58,7 +58,7 @@ public class TutorialTests
         Assert.Equal(game.Scene.Localization.Get("tutorial_pair"), play.tutorialText.Text);
         Assert.True(play.isShowTutorial);
         // the shade lets the player's taps through to the tiles in its windows
-        Assert.Null(game.Scene.Events.HitTest(game.CellToScreen(1, 4)));
+        Assert.True(game.Scene.Events.ReachesWorld(game.CellToScreen(1, 4)));
 
         Link(game, 1, 4, 1, 5);
         var limit = game.Scene.Localization.Get("tutorial_limit");
@@ -168,7 +168,7 @@ public class TutorialTests
     public void The_first_bomb_board_holds_board_and_clocks_until_its_explanation_is_closed()
     {
         var game = new GameHarness(levelTable: "6,0,1", prefill: p => p.SetInt("showTutorial", 1), enterPlayPage: false);
-        game.Play.Resume(); // SWITCH-AFTER-SCREENS
+        game.StartPlaying(waitForBoard: false);
         var play = game.Play;
         Assert.True(play.tutorialBoomPanel.ActiveSelf);
         var (time, boom) = (play.timeLimit, play.boomLimit);
