@@ -95,6 +95,9 @@ public partial class Navigator : Behaviour
     {
         // the home page is the bottom of the stack; every other page starts hidden
         foreach (var page in new[] { play, setting, picture, store }) page?.Hide();
+        // the board was dealt behind the home page: a bomb on it is put aside, as on leaving the play page, so
+        // entering the page sets it again with its countdown
+        playScript?.ClearBoom(true);
         playGrid?.SetActive(false);
         stack.Clear();
         if (home != null)
