@@ -37,6 +37,10 @@ public sealed partial record CommandLine
     public bool Demo { get; init; }
     /// <summary>Go straight to the level, as the home page's start button does once the splash is over (for development and tests).</summary>
     public bool Play { get; init; }
+    /// <summary>A page or popup to open once the splash is over (for looking at it), or null.</summary>
+    public string? Show { get; init; }
+    /// <summary>What --show can open: the pages, then the popups by the names the game opens them by.</summary>
+    public static IReadOnlyList<string> ShowNames => ["home", "play", "setting", "picture", "store", .. Twinline.Game.Navigator.PopupNames];
     /// <summary>Let the game play this many levels by itself, checking it after every frame.</summary>
     public int? Autoplay { get; init; }
     /// <summary>Run the autoplay without a window, on a fixed clock, as fast as the machine allows.</summary>
@@ -68,6 +72,7 @@ public sealed partial record CommandLine
         new("--exit-after", "SECONDS", "quit after this many seconds"),
         new("--demo", null, "show the drawing demo scene instead of the game"),
         new("--play", null, "start the level at once, as the home page's start button does (for development and tests)"),
+        new("--show", "NAME", "open a page or popup once the splash is over, to look at it: " + string.Join(", ", ShowNames)),
         new("--autoplay", "LEVELS", "let the game play LEVELS levels by itself, checking it after every frame"),
         new("--headless", null, "with --autoplay: play without a window, as fast as the machine allows"),
         new("--startup-report", null, "print how long each step of the start took, once the first frame is shown"),
@@ -161,6 +166,11 @@ public sealed partial record CommandLine
                 case "--fullscreen": result = result with { Fullscreen = true }; break;
                 case "--demo": result = result with { Demo = true }; break;
                 case "--play": result = result with { Play = true }; break;
+                case "--show":
+                    if (!ShowNames.Contains(value!, StringComparer.Ordinal))
+                        return (null, $"option '--show' wants one of {string.Join(", ", ShowNames)}, not '{value}'");
+                    result = result with { Show = value };
+                    break;
                 case "--headless": result = result with { Headless = true }; break;
                 case "--autoplay":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) || levels < 1 || levels > MaxAutoplayLevels)

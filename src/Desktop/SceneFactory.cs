@@ -15,18 +15,25 @@ public static class SceneFactory
         // a mistake in the game's own code is reported in one line; the player's game goes on
         var navigator = scene.Find(GameScene.ScriptName)?.GetComponent<Navigator>();
         if (navigator != null) navigator.reportProgrammingError = message => Console.Error.WriteLine("Twinline: " + message);
-        if (options.Play && navigator != null) scene.Root.AddComponent<StartAtOnce>().Navigator = navigator;
+        if ((options.Play || options.Show != null) && navigator != null)
+        {
+            var start = scene.Root.AddComponent<StartAtOnce>();
+            start.Navigator = navigator;
+            start.Show = options.Show;
+        }
         return scene;
     }
 }
 
 /// <summary>
 /// Presses the start button for the player as soon as the splash has handed over and nothing moves any more, so the
-/// level opens as if the player had pressed it at the first moment they could.
+/// level opens as if the player had pressed it at the first moment they could; with a page or popup to show, opens
+/// that instead (a popup over the level).
 /// </summary>
 sealed class StartAtOnce : Behaviour
 {
     public Navigator? Navigator { get; set; }
+    public string? Show { get; set; }
 
     // a routine, not Update: a window with nothing moving runs no frames, but it runs one for a waiting routine
     protected override void Start() => StartRoutine(PressStart());
@@ -37,6 +44,17 @@ sealed class StartAtOnce : Behaviour
         var start = navigator?.playTransform;
         if (navigator == null || start == null) yield break;
         yield return Wait.While(() => !start.ActiveInHierarchy || Scene!.Animator.PlayingCount > 0);
+        switch (Show)
+        {
+            case "home": yield break;
+            case "setting": navigator.Setting(); yield break;
+            case "picture": navigator.Picture(); yield break;
+            case "store": navigator.Store(); yield break;
+        }
         navigator.Play();
+        if (Show == null || Show == "play") yield break;
+        yield return Wait.While(() => navigator.IsPlayAnimating);
+        yield return Wait.Seconds(0.6f);
+        navigator.ShowPopup(Show);
     }
 }

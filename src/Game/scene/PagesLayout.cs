@@ -87,13 +87,13 @@ internal static class PagesLayout
         var page = NewPage(canvas, "SettingPage");
         navigator.setting = page;
         TitleBar(page.SceneObject, resources, "settings", navigator);
-        var card = UiKit.Picture(page.SceneObject, "Card", resources, "ui/panel", new Vector2(900f, 820f), new Vector2(0f, 180f),
+        var card = UiKit.Picture(page.SceneObject, "Card", resources, "ui/panel", new Vector2(900f, 640f), new Vector2(0f, 220f),
             catchesPointer: true).SceneObject;
         card.GetRequiredComponent<Image>().PreserveAspect = false;
         // the effects switch is the one stored as "music", the background music's as "sound"
-        navigator.musicToggle = SwitchRow(card, resources, "MusicToggle", "ui/icon_sound", "switch_effects", 240f, Settings.MusicChange);
-        navigator.soundToggle = SwitchRow(card, resources, "SoundToggle", "ui/icon_music", "switch_music", 40f, Settings.SoundChange);
-        navigator.vibrateToggle = SwitchRow(card, resources, "VibrateToggle", "ui/icon_vibrate", "switch_vibrate", -160f, Settings.VibrateChange);
+        navigator.musicToggle = SwitchRow(card, resources, "MusicToggle", "ui/icon_sound", "switch_effects", 170f, Settings.MusicChange);
+        navigator.soundToggle = SwitchRow(card, resources, "SoundToggle", "ui/icon_music", "switch_music", 0f, Settings.SoundChange);
+        navigator.vibrateToggle = SwitchRow(card, resources, "VibrateToggle", "ui/icon_vibrate", "switch_vibrate", -170f, Settings.VibrateChange);
 
         UiKit.WideButton(page.SceneObject, "PrivacyButton", resources, "blue", "privacy_policy", new Vector2(620f, 130f),
             new Vector2(0f, -420f), navigator.ShowPrivate, fontSize: 46f);
@@ -136,21 +136,21 @@ internal static class PagesLayout
         var grid = panel.AddComponent<GridLayout>();
         grid.ConstraintCount = 3;
         grid.Spacing = new Vector2(24f, 24f);
-        grid.CellSize = new Vector2(310f, 300f);
+        grid.CellSize = new Vector2(310f, 250f);
         for (var i = 0; i < sets.Count; i++)
         {
-            var cell = UiKit.Element(panel, "Set" + (i + 1), new Vector2(310f, 300f));
+            var cell = UiKit.Element(panel, "Set" + (i + 1), new Vector2(310f, 250f));
             var bg = cell.AddComponent<Image>();
             bg.Sprite = resources.LoadSprite("ui/panel");
             bg.RaycastTarget = true;
-            var preview = UiKit.Element(cell, "Preview", new Vector2(270f, 180f), new Vector2(0f, 30f));
+            var preview = UiKit.Element(cell, "Preview", new Vector2(270f, 150f), new Vector2(0f, 28f));
             for (var k = 0; k < 3; k++)
                 UiKit.Picture(preview, "Picture" + (k + 1), resources, $"cells/{sets[i]}-{k * 9 + 1:D2}", new Vector2(88f, 88f),
-                    new Vector2((k - 1) * 90f, k == 1 ? 16f : -16f));
-            var caption = UiKit.LocalizedText(cell, "Caption", "set_" + sets[i], 34f, new Vector2(210f, 60f), new Vector2(-40f, -95f), color: Ink);
+                    new Vector2((k - 1) * 90f, k == 1 ? 12f : -12f));
+            var caption = UiKit.LocalizedText(cell, "Caption", "set_" + sets[i], 34f, new Vector2(210f, 60f), new Vector2(-40f, -82f), color: Ink);
             caption.Wrap = false;
-            var mark = UiKit.Picture(cell, "Check", resources, "ui/check_on", new Vector2(64f, 64f), new Vector2(105f, -95f)).SceneObject;
-            var off = UiKit.Picture(cell, "Unchecked", resources, "ui/check_off", new Vector2(64f, 64f), new Vector2(105f, -95f)).SceneObject;
+            var mark = UiKit.Picture(cell, "Check", resources, "ui/check_on", new Vector2(64f, 64f), new Vector2(105f, -82f)).SceneObject;
+            var off = UiKit.Picture(cell, "Unchecked", resources, "ui/check_off", new Vector2(64f, 64f), new Vector2(105f, -82f)).SceneObject;
             var toggle = cell.AddComponent<Toggle>();
             toggle.OnGraphic = mark;
             toggle.OffGraphic = off;

@@ -64,7 +64,7 @@ internal static class PopupsLayout
             play.ContinueShuffle, nav);
 
         // ---- the level lost: a continue for a video, or start over
-        nav.popupBoom = Lost(canvas, resources, "PopupBoom", "boom_title", "boom_text", "tiles/boomTile", "watch_boom", play.ContinueBoom, nav, play);
+        nav.popupBoom = Lost(canvas, resources, "PopupBoom", "boom_title", "boom_text", "ui/icon_bomb", "watch_boom", play.ContinueBoom, nav, play);
         nav.popupTimeout = Lost(canvas, resources, "PopupTimeout", "timeout_title", "timeout_text", "ui/icon_clock", "watch_time",
             play.ContinueTime, nav, play);
 
@@ -109,16 +109,18 @@ internal static class PopupsLayout
     {
         var pause = Shell(canvas, resources, "PopupPause", "paused", new Vector2(900f, 1140f), false);
         var bg = pause.Panel!;
+        // the setting page over the level; going back returns to it
+        UiKit.IconButton(bg, "Settings", resources, "ui/button_round_blue", "ui/icon_settings", 120f, new Vector2(0f, -350f), nav.Setting);
         nav.musicTogglePopup = PagesLayout.SwitchRow(bg, resources, "MusicTogglePopup", "ui/icon_sound", "switch_effects", 300f, Settings.MusicChange);
         nav.soundTogglePopup = PagesLayout.SwitchRow(bg, resources, "SoundTogglePopup", "ui/icon_music", "switch_music", 150f, Settings.SoundChange);
         nav.vibrateTogglePopup = PagesLayout.SwitchRow(bg, resources, "VibrateTogglePopup", "ui/icon_vibrate", "switch_vibrate", 0f,
             Settings.VibrateChange);
         CloseWith(UiKit.WideButton(bg, "Resume", resources, "green", "resume", new Vector2(560f, 150f), new Vector2(0f, -170f),
             icon: "ui/icon_play"));
-        UiKit.WideButton(bg, "Restart", resources, "orange", "restart", new Vector2(380f, 130f), new Vector2(-200f, -350f), nav.ReStart,
-            icon: "ui/icon_restart", fontSize: 46f);
-        UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(380f, 130f), new Vector2(200f, -350f), play.GoHome,
-            icon: "ui/icon_home", fontSize: 46f);
+        UiKit.WideButton(bg, "Restart", resources, "orange", "restart", new Vector2(310f, 130f), new Vector2(-240f, -350f), nav.ReStart,
+            icon: "ui/icon_restart", fontSize: 44f);
+        UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(310f, 130f), new Vector2(240f, -350f), play.GoHome,
+            icon: "ui/icon_home", fontSize: 44f);
         nav.popupPause = pause;
     }
 
@@ -173,7 +175,8 @@ internal static class PopupsLayout
     {
         var popup = Shell(canvas, resources, name, titleKey, new Vector2(880f, 1000f), false);
         var bg = popup.Panel!;
-        UiKit.Picture(bg, "Picture", resources, picture, new Vector2(200f, 200f), new Vector2(0f, 250f), color: UiKit.Hex("#5C4A9E"));
+        var disc = UiKit.Picture(bg, "Picture", resources, "ui/button_round", new Vector2(200f, 200f), new Vector2(0f, 250f));
+        UiKit.Picture(disc.SceneObject, "Icon", resources, picture, new Vector2(120f, 120f));
         Body(bg, textKey, 60f, 150f);
         UiKit.WideButton(bg, "Action", resources, "green", actionKey, new Vector2(600f, 150f), new Vector2(0f, -120f), action,
             icon: "ui/icon_video", fontSize: 48f);

@@ -221,6 +221,8 @@ public partial class Navigator : Behaviour
     void ActivePage(Page page)
     {
         ClosePopup();
+        // leaving the level for another page puts its bomb aside; entering the level again sets it back
+        if (CurrentPage == play && page != play) playScript.ClearBoom(true);
         Transition(CurrentPage, page);
         stack.Push(page);
     }

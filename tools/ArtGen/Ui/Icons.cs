@@ -11,7 +11,7 @@ public static class Icons
     static readonly SKColor White = SKColors.White;
 
     public static readonly string[] Names =
-        ["hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock", "help", "rate", "feedback", "share"];
+        ["hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock", "help", "rate", "feedback", "share", "bomb"];
 
     public static IEnumerable<Asset> Assets() =>
         Names.Select(n => new Asset($"ui/icon_{n}.png", () => Render.Png(128, 128, c => Draw(c, n))));
@@ -154,6 +154,20 @@ public static class Icons
                 // three linked dots
                 using (var p = Pen(9)) { c.DrawLine(34, 64, 94, 28, p); c.DrawLine(34, 64, 94, 100, p); }
                 c.DrawCircle(34, 64, 18, ink); c.DrawCircle(94, 28, 18, ink); c.DrawCircle(94, 100, 18, ink);
+                break;
+            case "bomb":
+                // a round bomb with its fuse and a spark
+                c.DrawCircle(58, 74, 40, ink);
+                c.DrawRoundRect(new SKRect(70, 24, 96, 44), 5, 5, ink);
+                using (var fuse = new SKPath()) { fuse.MoveTo(86, 28); fuse.QuadTo(96, 8, 112, 14); c.DrawPath(fuse, Pen(7)); }
+                using (var spark = Star(114, 14, 12, 5, 6)) c.DrawPath(spark, ink);
+                using (var clear = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear })
+                using (var shine = new SKPath())
+                {
+                    shine.AddArc(new SKRect(34, 50, 70, 86), 190, 70);
+                    clear.Style = SKPaintStyle.Stroke; clear.StrokeWidth = 7; clear.StrokeCap = SKStrokeCap.Round;
+                    c.DrawPath(shine, clear);
+                }
                 break;
             default:
                 throw new ArgumentException($"no icon named {name}");
