@@ -1,0 +1,184 @@
+using System.Numerics;
+using Twinline.Game.Tests.Harness;
+using Twinline.Platform;
+using Twinline.Platform.Resources;
+using Twinline.Platform.Ui;
+
+namespace Twinline.Game.Tests.Screens;
+
+/// <summary>The small behaviours the layout attaches to interface elements: splash, grid fitting, background, bounce.</summary>
+public class InterfaceBehaviourTests
+{
+    const float Frame = 1f / 60f;
+
+    static Twinline.Platform.Scene NewScene(int width = 1080, int height = 1920) => new(new SceneServices
+    {
+        Screen = new Twinline.Platform.Screen(width, height),
+        Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets"))),
+    });
+
+    sealed class Splash
+    {
+        public readonly Twinline.Platform.Scene Scene = NewScene();
+        public readonly SceneObject Self, Panel, Bg, Play, Logo;
+        public readonly Image Image;
+
+        public Splash(int count)
+        {
+            var root = Scene.Add(new SceneObject("Canvas") { Size = new(1080, 1920) });
+            Panel = root.CreateChild("Panel", new(1080, 1920));
+            Panel.AddComponent<Group>();
+            Panel.SetActive(false);
+            Logo = Panel.CreateChild("Logo", new(900, 300));
+            Logo.LocalPosition = new(0, 560, 0);
+            Play = Panel.CreateChild("Play", new(600, 180));
+            Bg = root.CreateChild("Bg", new(1080, 1920));
+            Bg.Anchor = Bg.Pivot = new(0.5f, 1f);
+            Self = root.CreateChild("Splash", new(900, 300));
+            Image = Self.AddComponent<Image>();
+            Image.Sprite = Scene.Resources.LoadSprite(FrameAnimation.FramePath("splash", "logo", 1));
+            var splash = Self.AddComponent<FrameAnimation>();
+            splash.duration = 1f;
+            splash.dir = "splash";
+            splash.resourceNamePrefix = "logo";
+            splash.count = count;
+            splash.image = Image;
+            splash.panel = Panel;
+            splash.bg = Bg;
+            splash.play = Play;
+            splash.logo = Logo;
+        }
+
+        public int FrameShown()
+        {
+            for (var k = 1; k <= 12; k++)
+                if (ReferenceEquals(Image.Sprite, Scene.Resources.LoadSprite(FrameAnimation.FramePath("splash", "logo", k)))) return k;
+            return 0;
+        }
+
+        /// <summary>Runs frames and records when each frame number, the move and the panel first showed.</summary>
+        public (Dictionary<int, float> frames, float moved, float panel) Run(float seconds)
+        {
+            var frames = new Dictionary<int, float>();
+            float moved = -1, panel = -1;
+            var start = Self.LocalPosition;
+            for (var t = 0f; t <= seconds; t += Frame)
+            {
+                Scene.Input.BeginFrame();
+                Scene.Step(Frame);
+                var now = (float)Scene.Time;
+                frames.TryAdd(FrameShown(), now);
+                if (moved < 0 && Self.LocalPosition != start) moved = now;
+                if (panel < 0 && Panel.ActiveSelf) panel = now;
+            }
+            return (frames, moved, panel);
+        }
+    }
+
+    [Fact]
+    public void Ten_splash_frames_over_a_second_show_every_tenth_and_hand_over_at_1_1_s()
+    {
+        var splash = new Splash(10);
+        var (frames, moved, panel) = splash.Run(2.5f);
+
+        for (var k = 2; k <= 10; k++)
+            Assert.InRange(frames[k], (k - 1) * 0.1f, (k - 1) * 0.1f + 2.5f * Frame);
+        Assert.False(frames.ContainsKey(11));
+        Assert.InRange(moved, 1.1f, 1.1f + 2.5f * Frame);
+        Assert.InRange(panel, 1.4f, 1.4f + 2.5f * Frame);
+
+        // the picture came to rest on the logo, the panel is faded in, the button faces the player, the background is away
+        Assert.Equal(splash.Logo.Position.X, splash.Self.Position.X, 1);
+        Assert.Equal(splash.Logo.Position.Y, splash.Self.Position.Y, 1);
+        Assert.Equal(1f, splash.Panel.GetComponent<Group>()!.Alpha, 3);
+        Assert.Equal(0f, splash.Play.LocalTurn, 3);
+        Assert.Equal(0f, splash.Bg.Pivot.Y, 3);
+        Assert.False(splash.Bg.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void A_single_frame_splash_shows_no_other_frame_and_hands_over_after_0_2_s(int count)
+    {
+        var splash = new Splash(count);
+        var (frames, moved, panel) = splash.Run(1f);
+        Assert.Equal(new[] { 1 }, frames.Keys.ToArray());
+        Assert.InRange(moved, 0.2f, 0.2f + 2.5f * Frame);
+        Assert.InRange(panel, 0.5f, 0.5f + 2.5f * Frame);
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 300f, 300f)]
+    [InlineData(800, 1400, 300f, 300f)]
+    [InlineData(1080, 1920, 250f, 200f)]
+    [InlineData(1920, 801, 250f, 200f)]
+    public void Small_screens_get_300_unit_grid_cells(int width, int height, float cellX, float cellY)
+    {
+        var scene = NewScene(width, height);
+        var obj = scene.Add(new SceneObject("Grid"));
+        obj.AddComponent<GridLayout>().CellSize = new(250, 200);
+        obj.AddComponent<AdjustSize>();
+        Assert.Equal(new Vector2(cellX, cellY), obj.GetComponent<GridLayout>()!.CellSize);
+    }
+
+    [Theory]
+    [InlineData(AdjustGridLayoutCellSize.ExpandSetting.X, 3, 20f, 320f, 90f)]
+    [InlineData(AdjustGridLayoutCellSize.ExpandSetting.X, 1, 20f, 1000f, 90f)]
+    [InlineData(AdjustGridLayoutCellSize.ExpandSetting.Y, 4, 10f, 80f, 492.5f)]
+    [InlineData((AdjustGridLayoutCellSize.ExpandSetting)7, 3, 20f, 80f, 90f)]
+    public void Grid_cells_are_fitted_so_their_columns_or_rows_fill_the_grid(AdjustGridLayoutCellSize.ExpandSetting setting,
+        int count, float spacing, float cellX, float cellY)
+    {
+        var scene = NewScene();
+        var obj = scene.Add(new SceneObject("Grid") { Size = new(1000, 2000) });
+        var grid = obj.AddComponent<GridLayout>();
+        grid.CellSize = new(80, 90);
+        grid.ConstraintCount = count;
+        grid.Spacing = new(spacing, spacing);
+        obj.AddComponent<AdjustGridLayoutCellSize>().expandingSetting = setting;
+        scene.Step(Frame);
+        Assert.Equal(new Vector2(cellX, cellY), grid.CellSize);
+    }
+
+    [Fact]
+    public void The_background_shades_from_its_top_colour_to_its_bottom_colour_and_can_be_recoloured()
+    {
+        var scene = NewScene();
+        var obj = scene.Add(new SceneObject("Background"));
+        obj.AddComponent<RawImage>();
+        var backdrop = obj.AddComponent<Backdrop>();
+        var gradient = obj.AddComponent<GradientBackground>();
+        var texture = obj.GetComponent<RawImage>()!.Texture!;
+        Assert.Equal((1, 2), (texture.Width, texture.Height));
+        Assert.Equal(new Color32(0x2F, 0x18, 0x5B, 255), texture.GetPixel(0, 0));
+        Assert.Equal(new Color32(0x74, 0x40, 0xB5, 255), texture.GetPixel(0, 1));
+
+        var version = texture.Version;
+        gradient.backdrop = backdrop;
+        gradient.SetColor(Color.Black, Color.White);
+        Assert.Equal(new Color32(0, 0, 0, 255), texture.GetPixel(0, 0));
+        Assert.Equal(new Color32(255, 255, 255, 255), texture.GetPixel(0, 1));
+        Assert.True(texture.Version > version, "the texture was not applied");
+        Assert.Equal((Color.White, Color.Black), (backdrop.Top, backdrop.Bottom));
+    }
+
+    [Fact]
+    public void A_clicked_button_bounces_to_1_2_and_back_and_holds_the_board_meanwhile()
+    {
+        var game = new GameHarness(prefill: p => p.SetInt("level", 1));
+        game.Navigator.Home();
+        game.Advance(0.3f);
+        var button = game.Scene.Find("SettingButton")!;
+        game.Input.PressPointer(GameHarness.CentreOf(button));
+        game.Step();
+        game.Input.ReleasePointer(GameHarness.CentreOf(button));
+        game.Step();
+        game.Navigator.Back(); // straight back to home, to watch the bounce there
+        game.Advance(0.14f);
+        Assert.InRange(button.LocalScale.X, 1.1f, 1.2f);
+        Assert.True(game.Scene.Animator.PlayingCount > 0);
+        game.Advance(0.25f);
+        Assert.Equal(1f, button.LocalScale.X, 3);
+    }
+}
