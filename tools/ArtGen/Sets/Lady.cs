@@ -82,7 +82,7 @@ public sealed class Lady : PictureSet
         {
             body.MoveTo(cx - 38, 120); body.CubicTo(cx - 38, 92, cx - 20, 86, cx, 86); body.CubicTo(cx + 20, 86, cx + 38, 92, cx + 38, 120); body.Close();
             Shape(c, body, top);
-            Fill(c, body, TopPatterns[p[1]], SKColors.White, 0.85f);
+            Fill(c, body, TopPatterns[p[1]], SKColors.White, 1.15f);
             Stroke(c, body, Ink(top), Outline);
         }
         using (var neck = RRect(cx - 7, cy + 14, cx + 7, cy + 32, 4)) Shape(c, neck, Dark(skin, 0.08f), 2);
