@@ -10,7 +10,7 @@ namespace Twinline.ArtGen;
 public static class ContactSheet
 {
     // Small is a tile of the largest board (10 × 13) in the default 540 × 960 window.
-    const int Cols = 6, Rows = 5, Small = 41, Large = 128, Gap = 4;
+    const int Cols = 6, Rows = 5, Small = 39, Large = 128, Gap = 4;
 
     public static int WriteAll(string dir, IEnumerable<string>? onlySets = null)
     {

@@ -72,9 +72,12 @@ public sealed class IceCream : PictureSet
             case 2:
                 using (var cup = RoundPoly(4, 30, baseY + 6, 98, baseY + 6, 88, 112, 40, 112))
                 {
-                    Shape(c, cup, Hex("#EF5350"));
-                    Fill(c, cup, Pattern.Bands, SKColors.White, 1.1f);
-                    Stroke(c, cup, Ink(Hex("#EF5350")), Outline);
+                    // A paper cup striped in the flavour's own colour, so the cup adds to the
+                    // picture's colour instead of giving every cup the same loud stripes.
+                    var band = 0.299f * fl.Red + 0.587f * fl.Green + 0.114f * fl.Blue > 200 ? Dark(fl, 0.35f) : fl;
+                    Shape(c, cup, SKColors.White);
+                    Fill(c, cup, Pattern.Bands, band, 1.1f);
+                    Stroke(c, cup, Ink(band), Outline);
                 }
                 break;
             default:
