@@ -17,7 +17,7 @@ public sealed class Vegetable : PictureSet
 
     static readonly SKColor Orange = Hex("#FB8C00"), Red = Hex("#E53935"), Purple = Hex("#8E24AA"), Green = Hex("#7CB342"),
         Yellow = Hex("#FDD835"), Brown = Hex("#8D6E63"), White = Hex("#FAFAFA"), Tan = Hex("#D7A86E"), Crimson = Hex("#D81B60"),
-        Beige = Hex("#F4C27A");
+        Beige = Hex("#F4C27A"), Gold = Hex("#D9A050");
 
     /// <summary>
     /// Per kind and form: outline, pattern and main colour. Shared numbers mark real likeness: the
@@ -33,7 +33,7 @@ public sealed class Vegetable : PictureSet
         { (5, 6, Green), (6, 7, Green) },      // broccoli; avocado half
         { (7, 8, Yellow), (8, 9, Green) },     // corn in its husk; artichoke
         { (9, 2, Red), (10, 10, Red) },        // pepper; chilli
-        { (11, 11, Brown), (3, 12, Purple) },  // onion; red onion slice
+        { (11, 11, Gold), (3, 12, Purple) },   // onion; red onion slice
         { (12, 13, White), (13, 14, Beige) },  // garlic bulb; peeled cloves
         { (14, 15, Red), (15, 16, Brown) },    // toadstool; two mushrooms
         { (16, 17, Green), (28, 18, Green) },  // open pea pod; sprouts
@@ -242,7 +242,7 @@ public sealed class Vegetable : PictureSet
 
     static void Onion(SKCanvas c, int v)
     {
-        var skin = Hex("#C17B45");
+        var skin = Gold;   // a golden onion, lighter than the red pepper and chilli
         if (v == 0)
         {
             using var o = new SKPath();
