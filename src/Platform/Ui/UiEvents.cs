@@ -48,9 +48,11 @@ public sealed class UiEvents
     public void FitCanvases()
     {
         canvases.Clear();
-        foreach (var child in scene.Root.Children)
+        // indexed: a foreach over the read-only list would box its enumerator every frame
+        var children = scene.Root.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var c = child.GetComponent<Canvas>();
+            var c = children[i].GetComponent<Canvas>();
             if (c != null) canvases.Add(c);
         }
         foreach (var c in canvases) c.Fit(scene.Screen);
