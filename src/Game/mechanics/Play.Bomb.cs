@@ -87,8 +87,6 @@ public partial class Play
         var ring = Tweens.Value((BoomSeconds - limit) / (float)BoomSeconds, 1f, limit + 1.6f, RingStep).SetEase(Ease.Linear);
         boomLineTween = ring;
         notBlockTweens.Add(ring);
-        // placed while a popup is open (a delayed bomb): the ring waits with the countdown
-        if (isBusy) ring.Pause();
 
         boomTickTock = StartRoutine(BoomCountdown());
     }
@@ -109,8 +107,12 @@ public partial class Play
             }
             if (isBusy || stopTick)
             {
+                // the ring waits with the countdown, however the board became busy (a popup, the bomb's
+                // explanation, a deal before the play page is entered, a coaching overlay)
+                boomLineTween?.Pause();
                 yield return HoldWhileBusy;
                 yield return halfSecond;
+                boomLineTween?.Play();
             }
             if (boomLimit == 3) PlaySound(boomEnd);
             if (boomLimit == 30) PlayBgm(boomStart);

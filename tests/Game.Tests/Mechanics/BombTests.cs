@@ -118,6 +118,32 @@ public class BombTests
     }
 
     [Fact]
+    public void A_bomb_dealt_before_the_play_page_is_entered_runs_its_ring_once_the_board_is_played()
+    {
+        var f = new GameHarness(levelTable: "8,0,1", enterPlayPage: false, prefill: Boards.AllTutorialsSeen);
+        var p = f.Play;
+        Assert.NotNull(p.boomLineTween);
+        f.Advance(3f);
+        Assert.Equal(0f, p.boomLineTexture!.lastF); // busy: neither the ring nor the countdown moves
+        Assert.Equal(59, p.boomLimit);
+        p.Resume();
+        f.Advance(5f);
+        Assert.InRange(p.boomLineTexture.lastF, 4f / 61.6f, 5f / 61.6f);
+        Assert.Equal(55, p.boomLimit); // steps at 0.5 s after the hold and every second from then
+
+        // the bomb's explanation holds the board the same way until its button lets it go
+        var g = new GameHarness(levelTable: "8,0,1", enterPlayPage: false, prefill: p => p.SetInt("showTutorial", 1));
+        g.Play.Resume();
+        Assert.True(g.Play.tutorialBoomPanel.ActiveSelf);
+        Assert.True(g.Play.isBusy);
+        g.Advance(3f);
+        Assert.Equal(0f, g.Play.boomLineTexture!.lastF);
+        g.Play.SkipTutorial();
+        g.Advance(5f);
+        Assert.InRange(g.Play.boomLineTexture.lastF, 4f / 61.6f, 5f / 61.6f);
+    }
+
+    [Fact]
     public void Matching_the_bomb_tile_defuses_it_and_brings_the_normal_music_back()
     {
         var f = Ready(OneBombCell);
