@@ -64,6 +64,12 @@ public partial class Play
         var step = Math.Min(0.08f, 0.8f / n);
         var target3 = starPosition.Position;
         var target = new Vector2(target3.X, target3.Y);
+        // a point belongs to the board it was earned on: stars still flying when another board is dealt add nothing
+        var board = pieceMap;
+        Action addPoint = () =>
+        {
+            if (ReferenceEquals(board, pieceMap)) AddStarPoint();
+        };
 
         var flight = tweens.Sequence().AppendInterval(0.6f);
         for (var i = 0; i < n; i++)
@@ -98,7 +104,7 @@ public partial class Play
             var arrive = tweens.Sequence()
                 .AppendInterval(leave)
                 .Append(tweens.To(() => star.LocalPosition, v => star.LocalPosition = v, end, 0.4f))
-                .InsertCallback(leave + 0.25f, AddStarPoint)
+                .InsertCallback(leave + 0.25f, addPoint)
                 .Insert(leave + 0.25f, tweens.Value(1f, 0.7f, 0.15f, v =>
                 {
                     if (image != null) image.Color = image.Color.WithAlpha(v);

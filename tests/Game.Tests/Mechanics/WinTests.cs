@@ -119,6 +119,21 @@ public class WinTests
     }
 
     [Fact]
+    public void Time_stars_still_flying_when_the_next_board_is_dealt_add_nothing_to_it()
+    {
+        var f = OnePairLeft(120);
+        var p = f.Play;
+        Win(f);
+        f.Advance(1.5f); // the result is open, six of the ten time stars are still flying
+        var earned = p.score;
+        Assert.True(earned < 2 + 120 + 10);
+        p.NextLevel();
+        f.Advance(1f);
+        Assert.Equal(0, p.score);
+        Assert.Equal("0", p.scoreText.Text);
+    }
+
+    [Fact]
     public void A_player_who_quits_on_the_result_comes_back_to_the_next_level()
     {
         var f = OnePairLeft(30);
