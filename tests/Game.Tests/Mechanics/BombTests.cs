@@ -28,15 +28,15 @@ public class BombTests
         return f;
     }
 
-    sealed record Timeline(double music, double warning, double explosion, double bombGone);
+    sealed record Timeline(double music, double warning, double explosion, double bombGone, double popup);
 
     /// <summary>Runs frames from a bomb's placement until 0.3 s after it went off, noting when each part happened.</summary>
     static Timeline Watch(GameHarness f, double start, float maxSeconds = 80f)
     {
         var p = f.Play;
-        double music = -1, warning = -1, explosion = -1, gone = -1;
+        double music = -1, warning = -1, explosion = -1, gone = -1, popup = -1;
         var at = p.boomPosition;
-        for (var i = 0; i < maxSeconds * 60 && gone < 0; i++)
+        for (var i = 0; i < maxSeconds * 60 && (gone < 0 || popup < 0); i++)
         {
             f.Step();
             var t = f.Scene.Time - start;
@@ -44,8 +44,9 @@ public class BombTests
             if (warning < 0 && f.Sounds.Count("boomEnd") > 0) warning = t;
             if (explosion < 0 && ReferenceEquals(p.boomMap.GetTile(at.x, at.y), p.boomAnim)) explosion = t;
             if (explosion >= 0 && gone < 0 && !p.boomMap.HasTile(at.x, at.y)) gone = t;
+            if (popup < 0 && f.Navigator.OpenPopup == f.Navigator.popupBoom) popup = t;
         }
-        return new Timeline(music, warning, explosion, gone);
+        return new Timeline(music, warning, explosion, gone, popup);
     }
 
     /// <summary>Within the frame the event falls in: a frame either side (animations made during a frame run from that frame).</summary>
@@ -72,6 +73,8 @@ public class BombTests
         AssertAt(56, timeline.warning, "the warning");
         AssertAt(60, timeline.explosion, "the explosion");
         AssertAt(60.3, timeline.bombGone, "the exploded bomb's removal");
+        AssertAt(60.3, timeline.popup, "the \"boom\" popup");
+        Assert.True(p.isBusy);
         Assert.Equal(1, f.Sounds.Count("boom"));
         Assert.Null(p.boomLineTween);
         Assert.Null(p.boomTween);
@@ -118,29 +121,26 @@ public class BombTests
     }
 
     [Fact]
-    public void A_bomb_dealt_before_the_play_page_is_entered_runs_its_ring_once_the_board_is_played()
+    public void The_bomb_explanation_holds_the_ring_with_the_countdown_until_its_button_lets_the_board_go()
     {
-        var f = new GameHarness(levelTable: "8,0,1", enterPlayPage: false, prefill: Boards.AllTutorialsSeen);
-        var p = f.Play;
-        Assert.NotNull(p.boomLineTween);
-        f.Advance(3f);
-        Assert.Equal(0f, p.boomLineTexture!.lastF); // busy: neither the ring nor the countdown moves
-        Assert.Equal(59, p.boomLimit);
-        p.Resume();
-        f.Advance(5f);
-        Assert.InRange(p.boomLineTexture.lastF, 4f / 61.6f, 5f / 61.6f);
-        Assert.Equal(55, p.boomLimit); // steps at 0.5 s after the hold and every second from then
-
-        // the bomb's explanation holds the board the same way until its button lets it go
         var g = new GameHarness(levelTable: "8,0,1", enterPlayPage: false, prefill: p => p.SetInt("showTutorial", 1));
-        g.Play.Resume();
-        Assert.True(g.Play.tutorialBoomPanel.ActiveSelf);
-        Assert.True(g.Play.isBusy);
+        g.StartPlaying(waitForBoard: false);
+        var p = g.Play;
+        Assert.True(p.tutorialBoomPanel.ActiveSelf);
+        Assert.True(p.isBusy);
+        Assert.NotNull(p.boomLineTween);
+        var left = p.boomLimit;
+        var ring = p.boomLineTexture!.lastF;
         g.Advance(3f);
-        Assert.Equal(0f, g.Play.boomLineTexture!.lastF);
-        g.Play.SkipTutorial();
+        Assert.Equal(ring, p.boomLineTexture.lastF); // busy, set directly: neither the ring nor the countdown moves
+        Assert.Equal(left, p.boomLimit);
+        p.SkipTutorial();
         g.Advance(5f);
-        Assert.InRange(g.Play.boomLineTexture.lastF, 4f / 61.6f, 5f / 61.6f);
+        // the ring was put back on entering with one second more than the countdown shows now
+        var from = (60f - (left + 1)) / 60f;
+        var length = left + 1 + 1.6f;
+        Assert.InRange(p.boomLineTexture.lastF, from + 4f / length * (1 - from) - 0.005f, from + 5f / length * (1 - from));
+        Assert.Equal(left - 4, p.boomLimit); // steps 0.5 s after the hold and every second from then
     }
 
     [Fact]

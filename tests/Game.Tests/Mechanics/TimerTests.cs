@@ -41,6 +41,8 @@ public class TimerTests
         BombTests.AssertAt(130, labels["00:00"], "00:00");
         Assert.Equal(131, labels.Count);
         Assert.False(p.tickTock!.IsRunning); // the countdown ended at the time-out
+        Assert.Same(f.Navigator.popupTimeout, f.Navigator.OpenPopup);
+        Assert.True(p.isBusy);
         Assert.Equal(0, p.timeLimit);
         Assert.False(p.bgm2.IsPlaying); // the music stops at the time-out
         Assert.False(p.bgm.IsPlaying);
@@ -136,7 +138,10 @@ public class TimerTests
         Assert.True(p.runoutTime.IsPlaying);
         f.Advance(9f);
         Assert.Equal("00:00", Clock(f));
+        Assert.True(f.Navigator.IsPopup());
         p.Continue();
+        Assert.False(f.Navigator.IsPopup());
+        Assert.False(p.isBusy);
         Assert.Equal("01:00", Clock(f));
         Assert.False(p.runoutTime.IsPlaying);
 

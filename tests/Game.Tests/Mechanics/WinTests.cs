@@ -56,8 +56,9 @@ public class WinTests
         var p = f.Play;
         Win(f);
         var won = f.Scene.Time - GameHarness.Frame;
-        f.RunUntil(() => f.Sounds.Count("clap") > 0, 2f);
+        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.popupComplete, 2f);
         BombTests.AssertAt(1.3, f.Scene.Time - won, "the result");
+        Assert.Equal(1, f.Sounds.Count("clap"));
         Assert.All(p.stars, s => Assert.False(s.ActiveSelf));
         Assert.False(p.bgm.IsPlaying); // the music stops for the applause
         var rating = p.CalculateScore();
@@ -109,7 +110,11 @@ public class WinTests
         Win(f);
         f.Advance(2.5f);
         var pictures = p.sprites;
+        Assert.True(f.Navigator.IsPopup());
         p.NextLevel();
+        Assert.False(f.Navigator.IsPopup());
+        Assert.False(p.isBusy);
+        Assert.Equal("02:40", p.timeText.Text);
         Assert.Equal(1, p.currentLevel);
         Assert.False(p.win);
         Assert.Equal("0", p.scoreText.Text);
