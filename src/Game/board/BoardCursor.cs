@@ -117,7 +117,7 @@ public sealed class BoardCursor : Behaviour
         if (input.KeyPressed(Key.S)) Press(play.shuffleTransForm);
         if (input.KeyPressed(Key.C)) Press(play.changeTransForm);
         // the back key opens the pause popup on this page, with the same conditions
-        if (input.KeyPressed(Key.P) && play.CanBack() && !play.navigator.IsPopup()) play.navigator.ShowPopup("pause");
+        if (input.KeyPressed(Key.P) && play.CanBack() && !play.navigator.IsPopup()) play.navigator.Back();
     }
 
     static void Press(SceneObject? button) => button?.GetComponent<Button>()?.Click();

@@ -68,7 +68,7 @@ public static class GameScene
         var page = PlayPageLayout.Build(canvasObject, resources, playObject);
         var playPage = page.Page.AddComponent<Page>();
         navigator.play = playPage;
-        PagesLayout.BuildSetting(canvasObject, resources, navigator);
+        PagesLayout.BuildSetting(canvasObject, resources, navigator, services.Localization, services.Preferences);
         var pictures = PagesLayout.BuildPicture(canvasObject, resources, navigator, play.pictureSet);
         PagesLayout.BuildStore(canvasObject, resources, navigator);
         // the teaching overlays belong to the play page and hide with it

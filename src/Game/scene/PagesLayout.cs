@@ -1,6 +1,8 @@
 using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Resources;
+using Twinline.Platform.Storage;
+using Twinline.Platform.Text;
 using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
@@ -82,7 +84,7 @@ internal static class PagesLayout
         }
     }
 
-    public static void BuildSetting(SceneObject canvas, ResourceStore resources, Navigator navigator)
+    public static void BuildSetting(SceneObject canvas, ResourceStore resources, Navigator navigator, Localization texts, Preferences preferences)
     {
         var page = NewPage(canvas, "SettingPage");
         navigator.setting = page;
@@ -95,10 +97,12 @@ internal static class PagesLayout
         navigator.soundToggle = SwitchRow(card, resources, "SoundToggle", "ui/icon_music", "switch_music", 0f, Settings.SoundChange);
         navigator.vibrateToggle = SwitchRow(card, resources, "VibrateToggle", "ui/icon_vibrate", "switch_vibrate", -170f, Settings.VibrateChange);
 
+        // the language block under the card, the two links under it
+        LanguageLayout.Build(page.SceneObject, resources, texts, preferences, top: -250f);
         UiKit.WideButton(page.SceneObject, "PrivacyButton", resources, "blue", "privacy_policy", new Vector2(620f, 130f),
-            new Vector2(0f, -420f), navigator.ShowPrivate, fontSize: 46f);
+            new Vector2(0f, -640f), navigator.ShowPrivate, fontSize: 46f);
         UiKit.WideButton(page.SceneObject, "TermsButton", resources, "blue", "terms", new Vector2(620f, 130f),
-            new Vector2(0f, -580f), navigator.ShowTerms, fontSize: 46f);
+            new Vector2(0f, -795f), navigator.ShowTerms, fontSize: 46f);
     }
 
     /// <summary>A line of a settings card: icon, caption and an on/off switch at the right.</summary>
