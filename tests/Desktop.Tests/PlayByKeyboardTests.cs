@@ -1,39 +1,50 @@
 using System.Globalization;
-using System.Text;
 using Twinline.Desktop.Tests.Support;
 using Twinline.Game;
+using Twinline.Platform.Storage;
 using static Twinline.Desktop.Tests.Support.BoardOnScreen;
 
 namespace Twinline.Desktop.Tests;
 
 /// <summary>
 /// The first level cleared with the keyboard alone: the program runs in a real window, xdotool presses the arrow
-/// keys and Enter (each held for several frames), and the last screenshot shows an empty board.
+/// keys and Enter (each held for several frames), and the program stores the next level as won.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public class PlayByKeyboardTests(DisplayFixture fixture)
 {
-    const int WindowWidth = 540;
-    const int WindowHeight = 960;
     const string Seed = "424242";
     /// <summary>How long each key is held and the pause after it: several frames at 60 per second.</summary>
     const double Hold = 0.05, Gap = 0.06;
     /// <summary>After a pick, the tile's pulse holds the board for 0.2 s.</summary>
     const double AfterPick = 0.35;
 
-    string Shoot(string dataDir, double exitAfter, Action<string>? play = null)
+    string Shoot(string dataDir, double exitAfter, Action<string>? play = null) =>
+        BoardOnScreen.Shoot(fixture.Display, dataDir, Seed, exitAfter, play);
+
+    /// <summary>Holds each key a few frames, as one xdotool line; returns the seconds it takes.</summary>
+    sealed class KeyLine
     {
-        fixture.Display.XdoTool("mousemove", "0", "0");
-        var shot = Path.Combine(TwinlineProgram.NewTempFolder("keys-shot"), "shot.png");
-        using var running = TwinlineProgram.Start(
-            ["--data-dir", dataDir, "--seed", Seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}",
-             "--screenshot", shot, "--exit-after", exitAfter.ToString(CultureInfo.InvariantCulture)],
-            fixture.Display);
-        if (play != null) play(running.WaitForWindow(TimeSpan.FromSeconds(30)));
-        var result = running.WaitForExit(TimeSpan.FromSeconds(120));
-        Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.True(File.Exists(shot), $"no screenshot was written\n{result}");
-        return shot;
+        public readonly List<string> Words = new();
+        public double Seconds;
+
+        public void Press(string key, double after = Gap)
+        {
+            Words.AddRange(["keydown", key, "sleep", F(Hold), "keyup", key, "sleep", F(after)]);
+            Seconds += Hold + after;
+        }
+
+        public void Wait(double seconds)
+        {
+            Words.AddRange(["sleep", F(seconds)]);
+            Seconds += seconds;
+        }
+    }
+
+    void Send(string window, KeyLine keys)
+    {
+        fixture.Display.XdoTool("windowfocus", "--sync", window);
+        fixture.Display.XdoTool([.. keys.Words]);
     }
 
     /// <summary>An order of pairs that empties the board without ever leaving it with no pair (which would re-deal it).</summary>
@@ -99,36 +110,30 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
         var plan = Solve(play, board.Columns * board.Rows);
         Assert.True(plan != null, "the board as read from its picture cannot be cleared");
 
-        // the key presses, as one xdotool line: the first arrow shows the cursor on the first tile
-        var line = new List<string>();
-        var seconds = 0.0;
-        void Press(string key, double after)
-        {
-            line.AddRange(["keydown", key, "sleep", F(Hold), "keyup", key, "sleep", F(after)]);
-            seconds += Hold + after;
-        }
-        Press("Up", Gap);
+        // the first arrow shows the cursor on the first tile; then to each tile of the plan in turn, and Enter
+        var keys = new KeyLine();
+        keys.Wait(3.5);
+        keys.Press("Up");
         var cursor = BoardCursor.FirstTile(play)!.Value;
         foreach (var (a, b) in plan!)
         {
             foreach (var piece in new[] { a, b })
             {
-                foreach (var key in Route(play, cursor, piece.Position())) Press(key, Gap);
+                foreach (var key in Route(play, cursor, piece.Position())) keys.Press(key);
                 cursor = piece.Position();
-                Press("Return", AfterPick);
+                keys.Press("Return", AfterPick);
             }
             a.type = b.type = 0;
         }
 
-        var afterShot = Shoot(DataFolderWithoutTutorials(), seconds + 14, window =>
-        {
-            fixture.Display.XdoTool("windowfocus", "--sync", window);
-            Thread.Sleep(3500);
-            fixture.Display.XdoTool([.. line]);
-        });
-        var after = Picture.Load(afterShot);
+        var data = DataFolderWithoutTutorials();
+        var after = Picture.Load(Shoot(data, keys.Seconds + 3, window => Send(window, keys)));
 
-        // a cleared board ends in the level-complete popup, whose backdrop dims the top bar beside its card
+        // the board was won: the next level is stored
+        var stored = new Preferences(new FilePreferencesStorage(Path.Combine(data, DataFolder.PreferencesFile)));
+        Assert.True(stored.GetInt("level", 0) == 1, $"the stored level is {stored.GetInt("level", 0)}, so the first was not won");
+
+        // and the level-complete popup shows, its backdrop dimming the top bar beside its card
         var bar = board.View.CanvasToWindow(new System.Numerics.Vector2(-300f, 760f));
         double Brightness(Picture picture)
         {
@@ -145,6 +150,39 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
         }
         Assert.True(Brightness(after) < 0.7 * Brightness(before),
             $"the level-complete popup does not cover the page: the top bar's brightness went from {Brightness(before):0} to {Brightness(after):0}");
+    }
+
+    [DisplayFact(NeedsXdotool = true)]
+    public void Home_to_the_setting_page_a_language_and_back_with_the_keyboard_alone()
+    {
+        var keys = new KeyLine();
+        // the splash hands over to the home page after about two seconds
+        keys.Wait(3.0);
+        // home: the start button comes first in reading order, the setting button second
+        keys.Press("Tab");
+        keys.Press("Tab");
+        keys.Press("Return", 1.0);
+        // the setting page: the focus is on its back button, then the three switches, then English and German
+        for (var i = 0; i < 5; i++) keys.Press("Tab");
+        keys.Press("Return", 0.5);
+        // the back key: home again, where it quits the game
+        keys.Press("Escape", 1.0);
+        keys.Press("Escape", 0.5);
+
+        fixture.Display.XdoTool("mousemove", "0", "0");
+        var data = TwinlineProgram.NewTempFolder("keys-setting");
+        var limit = keys.Seconds + 20;
+        using var running = TwinlineProgram.Start(
+            ["--data-dir", data, "--window", $"{WindowWidth}x{WindowHeight}", "--exit-after", F(limit)], fixture.Display);
+        var started = DateTime.UtcNow;
+        Send(running.WaitForWindow(TimeSpan.FromSeconds(30)), keys);
+        var result = running.WaitForExit(TimeSpan.FromSeconds(limit + 30));
+        Assert.True(result.ExitCode == 0, result.ToString());
+        // it was the back key on the home page that ended it, not the time limit
+        Assert.True((DateTime.UtcNow - started).TotalSeconds < limit - 5, "the game did not quit from its home page");
+
+        var stored = new Preferences(new FilePreferencesStorage(Path.Combine(data, DataFolder.PreferencesFile)));
+        Assert.Equal("de", stored.GetString(LanguageChoice.PreferenceKey));
     }
 
     static string F(double seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);

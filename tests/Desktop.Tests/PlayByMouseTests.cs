@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Twinline.Desktop.Tests.Support;
 using static Twinline.Desktop.Tests.Support.BoardOnScreen;
@@ -14,46 +13,19 @@ namespace Twinline.Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public class PlayByMouseTests(DisplayFixture fixture)
 {
-    const int WindowWidth = 540;
-    const int WindowHeight = 960;
     const string Seed = "20251223";
 
-    string Shoot(string dataDir, double exitAfter, Action<RunningProgram, string>? play = null)
-    {
-        // the pointer rests off the window, so no tile is lit by its hover when the picture is taken
-        XdoTool("mousemove", "0", "0");
-        var shot = Path.Combine(TwinlineProgram.NewTempFolder("mouse-shot"), "shot.png");
-        using var running = TwinlineProgram.Start(
-            ["--data-dir", dataDir, "--seed", Seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}",
-             "--screenshot", shot, "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)],
-            fixture.Display);
-        if (play != null) play(running, running.WaitForWindow(TimeSpan.FromSeconds(30)));
-        var result = running.WaitForExit(TimeSpan.FromSeconds(60));
-        Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.True(File.Exists(shot), $"no screenshot was written\n{result}");
-        return shot;
-    }
-
-    void XdoTool(params string[] args)
-    {
-        var xdotool = XDisplay.FindOnPath("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool).");
-        var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = fixture.Display.Name;
-        using var p = Process.Start(start)!;
-        var error = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
-    }
+    string Shoot(string dataDir, double exitAfter, Action<string>? play = null) =>
+        BoardOnScreen.Shoot(fixture.Display, dataDir, Seed, exitAfter, play);
 
     /// <summary>A press and a release a moment apart, so the game sees them in different frames.</summary>
     void Click(string window, Vector2 at)
     {
-        XdoTool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        fixture.Display.XdoTool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
         Thread.Sleep(100);
-        XdoTool("mousedown", "1");
+        fixture.Display.XdoTool("mousedown", "1");
         Thread.Sleep(120);
-        XdoTool("mouseup", "1");
+        fixture.Display.XdoTool("mouseup", "1");
     }
 
     [DisplayFact]
@@ -89,7 +61,7 @@ public class PlayByMouseTests(DisplayFixture fixture)
         var (first, second) = pair!.Value;
 
         // the same deal again, played with the real pointer
-        var after = Picture.Load(Shoot(DataFolderWithoutTutorials(), 8, (_, window) =>
+        var after = Picture.Load(Shoot(DataFolderWithoutTutorials(), 8, window =>
         {
             Thread.Sleep(3500);
             Click(window, board.WindowCentre(first.x, first.y));

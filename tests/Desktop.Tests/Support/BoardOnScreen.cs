@@ -9,6 +9,30 @@ namespace Twinline.Desktop.Tests.Support;
 /// <summary>The first board of a real window, read from its screenshots: where its cells lie and which pictures they show.</summary>
 public static class BoardOnScreen
 {
+    /// <summary>The window the board tests open.</summary>
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+
+    /// <summary>
+    /// Runs the program straight onto the play page on <paramref name="display"/>, with the pointer resting off its
+    /// window (so no tile is lit by its hover), and returns the screenshot it took after <paramref name="exitAfter"/>
+    /// seconds; <paramref name="play"/> gets the window's id once it shows, to play with the real pointer or keys.
+    /// </summary>
+    public static string Shoot(XDisplay display, string dataDir, string seed, double exitAfter, Action<string>? play = null)
+    {
+        display.XdoTool("mousemove", "0", "0");
+        var shot = Path.Combine(TwinlineProgram.NewTempFolder("board-shot"), "shot.png");
+        using var running = TwinlineProgram.Start(
+            ["--data-dir", dataDir, "--seed", seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}",
+             "--screenshot", shot, "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            display);
+        if (play != null) play(running.WaitForWindow(TimeSpan.FromSeconds(30)));
+        var result = running.WaitForExit(TimeSpan.FromSeconds(120));
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(shot), $"no screenshot was written\n{result}");
+        return shot;
+    }
+
     /// <summary>
     /// Where each cell of the first board lies in the window. The layout and the camera fit depend only on the
     /// board's size, so the same scene built headless at the window's size gives the program's geometry.
