@@ -131,13 +131,14 @@ public static class WindowPlacement
     /// asked for shrinks (keeping its shape) to fit the monitor it opens on. The saved position is kept when the
     /// window's middle still lies on a monitor, moved so the window lies wholly on that monitor where it fits;
     /// otherwise (that monitor is gone) the window is centred on the first monitor. Full screen comes back when
-    /// it was on last time or --fullscreen asks for it.
+    /// it was on last time (unless --window asks for a window) or --fullscreen asks for it.
     /// </summary>
     public static Placement Place(WindowState? saved, CommandLine options, IReadOnlyList<MonitorArea> monitors)
     {
         var width = options.WindowSizeGiven ? options.WindowWidth : saved?.Width ?? options.WindowWidth;
         var height = options.WindowSizeGiven ? options.WindowHeight : saved?.Height ?? options.WindowHeight;
-        var fullscreen = options.Fullscreen || saved?.Fullscreen == true;
+        // a size asked for is a window of that size, not the full screen left on last time
+        var fullscreen = options.Fullscreen || (saved?.Fullscreen == true && !options.WindowSizeGiven);
         if (monitors.Count == 0) return new Placement(saved?.X ?? 0, saved?.Y ?? 0, width, height, fullscreen, false);
 
         MonitorArea? home = null;

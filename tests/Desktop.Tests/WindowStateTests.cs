@@ -69,6 +69,11 @@ public class WindowStateTests
             new CommandLine { WindowWidth = 800, WindowHeight = 600, WindowSizeGiven = true, Fullscreen = true }, [Left],
             new(100, 50, 800, 600, true, true)
         },
+        {
+            new WindowState(100, 50, 600, 900, true),
+            new CommandLine { WindowWidth = 800, WindowHeight = 600, WindowSizeGiven = true }, [Left],
+            new(100, 50, 800, 600, false, true)
+        },
         // no monitor is known: the size as asked and no placing
         { null, new CommandLine(), [], new(0, 0, 540, 960, false, false) },
     };
