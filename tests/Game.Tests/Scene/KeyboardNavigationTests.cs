@@ -33,6 +33,12 @@ public class KeyboardNavigationTests
         game.PressKey(Key.Enter);
     }
 
+    /// <summary>The play page of a player who has seen every tutorial, so no coaching covers the board or its buttons.</summary>
+    static GameHarness Playing() => new(prefill: p =>
+    {
+        foreach (var key in new[] { "showTutorial", "tutorialHintShow", "tutorialShuffleShow", "tutorialBoomShow" }) p.SetInt(key, 1);
+    });
+
     static GameHarness AtHome()
     {
         var game = new GameHarness(enterPlayPage: false);
@@ -94,7 +100,7 @@ public class KeyboardNavigationTests
     [Fact]
     public void A_popup_takes_the_focus_and_gives_it_back_to_the_button_that_opened_it()
     {
-        var game = new GameHarness();
+        var game = Playing();
         Assert.Equal(["PauseButton", "HintButton", "ShuffleButton", "ChangeButton"], TabRound(game));
 
         TabToAndPress(game, "PauseButton");
@@ -122,7 +128,7 @@ public class KeyboardNavigationTests
     [Fact]
     public void P_opens_the_pause_popup_as_the_back_key_does_on_the_play_page()
     {
-        var game = new GameHarness();
+        var game = Playing();
         game.PressKey(Key.P);
         Assert.Same(game.Navigator.popupPause, game.Navigator.OpenPopup);
         // not again over an open popup, and the popup stays
@@ -134,7 +140,7 @@ public class KeyboardNavigationTests
     [MemberData(nameof(PopupNames))]
     public void Tab_stays_inside_every_popup_and_reaches_each_of_its_controls_once(string name)
     {
-        var game = new GameHarness();
+        var game = Playing();
         game.Navigator.ShowPopup(name);
         var popup = game.Navigator.OpenPopup!;
         game.Advance(0.5f);
