@@ -8,10 +8,11 @@ namespace Twinline.Game;
 
 /// <summary>
 /// Keyboard and gamepad play on the board, and the pointer's hover. The arrow keys move a drawn cursor from tile
-/// to tile, Enter or Space picks the tile under it as a tap there would (through the same input gate), H, S and C
-/// press the hint, shuffle and picture buttons, P opens the pause popup as the back key does on this page. The
-/// cursor hides while the pointer is used and comes back on the next arrow key; while it is hidden, the tile under
-/// the pointer is lit when a tap would take it. Sits on the board's object, so it is idle whenever the board is.
+/// to tile, Enter or Space picks the tile under it as a tap there would (through the same input gate, and not where
+/// an overlay such as the guided board's mask would take that tap), H, S and C press the hint, shuffle and picture
+/// buttons, P opens the pause popup as the back key does on this page. The cursor hides while the pointer is used
+/// and comes back on the next arrow key; while it is hidden, the tile under the pointer is lit when a tap would take
+/// it. Sits on the board's object, so it is idle whenever the board is.
 /// </summary>
 public sealed class BoardCursor : Behaviour
 {
@@ -106,8 +107,9 @@ public sealed class BoardCursor : Behaviour
         if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space)) && !focus.Visible)
         {
             // the coaching overlay goes on any tap, so any pick closes it; otherwise the first press only shows where the cursor is
-            if (Shown || (play.tutoriaHintPanel != null && play.tutoriaHintPanel.ActiveInHierarchy)) play.Pick(Cell.x, Cell.y);
-            else Reveal();
+            var coaching = play.tutoriaHintPanel != null && play.tutoriaHintPanel.ActiveInHierarchy;
+            if (coaching || (Shown && Reaches(Cell))) play.Pick(Cell.x, Cell.y);
+            else if (!Shown) Reveal();
         }
     }
 
@@ -132,6 +134,10 @@ public sealed class BoardCursor : Behaviour
         if (hiddenByPointer && PointedTile() is CellPosition pointed) Cell = pointed;
         else if (!play.Hit(Cell) && Nearest(play, Cell) is CellPosition near) Cell = near;
     }
+
+    /// <summary>Whether a tap at the cell's middle would reach the board: no overlay (the guided board's mask) lies over it.</summary>
+    bool Reaches(CellPosition cell) =>
+        Scene!.Events.ReachesWorld(play.cam.WorldToScreen(play.cellMap.CellCenterWorld(cell.x, cell.y)));
 
     /// <summary>The tile under the pointer, when nothing of the interface lies over it there.</summary>
     CellPosition? PointedTile()
