@@ -3,6 +3,7 @@ using Twinline.Desktop.Tests.Support;
 using Twinline.Game;
 using Twinline.Platform;
 using Twinline.Platform.Resources;
+using Twinline.Platform.Text;
 using Twinline.Platform.Ui;
 
 namespace Twinline.Desktop.Tests;
@@ -55,14 +56,45 @@ public class TextFitTests(DisplayFixture fixture)
         return problems;
     }
 
+    /// <summary>The labels the game writes texts of the language files into itself, with every key it writes there.</summary>
+    static IEnumerable<(Label Label, string Key)> WrittenByTheGame(Scene scene)
+    {
+        var play = scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
+        var navigator = scene.Find(GameScene.ScriptName)!.GetRequiredComponent<Navigator>();
+        var praise = navigator.popupComplete.Child("Praise")!.GetRequiredComponent<Label>();
+        var table = new (Label, string[])[]
+        {
+            (play.tutorialText, ["tutorial_pair", "tutorial_limit"]),
+            (play.tutorialHintText, ["tutorial_hint", "tutorial_shuffle"]),
+            (praise, ["excellent", "unbelievable"]),
+            (navigator.buyCompleteText, ["get_hint_s", "get_hint_l", "get_prop_s", "get_prop_l", "get_hint_prop", "get_noads", "get_vip"]),
+        };
+        foreach (var (label, keys) in table)
+            foreach (var key in keys) yield return (label, key);
+    }
+
+    static IEnumerable<(Label Label, string Key)> EveryText(Scene scene) =>
+        TranslatedLabels(scene).Select(l => (l, l.Key)).Concat(WrittenByTheGame(scene));
+
     [DisplayFact]
     public void Every_text_fits_its_place_in_every_language()
     {
         var scene = BuildGame();
-        var labels = TranslatedLabels(scene);
-        Assert.True(labels.Count > 5, $"only {labels.Count} translated labels were found");
-        var problems = Misfits(scene, labels.Select(l => (l, l.Key)));
+        var texts = EveryText(scene).ToList();
+        Assert.True(texts.Count > 20, $"only {texts.Count} texts were found");
+        var problems = Misfits(scene, texts);
         Assert.True(problems.Count == 0, "texts that do not fit:\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Every_text_the_game_shows_is_written_in_English()
+    {
+        var scene = BuildGame();
+        var english = new HashSet<string>(StringComparer.Ordinal);
+        var file = Path.Combine(TwinlineProgram.Folder, "assets", "lang", "en.txt");
+        foreach (var kv in Localization.Parse(File.ReadAllText(file), "en.txt")) english.Add(kv.Key);
+        var missing = EveryText(scene).Select(t => t.Key).Where(k => !english.Contains(k)).Distinct().Order(StringComparer.Ordinal).ToList();
+        Assert.True(missing.Count == 0, $"en.txt lacks: {string.Join(", ", missing)}");
     }
 
     [DisplayFact]
