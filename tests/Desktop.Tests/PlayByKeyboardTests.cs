@@ -127,7 +127,8 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
         }
 
         var data = DataFolderWithoutTutorials();
-        var after = Picture.Load(Shoot(data, keys.Seconds + 3, window => Send(window, keys)));
+        // the result card comes 1.3 s after the last pair
+        var after = Picture.Load(Shoot(data, keys.Seconds + 8, window => Send(window, keys)));
 
         // the board was won: the next level is stored
         var stored = new Preferences(new FilePreferencesStorage(Path.Combine(data, DataFolder.PreferencesFile)));

@@ -97,7 +97,7 @@ internal static class PopupsLayout
         var bought = Shell(canvas, resources, "PopupBuyComplete", "thank_you", new Vector2(860f, 760f), false);
         var boughtBg = bought.Panel!;
         nav.buyCompleteImage = UiKit.Picture(boughtBg, "Picture", resources, "store/vip", new Vector2(220f, 220f), new Vector2(0f, 130f));
-        nav.buyCompleteText = UiKit.Text(boughtBg, "Text", "", 46f, new Vector2(740f, 170f), new Vector2(0f, -80f), color: Ink);
+        nav.buyCompleteText = UiKit.Text(boughtBg, "Text", "", 42f, new Vector2(740f, 170f), new Vector2(0f, -80f), color: Ink);
         nav.buyCompleteText.Wrap = true;
         CloseWith(UiKit.WideButton(boughtBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -270f)));
         nav.buyCompleteSprites = new[] { "store/hints", "store/shuffles", "store/hints_shuffles", "store/noads", "store/vip" }

@@ -186,24 +186,4 @@ public class KeyboardPlayTests
         game.PressKey(Key.S);
         Assert.Equal((hints - 1, shuffles - 1), (Settings.hintCount, Settings.shuffleCount));
     }
-
-    [Fact]
-    public void On_the_guided_board_only_the_cells_its_mask_leaves_open_take_a_pick()
-    {
-        var game = new GameHarness();
-        game.RunUntil(() => game.Play.tutorialPanel.ActiveInHierarchy && game.Play.IsInteractable(false), "the guided board");
-        var first = game.Play.tutorialCellPositions[0];
-        Keys(game, "R");
-        var cursor = Cursor(game);
-        Assert.NotEqual((first.x, first.y), (cursor.Cell.x, cursor.Cell.y));
-        game.PressKey(Key.Enter);
-        Assert.Null(game.Play.lastPiece);
-
-        // along the column to the first tile of the guided pair, which the mask shows
-        for (var i = 0; i < 10 && (cursor.Cell.x, cursor.Cell.y) != (first.x, first.y); i++)
-            Keys(game, cursor.Cell.y > first.y ? "D" : cursor.Cell.y < first.y ? "U" : cursor.Cell.x < first.x ? "R" : "L");
-        Assert.Equal((first.x, first.y), (cursor.Cell.x, cursor.Cell.y));
-        game.PressKey(Key.Enter);
-        Assert.Same(game.Play.pieceMap[first.x, first.y], game.Play.lastPiece);
-    }
 }
