@@ -98,11 +98,11 @@ internal static class PagesLayout
         navigator.vibrateToggle = SwitchRow(card, resources, "VibrateToggle", "ui/icon_vibrate", "switch_vibrate", -170f, Settings.VibrateChange);
 
         // the language block under the card, the two links under it
-        LanguageLayout.Build(page.SceneObject, resources, texts, preferences, top: -250f);
+        LanguageLayout.Build(page.SceneObject, resources, texts, preferences, top: -170f);
         UiKit.WideButton(page.SceneObject, "PrivacyButton", resources, "blue", "privacy_policy", new Vector2(620f, 130f),
-            new Vector2(0f, -640f), navigator.ShowPrivate, fontSize: 46f);
+            new Vector2(0f, -590f), navigator.ShowPrivate, fontSize: 46f);
         UiKit.WideButton(page.SceneObject, "TermsButton", resources, "blue", "terms", new Vector2(620f, 130f),
-            new Vector2(0f, -795f), navigator.ShowTerms, fontSize: 46f);
+            new Vector2(0f, -745f), navigator.ShowTerms, fontSize: 46f);
     }
 
     /// <summary>A line of a settings card: icon, caption and an on/off switch at the right.</summary>
