@@ -38,7 +38,7 @@ internal static class LanguageLayout
             var x = (i % 2 == 0 ? -1 : 1) * (ButtonSize.X + Gap) / 2f;
             var y = height / 2f - captionHeight - (i / 2) * (ButtonSize.Y + Gap) - ButtonSize.Y / 2f;
             var button = UiKit.WideButton(block, ButtonName(code), resources, "blue", "", ButtonSize, new Vector2(x, y),
-                () => LanguageChoice.Choose(code, texts, preferences), fontSize: 44f);
+                () => LanguageChoice.Choose(code, texts, preferences, page.Scene?.Root), fontSize: 44f);
             // each language is named in itself, whatever the language shown
             var label = button.SceneObject.RequireChild("Text").GetRequiredComponent<Label>();
             label.Localize = false;

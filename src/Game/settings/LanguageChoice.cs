@@ -1,6 +1,7 @@
 using Twinline.Platform;
 using Twinline.Platform.Storage;
 using Twinline.Platform.Text;
+using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
 
@@ -62,11 +63,25 @@ public static class LanguageChoice
         texts.SetLanguage(decision.Code);
     }
 
-    /// <summary>The setting page's choice: shown at once and stored, so it is used from then on.</summary>
-    public static void Choose(string code, Localization texts, Preferences preferences)
+    /// <summary>
+    /// The setting page's choice: shown at once and stored, so it is used from then on. Labels under
+    /// <paramref name="root"/> that the game wrote a text into itself (a tutorial's step, a popup's praise) are
+    /// written again in the new language; labels that follow the language do so by themselves.
+    /// </summary>
+    public static void Choose(string code, Localization texts, Preferences preferences, SceneObject? root = null)
     {
+        var before = texts.Language;
         preferences.SetString(PreferenceKey, code);
         texts.SetLanguage(code);
+        if (root != null && !string.Equals(before, texts.Language, StringComparison.OrdinalIgnoreCase)) Rewrite(root, texts, before);
+    }
+
+    static void Rewrite(SceneObject obj, Localization texts, string before)
+    {
+        foreach (var c in obj.Components)
+            if (c is Label { Localize: false } label && texts.KeyShowing(before, label.Text) is string key)
+                label.Text = texts.Get(key);
+        foreach (var child in obj.Children) Rewrite(child, texts, before);
     }
 
     /// <summary>A language's name in itself, or its code when it is not one of those offered.</summary>

@@ -31,11 +31,29 @@ public sealed class Localization
         foreach (var kv in texts) table[kv.Key] = kv.Value;
     }
 
-    public string Get(string key)
+    public string Get(string key) => GetIn(Language, key);
+
+    /// <summary>A key's text in a given language, with the same fallbacks as <see cref="Get"/>.</summary>
+    public string GetIn(string language, string key)
     {
-        if (languages.TryGetValue(Language, out var table) && table.TryGetValue(key, out var text)) return text;
+        if (languages.TryGetValue(language, out var table) && table.TryGetValue(key, out var text)) return text;
         if (languages.TryGetValue(English, out var en) && en.TryGetValue(key, out var fallback)) return fallback;
         return key;
+    }
+
+    /// <summary>
+    /// The key whose text <paramref name="language"/> shows as <paramref name="text"/>, or null: for a text the game
+    /// wrote into a label itself, so that it can follow a change of language.
+    /// </summary>
+    public string? KeyShowing(string language, string text)
+    {
+        if (text.Length == 0) return null;
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        if (languages.TryGetValue(English, out var en)) keys.UnionWith(en.Keys);
+        if (languages.TryGetValue(language, out var own)) keys.UnionWith(own.Keys);
+        foreach (var key in keys)
+            if (string.Equals(GetIn(language, key), text, StringComparison.Ordinal)) return key;
+        return null;
     }
 
     /// <summary>

@@ -24,4 +24,26 @@ public class LanguageChoiceTests
         Assert.Equal(expected, decision.Code, ignoreCase: true);
         Assert.Equal(unknown, decision.UnknownOption);
     }
+
+    [Fact]
+    public void Texts_the_game_wrote_into_labels_itself_follow_a_change_of_language()
+    {
+        var game = new Harness.GameHarness(enterPlayPage: false);
+        var texts = game.Scene.Localization;
+        texts.AddTexts("zz", [new("tutorial_limit", "Zwei Knicke, nicht mehr."), new("start", "Los")]);
+        var written = game.Play.tutorialText;
+        written.Text = texts.Get("tutorial_limit");
+        var number = game.Play.levelText;
+        number.Text = "12";
+
+        LanguageChoice.Choose("zz", texts, game.Preferences, game.Scene.Root);
+        Assert.Equal("Zwei Knicke, nicht mehr.", written.Text);
+        Assert.Equal("12", number.Text);
+        var start = game.Find<Twinline.Platform.Ui.Button>("StartButton").SceneObject.RequireChild("Text").GetRequiredComponent<Twinline.Platform.Ui.Label>();
+        Assert.Equal("Los", game.TextOf(start));
+
+        LanguageChoice.Choose("en", texts, game.Preferences, game.Scene.Root);
+        Assert.Equal(texts.GetIn("en", "tutorial_limit"), written.Text);
+        Assert.Equal("en", game.Preferences.GetString(LanguageChoice.PreferenceKey));
+    }
 }
