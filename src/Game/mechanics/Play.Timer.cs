@@ -143,6 +143,12 @@ public partial class Play
         UpdateBannerState();
     }
 
+    /// <summary>Sent to the background, the game only refreshes its advertising policy; the clock simply gets no frames.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SDKHelper.UpdateAdState();
+    }
+
     /// <summary>The pause popup opens: a running warning sound pauses with it.</summary>
     public void PauseRunoutSoundIfNeed()
     {

@@ -74,6 +74,7 @@ public partial class Play
     /// <summary>Reports the cleared level: its milestone event when it is one, and always the "level" event with its number.</summary>
     void SendLevelClearEvent()
     {
+        if (EventTokens.LevelClear(currentLevel) is { } milestone) SDKHelper.OnAdjustEvent(milestone);
         SDKHelper.OnUmengEvent("level", "level", ((long)currentLevel + 1).ToString(CultureInfo.InvariantCulture));
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Twinline.Game.Tests.Bridge;
 using Twinline.Game.Tests.Harness;
+using Twinline.Platform;
 
 namespace Twinline.Game.Tests.Mechanics;
 
@@ -192,5 +194,23 @@ public class TimerTests
         Assert.Empty(offers);
         f.Advance(1f);
         Assert.Equal(offered is bool b ? new[] { b } : Array.Empty<bool>(), offers);
+    }
+
+    [Fact]
+    public void Going_to_the_background_refreshes_the_advertising_policy_and_the_clock_just_gets_no_frames()
+    {
+        var host = new RecordingHost();
+        var f = new GameHarness(host: host, platform: AppPlatform.Android, levelTable: "6,0,0", prefill: Boards.AllTutorialsSeen);
+        var p = f.Play;
+        f.Advance(0.5f);
+        var shown = Clock(f);
+        host.Calls.Clear();
+        f.Scene.NotifyPause(true);
+        Assert.Contains("getOnlineParam(\"interstitial_switch\")", host.Calls);
+        host.Calls.Clear();
+        f.Scene.NotifyPause(false);
+        Assert.DoesNotContain(host.Calls, c => c.StartsWith("getOnlineParam"));
+        Assert.Equal(shown, Clock(f));
+        Assert.True(p.tickTock!.IsRunning);
     }
 }

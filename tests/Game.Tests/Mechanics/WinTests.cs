@@ -1,4 +1,6 @@
+using Twinline.Game.Tests.Bridge;
 using Twinline.Game.Tests.Harness;
+using Twinline.Platform;
 
 namespace Twinline.Game.Tests.Mechanics;
 
@@ -136,6 +138,31 @@ public class WinTests
         f.Advance(1f);
         Assert.Equal(0, p.score);
         Assert.Equal("0", p.scoreText.Text);
+    }
+
+    [Theory]
+    [InlineData(0, true)]    // the first level cleared: its milestone and "level" 1
+    [InlineData(4, true)]
+    [InlineData(99, true)]
+    [InlineData(5, false)]
+    [InlineData(100, false)] // the 101st: only "level" 101
+    public void A_win_reports_the_level_cleared_and_its_milestone(int level, bool milestone)
+    {
+        var host = new RecordingHost();
+        var f = new GameHarness(host: host, platform: AppPlatform.Android, levelTable: "6,0,0",
+            prefill: p =>
+            {
+                Boards.AllTutorialsSeen(p);
+                p.SetInt("level", level);
+            });
+        var p = f.Play;
+        host.Calls.Clear();
+        p.ShowWin();
+        var expected = new List<string>();
+        if (milestone) expected.Add($"onAdjustEvent(\"{EventTokens.LevelClear(level)}\")");
+        expected.Add($"onUmengEvent(\"level\", \"level\", \"{level + 1}\")");
+        Assert.Equal(expected, host.Calls.Where(c => c.StartsWith("onAdjust") || c.StartsWith("onUmeng")));
+        Assert.Equal(level + 1, f.Preferences.GetInt("level"));
     }
 
     [Fact]
