@@ -34,12 +34,6 @@ public static class GameScene
         Levels.Use(services.Resources);
         var resources = services.Resources;
 
-        var sounds = SoundLayout.Build(scene.Add(new SceneObject("Sounds")), resources);
-        // the main theme starts with the scene; the settings silence it again when the music is switched off
-        sounds.bgm.Play();
-        // the stored switches, counters and picture sets; the music stays silent when its switch is off
-        Settings.Load(services.Preferences, sounds.bgm);
-
         var canvasObject = scene.Add(new SceneObject(CanvasName));
         canvasObject.AddComponent<Canvas>();
         canvasObject.Size = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
@@ -53,26 +47,35 @@ public static class GameScene
         // The board's controller and its layers live outside the canvas: the layers are in world units and are
         // drawn through the main camera where the play page's board view sits in the drawing order.
         var playObject = scene.Add(new SceneObject(PlayName));
-        var board = BoardLayout.Build(playObject, resources);
         // The play controller is made before the navigator, so on the first frame it deals its board before the
         // navigator hides the board for the home page (a hidden controller would not start).
         var play = playObject.AddComponent<Play>();
         var navigator = script.AddComponent<Navigator>();
+
+        // Each layout writes the references it makes straight into the controllers' fields and binds its buttons;
+        // every reference is in place before the first frame, when Play starts and deals.
+        SoundLayout.Build(scene.Add(new SceneObject("Sounds")), resources, play);
+        // the main theme starts with the scene; the settings silence it again when the music is switched off
+        play.bgm.Play();
+        // the stored switches, counters and picture sets; the music stays silent when its switch is off
+        Settings.Load(services.Preferences, play.bgm);
+
+        BoardLayout.Build(playObject, resources, play);
         play.canvas = canvasObject.GetRequiredComponent<Canvas>();
         play.script = script;
         navigator.playScript = play;
         navigator.playGrid = playObject;
-        navigator.startPlay = sounds.clap;
+        navigator.startPlay = play.clap;
 
         PagesLayout.BuildHome(canvasObject, resources, navigator, play);
-        var page = PlayPageLayout.Build(canvasObject, resources, playObject);
-        var playPage = page.Page.AddComponent<Page>();
-        navigator.play = playPage;
+        navigator.play = PlayPageLayout.Build(canvasObject, resources, play, navigator);
         PagesLayout.BuildSetting(canvasObject, resources, navigator, services.Localization, services.Preferences);
         var pictures = PagesLayout.BuildPicture(canvasObject, resources, navigator, play.pictureSet);
         PagesLayout.BuildStore(canvasObject, resources, navigator);
         // the teaching overlays belong to the play page and hide with it
-        var tutorial = TutorialLayout.Build(page.Page, resources, services.Localization);
+        var tutorial = TutorialLayout.Build(navigator.play.SceneObject, resources, services.Localization);
+        tutorial.AssignTo(play);
+        tutorial.Bind(play);
         PopupsLayout.Build(canvasObject, resources, navigator, play);
         var home = navigator.home.SceneObject;
         SplashLayout.Build(home, resources, home.RequireChild("Content"), navigator.playTransform);
@@ -80,14 +83,6 @@ public static class GameScene
 
         // keyboard, gamepad and hover on the board, drawn over its seven layers
         BoardCursor.Attach(playObject, play, BoardLayout.LayerDrawOrder.Length);
-        // every reference is in place before the first frame, when Play starts and deals
-        board.AssignTo(play);
-        sounds.AssignTo(play);
-        page.AssignTo(play);
-        tutorial.AssignTo(play);
-
-        page.Bind(play, navigator);
-        tutorial.Bind(play);
         return scene;
     }
 

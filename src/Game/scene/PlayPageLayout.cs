@@ -10,7 +10,7 @@ namespace Twinline.Game;
 /// with the board area inside it; the board's view; the hint, shuffle and picture-change buttons with their
 /// counters; and the layer the score stars fly in.
 /// </summary>
-internal sealed class PlayPageLayout
+internal static class PlayPageLayout
 {
     // canvas units, 1080 × 1920 with the origin at the centre
     public const float TopBarHeight = 220f;
@@ -24,12 +24,13 @@ internal sealed class PlayPageLayout
     public const float ToolButtonSize = 180f;
     public const float ToolRowY = -715f;
 
-    public required SceneObject Page, TopBar, PauseButton, WindowFrame, PlaceHolder, BoardView, StarLayer, UiStar, StarIcon;
-    public required SceneObject HintButton, ShuffleButton, ChangeButton;
-    public required Label LevelText, TimeText, ScoreText, HintCountText, ShuffleCountText;
-
-    public static PlayPageLayout Build(SceneObject canvas, ResourceStore resources, SceneObject layersRoot)
+    /// <summary>
+    /// Builds the page, puts its labels and elements straight into the controller's fields and binds its buttons to
+    /// the controllers' operations. The board's view draws the layers under the controller's own object.
+    /// </summary>
+    public static Page Build(SceneObject canvas, ResourceStore resources, Play play, Navigator navigator)
     {
+        var layersRoot = play.SceneObject;
         var page = UiKit.Element(canvas, "PlayPage", new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
 
         // ---- top bar
@@ -89,39 +90,24 @@ internal sealed class PlayPageLayout
         var uiStar = UiKit.Picture(starLayer, "UiStar", resources, "ui/uiStar", new Vector2(72f, 72f)).SceneObject;
         uiStar.SetActive(false);
 
-        return new PlayPageLayout
-        {
-            Page = page, TopBar = topBar, PauseButton = pause, WindowFrame = frame, PlaceHolder = placeHolder,
-            BoardView = boardView, StarLayer = starLayer, UiStar = uiStar, StarIcon = starIcon,
-            HintButton = hint, ShuffleButton = shuffle, ChangeButton = change,
-            LevelText = levelText, TimeText = timeText, ScoreText = scoreText,
-            HintCountText = hintCount, ShuffleCountText = shuffleCount,
-        };
-    }
+        play.levelText = levelText;
+        play.timeText = timeText;
+        play.scoreText = scoreText;
+        play.hintCountText = hintCount;
+        play.shuffleCountText = shuffleCount;
+        play.windowFrame = frame;
+        play.placeHolder = placeHolder;
+        play.hintTransForm = hint;
+        play.shuffleTransForm = shuffle;
+        play.changeTransForm = change;
+        play.starPosition = starIcon;
+        play.canvasTransform = starLayer;
+        play.uiStar = uiStar;
 
-    public void AssignTo(Play play)
-    {
-        play.levelText = LevelText;
-        play.timeText = TimeText;
-        play.scoreText = ScoreText;
-        play.hintCountText = HintCountText;
-        play.shuffleCountText = ShuffleCountText;
-        play.windowFrame = WindowFrame;
-        play.placeHolder = PlaceHolder;
-        play.hintTransForm = HintButton;
-        play.shuffleTransForm = ShuffleButton;
-        play.changeTransForm = ChangeButton;
-        play.starPosition = StarIcon;
-        play.canvasTransform = StarLayer;
-        play.uiStar = UiStar;
-    }
-
-    /// <summary>The buttons call the controllers' public operations.</summary>
-    public void Bind(Play play, Navigator navigator)
-    {
-        HintButton.GetRequiredComponent<Button>().Clicked += () => play.ShowHint();
-        ShuffleButton.GetRequiredComponent<Button>().Clicked += play.HandleShuffle;
-        ChangeButton.GetRequiredComponent<Button>().Clicked += play.HandleChange;
-        PauseButton.GetRequiredComponent<Button>().Clicked += () => navigator.ShowPopup("pause");
+        hint.GetRequiredComponent<Button>().Clicked += () => play.ShowHint();
+        shuffle.GetRequiredComponent<Button>().Clicked += play.HandleShuffle;
+        change.GetRequiredComponent<Button>().Clicked += play.HandleChange;
+        pause.GetRequiredComponent<Button>().Clicked += () => navigator.ShowPopup("pause");
+        return page.AddComponent<Page>();
     }
 }

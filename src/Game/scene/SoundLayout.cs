@@ -5,13 +5,10 @@ using Twinline.Platform.Resources;
 namespace Twinline.Game;
 
 /// <summary>The play screen's sound sources, one child object each under "Sounds", named as the controller names them.</summary>
-internal sealed class SoundLayout
+internal static class SoundLayout
 {
-    public required SceneObject Root { get; init; }
-    public required SoundSource correct, wrong, boom, boomStart, boomEnd, pickSound, runoutTime, clap, bgm, bgm2, coinSound;
-
-    /// <summary>The three music tracks loop; every effect plays once.</summary>
-    public static SoundLayout Build(SceneObject root, ResourceStore resources)
+    /// <summary>Builds the sources straight into the controller's fields. The three music tracks loop; every effect plays once.</summary>
+    public static void Build(SceneObject root, ResourceStore resources, Play play)
     {
         SoundSource Source(string name, bool loop = false, float volume = 1f)
         {
@@ -22,35 +19,16 @@ internal sealed class SoundLayout
             return source;
         }
 
-        return new SoundLayout
-        {
-            Root = root,
-            correct = Source("correct"),
-            wrong = Source("wrong"),
-            boom = Source("boom"),
-            boomStart = Source("boomStart", loop: true, volume: 0.7f),
-            boomEnd = Source("boomEnd"),
-            pickSound = Source("pickSound"),
-            runoutTime = Source("runoutTime"),
-            clap = Source("clap"),
-            bgm = Source("bgm", loop: true, volume: 0.6f),
-            bgm2 = Source("bgm2", loop: true, volume: 0.6f),
-            coinSound = Source("coinSound"),
-        };
-    }
-
-    public void AssignTo(Play play)
-    {
-        play.correct = correct;
-        play.wrong = wrong;
-        play.boom = boom;
-        play.boomStart = boomStart;
-        play.boomEnd = boomEnd;
-        play.pickSound = pickSound;
-        play.runoutTime = runoutTime;
-        play.clap = clap;
-        play.bgm = bgm;
-        play.bgm2 = bgm2;
-        play.coinSound = coinSound;
+        play.correct = Source(nameof(play.correct));
+        play.wrong = Source(nameof(play.wrong));
+        play.boom = Source(nameof(play.boom));
+        play.boomStart = Source(nameof(play.boomStart), loop: true, volume: 0.7f);
+        play.boomEnd = Source(nameof(play.boomEnd));
+        play.pickSound = Source(nameof(play.pickSound));
+        play.runoutTime = Source(nameof(play.runoutTime));
+        play.clap = Source(nameof(play.clap));
+        play.bgm = Source(nameof(play.bgm), loop: true, volume: 0.6f);
+        play.bgm2 = Source(nameof(play.bgm2), loop: true, volume: 0.6f);
+        play.coinSound = Source(nameof(play.coinSound));
     }
 }
