@@ -4,8 +4,8 @@ using Twinline.Platform.Ui;
 namespace Twinline.Desktop;
 
 /// <summary>
-/// Where the 1080 × 1920 canvas sits in the window: scaled uniformly to fit and centred, the rest of the
-/// window left to the backdrop. Scene points (the canvas area's pixels, origin lower left, y up) map to window
+/// Where the 1080 × 1920 canvas sits in the window: scaled uniformly to fit and centred, the rest of a wide
+/// window left to the backdrop; in a window taller than the canvas it takes the whole height. Scene points (the canvas area's pixels, origin lower left, y up) map to window
 /// pixels (origin upper left, y down) and back.
 /// </summary>
 public readonly record struct Viewport(int WindowWidth, int WindowHeight, int X, int Y, int Width, int Height, float Scale)
@@ -16,7 +16,10 @@ public readonly record struct Viewport(int WindowWidth, int WindowHeight, int X,
         windowHeight = Math.Max(1, windowHeight);
         var scale = Math.Min(windowWidth / Canvas.ReferenceWidth, windowHeight / Canvas.ReferenceHeight);
         var width = Math.Clamp((int)MathF.Round(Canvas.ReferenceWidth * scale), 1, windowWidth);
-        var height = Math.Clamp((int)MathF.Round(Canvas.ReferenceHeight * scale), 1, windowHeight);
+        // a window taller than the canvas gives it its whole height: the top bar stays at the top, the buttons at the bottom
+        var height = windowWidth / Canvas.ReferenceWidth < windowHeight / Canvas.ReferenceHeight
+            ? windowHeight
+            : Math.Clamp((int)MathF.Round(Canvas.ReferenceHeight * scale), 1, windowHeight);
         return new Viewport(windowWidth, windowHeight, (windowWidth - width) / 2, (windowHeight - height) / 2, width, height, scale);
     }
 

@@ -245,6 +245,29 @@ public class RendererTests(DisplayFixture fixture)
     }
 
     [DisplayFact]
+    public void A_line_too_long_for_its_place_is_drawn_smaller_when_it_shrinks_to_fit()
+    {
+        const string number = "21474836481234567890";
+        var scale = Harness.View.CanvasScale;
+
+        var scene = RenderHarness.NewScene(out var canvas);
+        Text(canvas, number, TextAlign.Center, wrap: false).ShrinkToFit = true;
+        var shrunk = TextBox(Harness.Draw(scene));
+
+        scene = RenderHarness.NewScene(out canvas);
+        Text(canvas, "12", TextAlign.Center, wrap: false).ShrinkToFit = true;
+        var fitting = TextBox(Harness.Draw(scene));
+
+        scene = RenderHarness.NewScene(out canvas);
+        Text(canvas, "12", TextAlign.Center, wrap: false);
+        var plain = TextBox(Harness.Draw(scene));
+
+        Assert.InRange(shrunk.Right - shrunk.Left, 300 * scale, 400 * scale + 2);
+        Assert.True(shrunk.Bottom - shrunk.Top < 0.9f * (plain.Bottom - plain.Top), "the long line kept its full size");
+        Assert.Equal(plain, fitting); // a line that fits keeps its size
+    }
+
+    [DisplayFact]
     public void Text_aligns_to_the_left_centre_or_right_of_its_rectangle()
     {
         var scale = Harness.View.CanvasScale;

@@ -7,7 +7,7 @@ public class ViewportTests
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]    // the default window: exactly half the canvas
     [InlineData(1200, 700, 403, 0, 394, 700)] // landscape: bars left and right
-    [InlineData(1080, 3000, 0, 540, 1080, 1920)] // very tall: bars above and below
+    [InlineData(1080, 3000, 0, 0, 1080, 3000)] // very tall: the whole height, so the top bar keeps to the top
     [InlineData(1, 1, 0, 0, 1, 1)]
     public void The_canvas_is_scaled_to_fit_and_centred(int windowW, int windowH, int x, int y, int w, int h)
     {

@@ -289,6 +289,20 @@ sealed unsafe class Renderer : IDisposable
         var (min, size) = obj.LocalRect;
         float? wrap = label.Wrap && size.X > 0 ? size.X / unitsPerFacePixel : null;
         var laid = Layout(label, text, face, wrap);
+        if (label.ShrinkToFit && wrap == null && size.X > 0 && laid.Widths.Count > 0)
+        {
+            // too long for its place: the face a size smaller that makes the longest line fit
+            var widest = laid.Widths.Max() * unitsPerFacePixel;
+            if (widest > size.X)
+            {
+                var smaller = (int)MathF.Floor(wanted * size.X / widest);
+                if (smaller < 1) return;
+                face = fonts.Get(label.Bold, smaller);
+                if (face == null) return;
+                unitsPerFacePixel = smaller / (float)face.LineHeight / scaleY;
+                laid = Layout(label, text, face, null);
+            }
+        }
         var lineHeight = face.LineHeight * unitsPerFacePixel;
         var blockTop = min.Y + size.Y / 2f + laid.Lines.Count * lineHeight / 2f;
         var axisAligned = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0 && m.M22 > 0;

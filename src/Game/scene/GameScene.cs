@@ -39,6 +39,7 @@ public static class GameScene
         canvasObject.Size = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         var backdrop = canvasObject.AddComponent<Backdrop>();
         var background = UiKit.Element(canvasObject, "Background", new(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        background.AddComponent<FillParent>();
         background.AddComponent<RawImage>().RaycastTarget = false;
         background.AddComponent<GradientBackground>().backdrop = backdrop;
 

@@ -20,6 +20,8 @@ internal static class PagesLayout
     public static Page NewPage(SceneObject canvas, string name)
     {
         var obj = UiKit.Element(canvas, name, Full);
+        // as tall (or wide) as the canvas, so what is anchored to its edges keeps to the window's
+        obj.AddComponent<FillParent>();
         obj.AddComponent<Group>();
         return obj.AddComponent<Page>();
     }
@@ -40,6 +42,7 @@ internal static class PagesLayout
         navigator.home = page;
         // revealed by the splash when it hands over
         var content = UiKit.Element(page.SceneObject, "Content", Full);
+        content.AddComponent<FillParent>();
         content.AddComponent<Group>();
         content.SetActive(false);
 

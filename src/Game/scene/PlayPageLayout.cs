@@ -32,6 +32,8 @@ internal static class PlayPageLayout
     {
         var layersRoot = play.SceneObject;
         var page = UiKit.Element(canvas, "PlayPage", new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        // as tall as the canvas: the top bar keeps to the window's top and the tool buttons to its bottom
+        page.AddComponent<FillParent>();
 
         // ---- top bar
         var topBar = UiKit.Picture(page, "TopBar", resources, "ui/topbar", new Vector2(Canvas.ReferenceWidth, TopBarHeight),
@@ -45,6 +47,8 @@ internal static class PlayPageLayout
         UiKit.LocalizedText(levelBlock, "Caption", "level", 34f, new Vector2(230f, 50f), new Vector2(0f, 44f),
             color: UiKit.Hex("#DCE6FF"));
         var levelText = UiKit.Text(levelBlock, "LevelText", "1", 76f, new Vector2(230f, 90f), new Vector2(0f, -22f));
+        // a level number of any length fits its place
+        levelText.ShrinkToFit = true;
 
         var timeBlock = UiKit.Element(topBar, "Time", new Vector2(280f, 170f), new Vector2(95f, -8f));
         UiKit.LocalizedText(timeBlock, "Caption", "time", 34f, new Vector2(280f, 50f), new Vector2(0f, 44f),
@@ -52,6 +56,7 @@ internal static class PlayPageLayout
         UiKit.Picture(timeBlock, "Clock", resources, "ui/icon_clock", new Vector2(58f, 58f), new Vector2(-112f, -22f));
         // the level timer writes the minutes and seconds here
         var timeText = UiKit.Text(timeBlock, "TimeText", "--:--", 70f, new Vector2(210f, 90f), new Vector2(28f, -22f));
+        timeText.ShrinkToFit = true;
 
         var scoreBlock = UiKit.Element(topBar, "Score", new Vector2(260f, 170f), new Vector2(385f, -8f));
         UiKit.LocalizedText(scoreBlock, "Caption", "score", 34f, new Vector2(260f, 50f), new Vector2(0f, 44f),
@@ -60,6 +65,7 @@ internal static class PlayPageLayout
         var starIcon = UiKit.Picture(scoreBlock, "StarPosition", resources, "ui/uiStar", new Vector2(64f, 64f),
             new Vector2(-95f, -22f)).SceneObject;
         var scoreText = UiKit.Text(scoreBlock, "ScoreText", "0", 70f, new Vector2(190f, 90f), new Vector2(30f, -22f));
+        scoreText.ShrinkToFit = true;
 
         // ---- the board: frame, board area, and where the tile layers are drawn
         var frame = UiKit.Picture(page, "WindowFrame", resources, "ui/frame", FrameSize, FrameCentre,
@@ -73,7 +79,9 @@ internal static class PlayPageLayout
         boardView.AddComponent<WorldView>().LayersRoot = layersRoot;
 
         // ---- tool buttons
-        var tools = UiKit.Element(page, "Tools", new Vector2(Canvas.ReferenceWidth, ToolButtonSize + 40f), new Vector2(0f, ToolRowY));
+        // anchored to the bottom, where the reference layout has the row at ToolRowY
+        var tools = UiKit.Element(page, "Tools", new Vector2(Canvas.ReferenceWidth, ToolButtonSize + 40f),
+            new Vector2(0f, ToolRowY + Canvas.ReferenceHeight / 2f), UiKit.Bottom, UiKit.Centre);
         var hint = UiKit.RoundButton(tools, "HintButton", resources, "ui/button_round_orange", "ui/icon_hint", ToolButtonSize,
             new Vector2(-290f, 0f)).SceneObject;
         var hintCount = UiKit.Badge(hint, resources, 76f);

@@ -18,6 +18,7 @@ internal static class PopupsLayout
     public static Popup Shell(SceneObject canvas, ResourceStore resources, string name, string titleKey, Vector2 cardSize, bool closeButton)
     {
         var obj = UiKit.Element(canvas, name, Full);
+        obj.AddComponent<FillParent>();
         obj.AddComponent<Group>();
         var dim = UiKit.Picture(obj, "Dim", resources, "ui/dim", Full * 3f, catchesPointer: true);
         dim.PreserveAspect = false;

@@ -20,6 +20,7 @@ internal static class SplashLayout
     {
         var full = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         var bg = UiKit.Element(homePage, "SplashBg", full * new Vector2(1f, 1.6f), anchor: UiKit.Top, pivot: UiKit.Top);
+        bg.AddComponent<FillParent>();
         var fill = bg.AddComponent<Image>();
         fill.Color = UiKit.Hex("#2F185B");
         fill.RaycastTarget = true;

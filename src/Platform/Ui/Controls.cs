@@ -123,14 +123,25 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
-    /// <summary>Places and scales the canvas so that it covers the screen; canvas coordinates then map to screen pixels.</summary>
+    /// <summary>
+    /// Places and scales the canvas so that it covers the screen; canvas coordinates then map to screen pixels. The
+    /// reference layout fits the screen whole; a screen of another shape makes the canvas longer that way, so
+    /// elements anchored to an edge keep to the screen's edge.
+    /// </summary>
     public void Fit(Screen screen)
     {
         ScaleFactor = Math.Min(screen.Width / ReferenceWidth, screen.Height / ReferenceHeight);
         var obj = SceneObject;
-        obj.Size = new(ReferenceWidth, ReferenceHeight);
+        obj.Size = ScaleFactor > 0
+            ? new(Math.Max(ReferenceWidth, screen.Width / ScaleFactor), Math.Max(ReferenceHeight, screen.Height / ScaleFactor))
+            : new(ReferenceWidth, ReferenceHeight);
         obj.Pivot = new(0.5f, 0.5f);
         obj.LocalScale = new(ScaleFactor, ScaleFactor, 1);
         obj.LocalPosition = new(screen.Width / 2f, screen.Height / 2f, 0);
     }
+}
+
+/// <summary>Keeps an element the size of its parent, such as a page over a canvas that grows with the screen's shape.</summary>
+public sealed class FillParent : Component
+{
 }

@@ -27,6 +27,8 @@ public sealed class Label : Graphic
     public bool Bold { get; set; }
     /// <summary>Lines wrap at the element's width when true.</summary>
     public bool Wrap { get; set; }
+    /// <summary>A line longer than the element's width is drawn smaller, so that it fits (a number of any length).</summary>
+    public bool ShrinkToFit { get; set; }
     public Color OutlineColor { get; set; } = Color.Clear;
     public float OutlineWidth { get; set; }
     public Color ShadowColor { get; set; } = Color.Clear;

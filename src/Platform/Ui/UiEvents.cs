@@ -55,8 +55,18 @@ public sealed class UiEvents
             var c = children[i].GetComponent<Canvas>();
             if (c != null) canvases.Add(c);
         }
-        foreach (var c in canvases) c.Fit(scene.Screen);
+        foreach (var c in canvases)
+        {
+            c.Fit(scene.Screen);
+            // parents come before their children here, so nested fills follow
+            fills.Clear();
+            c.SceneObject.GetComponentsInChildren(fills);
+            foreach (var f in fills)
+                if (f.SceneObject.Parent is { } parent) f.SceneObject.Size = parent.Size;
+        }
     }
+
+    readonly List<FillParent> fills = new();
 
     internal void Dispatch()
     {

@@ -170,3 +170,30 @@ public class PlayLifecycleTests
         Assert.Equal(Settings.hintCount, new Twinline.Platform.Storage.Preferences(game.Storage).GetInt("hintCount"));
     }
 }
+
+/// <summary>The play page in windows of every shape.</summary>
+public class PlayPageShapeTests
+{
+    [Theory]
+    [InlineData(540, 960)]   // the reference shape
+    [InlineData(400, 1200)]  // tall and narrow
+    [InlineData(300, 1400)]
+    [InlineData(1000, 900)]  // wide: the desktop program puts bars beside the canvas, a screen of this shape still lays out
+    public void The_top_bar_keeps_to_the_top_the_tool_buttons_to_the_bottom_and_the_board_inside_its_frame(int width, int height)
+    {
+        var game = new GameHarness(width: width, height: height, prefill: p => p.SetInt("level", 1));
+        var play = game.Play;
+        var (barMin, barSize) = GameHarness.ScreenRect(game.Scene.Find("Canvas/PlayPage/TopBar")!);
+        Assert.Equal(height, barMin.Y + barSize.Y, 0.5);
+        var (toolsMin, _) = GameHarness.ScreenRect(game.Scene.Find("Canvas/PlayPage/Tools")!);
+        var scale = play.canvas.ScaleFactor;
+        Assert.InRange(toolsMin.Y, 130f * scale, 140f * scale); // where the reference layout has them, above the bottom edge
+        var (frameMin, frameSize) = GameHarness.ScreenRect(play.windowFrame);
+        Assert.True(frameMin.Y + frameSize.Y <= barMin.Y + 1, "the frame runs under the top bar");
+        Assert.True(frameMin.Y >= GameHarness.ScreenRect(play.hintTransForm).min.Y, "the frame runs under the tool buttons");
+        var lowerLeft = game.Camera.WorldToScreen(new System.Numerics.Vector3(0, 0, 0));
+        var upperRight = game.Camera.WorldToScreen(new System.Numerics.Vector3(play.colNumW, play.colNumH, 0));
+        Assert.InRange(lowerLeft.Y, frameMin.Y - 1, frameMin.Y + frameSize.Y + 1);
+        Assert.InRange(upperRight.Y, frameMin.Y - 1, frameMin.Y + frameSize.Y + 1);
+    }
+}
