@@ -55,6 +55,8 @@ echo "  exceptions: $(field exceptions | sum)"
 echo "  heap at start (MB, each run): $(field 'heap at start' | awk '{ printf "%s ", $1 }')"
 echo "  heap after 10 levels (MB, each run): $(field 'heap after 10 levels' | awk '{ printf "%s ", $1 }')"
 echo "  heap at end (MB, each run): $(field 'heap at end' | awk '{ printf "%s ", $1 }')"
+echo "  heap growth from 10 levels to the end (each run): $(paste <(field 'heap after 10 levels') <(field 'heap at end') |
+  awk '$1 != "-" { printf "%+.1f %% ", ($3 - $1) / $1 * 100 }')"
 echo "  longest frame after the first level (ms): $(field 'longest frame after the first level' | worst)"
 echo "  longest frame on a 13-row board (ms): $(field 'longest frame on a 13-row board' | worst)"
 if [[ $failed -ne 0 ]]; then echo "soak: FAILED"; exit 1; fi
