@@ -130,13 +130,14 @@ public sealed class AutoPlayer
             kind = (Math.Min(play.packDirection, 5), play.boomCount);
             Deals++;
         }
-        if (play.win && !wasWon)
+        var won = play.win && !wasWon;
+        if (won)
         {
             LevelsWon++;
             wonByKind[kind] = wonByKind.GetValueOrDefault(kind) + 1;
         }
         wasWon = play.win;
-        framesSinceWin = play.win ? 0 : framesSinceWin + 1;
+        framesSinceWin = won ? 0 : framesSinceWin + 1;
         if (Broken != null) return;
         var broken = Invariants.Check()
             ?? (framesSinceWin >= StuckFrames ? $"no level was won in {StuckFrames} frames (an hour of play); the game is stuck {Situation()}" : null);
