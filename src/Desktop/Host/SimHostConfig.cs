@@ -149,6 +149,11 @@ public sealed record SimHostConfig
         {
             return (null, "not valid JSON: " + e.Message.ReplaceLineEndings(" "));
         }
+        catch (InvalidOperationException)
+        {
+            // a text escape that is half of a surrogate pair ("\ud800") reads as JSON but is no text
+            return (null, "a text in it is not valid: it holds half of a surrogate pair");
+        }
     }
 
     static bool Seconds(JsonElement v, double min, double max, out double seconds)
