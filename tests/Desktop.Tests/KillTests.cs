@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Twinline.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Twinline.Desktop.Tests;
+
+/// <summary>
+/// The real program, playing by itself, killed without warning again and again on the same data folder: every file
+/// it keeps there still reads, the stored level never goes back and nothing is ever set aside as corrupt.
+/// </summary>
+[Collection(KillCollection.Name)]
+public sealed class KillTests(ITestOutputHelper output)
+{
+    const string PreferencesFile = "preferences.json";
+
+    static string[] Autoplay(string dataDir, int seed) =>
+        ["--data-dir", dataDir, "--autoplay", "1000000", "--headless", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+
+    /// <summary>The stored level, after checking that every file the game keeps in the folder reads as JSON.</summary>
+    static int CheckFolder(string dataDir, string when)
+    {
+        var files = Directory.GetFiles(dataDir);
+        Assert.True(files.All(f => !Path.GetFileName(f).Contains("corrupt", StringComparison.Ordinal)),
+            $"{when}: a file was set aside: {string.Join(", ", files.Select(Path.GetFileName))}");
+        foreach (var file in files.Where(f => f.EndsWith(".json", StringComparison.Ordinal)))
+        {
+            try
+            {
+                using var _ = JsonDocument.Parse(File.ReadAllBytes(file));
+            }
+            catch (JsonException e)
+            {
+                Assert.Fail($"{when}: {Path.GetFileName(file)} does not read: {e.Message}");
+            }
+        }
+        var prefs = Path.Combine(dataDir, PreferencesFile);
+        if (!File.Exists(prefs)) return 0;
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
+        return doc.RootElement.TryGetProperty("ints", out var ints) && ints.TryGetProperty("level", out var level) ? level.GetInt32() : 0;
+    }
+
+    [LinuxFact]
+    public void Killed_a_hundred_times_while_playing_the_progress_is_never_lost()
+    {
+        var dataDir = TwinlineProgram.NewTempFolder("kill");
+        var random = new Random(20261223);
+        var highest = 0;
+        for (var kill = 1; kill <= 100; kill++)
+        {
+            using var run = TwinlineProgram.Start(Autoplay(dataDir, kill));
+            // anywhere from the start-up to well into play, where the game writes its progress many times a second
+            Thread.Sleep(random.Next(100, 1500));
+            if (run.HasExited) Assert.Fail($"the autoplay ended by itself before kill {kill}:\n{run.WaitForExit(TimeSpan.FromSeconds(5))}");
+            run.Kill();
+
+            var level = CheckFolder(dataDir, $"after kill {kill}");
+            Assert.True(level >= highest, $"after kill {kill} the stored level went back from {highest} to {level}");
+            highest = level;
+        }
+        Assert.True(highest > 0, "the autoplay never won a level between the kills");
+        var leftovers = Directory.GetFiles(dataDir, "*.tmp");
+        output.WriteLine($"100 kills: stored level {highest}, {leftovers.Length} half-written file(s) left by a kill");
+        Assert.True(leftovers.Length <= 1, $"half-written files pile up: {string.Join(", ", leftovers.Select(Path.GetFileName))}");
+    }
+
+    [TmpfsFact]
+    public void A_disk_that_fills_up_while_playing_keeps_the_last_good_state_and_tells_the_player_once()
+    {
+        using var disk = Tmpfs.Mount("64k");
+        var dataDir = disk.Folder;
+
+        using (var run = TwinlineProgram.Start(Autoplay(dataDir, 1)))
+        {
+            WaitFor(() => CheckFolder(dataDir, "while playing") > 0, "a level stored before the disk fills");
+            // the program is held between two writes while the disk fills, so its next write is the one that fails
+            // (a write caught half way would free room again when its file is replaced)
+            while (true)
+            {
+                Tmpfs.Hold(run.ProcessId, true);
+                if (Directory.GetFiles(dataDir, "*.tmp").Length == 0) break;
+                Tmpfs.Hold(run.ProcessId, false);
+                Thread.Sleep(5);
+            }
+            disk.Fill();
+            var whenFull = CheckFolder(dataDir, "when the disk filled");
+            Tmpfs.Hold(run.ProcessId, false);
+            Thread.Sleep(1500);   // a second and a half of play on a full disk: several levels won, none written
+            run.Kill();
+            var result = run.WaitForExit(TimeSpan.FromSeconds(5));
+
+            Assert.True(CheckFolder(dataDir, "on the full disk") >= whenFull, "the stored level went back on the full disk");
+            Assert.Single(result.ErrorLines, l => l.Contains("cannot write", StringComparison.Ordinal));
+            Assert.Empty(Directory.GetFiles(dataDir, "*.tmp"));
+        }
+
+        disk.Free();
+        var before = CheckFolder(dataDir, "after the disk was freed");
+        using (var run = TwinlineProgram.Start(Autoplay(dataDir, 2)))
+        {
+            WaitFor(() => CheckFolder(dataDir, "playing on the freed disk") > before, "progress written once there is room");
+            run.Kill();
+            Assert.DoesNotContain(run.WaitForExit(TimeSpan.FromSeconds(5)).ErrorLines, l => l.Contains("cannot write", StringComparison.Ordinal));
+        }
+    }
+
+    static void WaitFor(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(30)) Assert.Fail($"{what} did not happen within 30 s");
+            Thread.Sleep(50);
+        }
+    }
+}
+
+/// <summary>The kill tests start many programs; they run one after another, apart from the window tests.</summary>
+[CollectionDefinition(Name)]
+public sealed class KillCollection
+{
+    public const string Name = "Killed programs";
+}
