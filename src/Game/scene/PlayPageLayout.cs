@@ -115,7 +115,12 @@ internal static class PlayPageLayout
         hint.GetRequiredComponent<Button>().Clicked += () => play.ShowHint();
         shuffle.GetRequiredComponent<Button>().Clicked += play.HandleShuffle;
         change.GetRequiredComponent<Button>().Clicked += play.HandleChange;
-        pause.GetRequiredComponent<Button>().Clicked += () => navigator.ShowPopup("pause");
+        // like the back key: no pause while the win runs or a tutorial panel holds the board, whose busy flag the
+        // pause popup's closing would clear
+        pause.GetRequiredComponent<Button>().Clicked += () =>
+        {
+            if (play.CanBack()) navigator.ShowPopup("pause");
+        };
         return page.AddComponent<Page>();
     }
 }

@@ -1,0 +1,29 @@
+using Twinline.Game.Tests.Harness;
+using Twinline.Game.Tests.Mechanics;
+
+namespace Twinline.Game.Tests.Scene;
+
+/// <summary>What holds the board stays in charge of it: found by the autoplayer, which went round these holds.</summary>
+public class HoldTests
+{
+    static GameHarness WonBoard()
+    {
+        var f = Boards.Play("8,0,0\n8,0,0\n10,0,0");
+        f.SetBoard(".......", ".AA....", ".......");
+        f.Match((1, 1), (2, 1));
+        Assert.True(f.Play.win && f.Play.isBusy);
+        return f;
+    }
+
+    [Fact]
+    public void The_pause_button_does_nothing_while_the_win_runs()
+    {
+        var f = WonBoard();
+        f.PressButton("PauseButton");
+        f.Advance(0.3f);
+        // a pause popup now would clear the busy flag when it closed, in the middle of the win
+        Assert.False(f.Navigator.IsPopup());
+        Assert.True(f.Play.isBusy);
+        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.popupComplete, "the result popup");
+    }
+}
