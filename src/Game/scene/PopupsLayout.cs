@@ -148,8 +148,12 @@ internal static class PopupsLayout
             icon: "ui/icon_play", fontSize: 60f);
         UiKit.WideButton(bg, "Restart", resources, "orange", "restart", new Vector2(380f, 130f), new Vector2(-200f, -410f), nav.ReStart,
             icon: "ui/icon_restart", fontSize: 46f);
-        UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(380f, 130f), new Vector2(200f, -410f), play.GoHome,
-            icon: "ui/icon_home", fontSize: 46f);
+        // home after a win deals the next board first, so the start button does not come back to the emptied one
+        UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(380f, 130f), new Vector2(200f, -410f), () =>
+        {
+            play.NextLevel();
+            play.GoHome();
+        }, icon: "ui/icon_home", fontSize: 46f);
         play.completeScoreText = score;
         play.stars = stars;
         nav.popupComplete = complete;

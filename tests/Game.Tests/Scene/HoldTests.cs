@@ -26,4 +26,22 @@ public class HoldTests
         Assert.True(f.Play.isBusy);
         f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.popupComplete, "the result popup");
     }
+
+    [Fact]
+    public void Home_from_the_result_popup_comes_back_to_the_next_board_not_the_emptied_one()
+    {
+        var f = WonBoard();
+        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.popupComplete, "the result popup");
+        f.Advance(1f);
+        f.TapScreen(GameHarness.CentreOf(f.Navigator.popupComplete.Panel!.FindChild("Home")!));
+        Assert.Equal(f.Navigator.home, f.Navigator.CurrentPage);
+        Assert.Equal(1, f.Preferences.GetInt("level"));
+
+        f.StartPlaying();
+        var p = f.Play;
+        Assert.False(p.win);
+        Assert.Equal(1, p.currentLevel);
+        Assert.NotEmpty(f.Tiles());
+        Assert.True(p.IsInteractable(false));
+    }
 }
