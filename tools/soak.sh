@@ -54,10 +54,16 @@ echo "  invariant breaks: $(field 'invariant breaks' | sum)"
 echo "  exceptions: $(field exceptions | sum)"
 echo "  heap at start (MB, each run): $(field 'heap at start' | awk '{ printf "%s ", $1 }')"
 echo "  heap after 10 levels (MB, each run): $(field 'heap after 10 levels' | awk '{ printf "%s ", $1 }')"
+echo "  heap after 100 levels (MB, each run): $(field 'heap after 100 levels' | awk '{ printf "%s ", $1 }')"
 echo "  heap at end (MB, each run): $(field 'heap at end' | awk '{ printf "%s ", $1 }')"
-echo "  heap growth from 10 levels to the end (each run): $(paste <(field 'heap after 10 levels') <(field 'heap at end') |
-  awk '$1 != "-" { printf "%+.1f %% ", ($3 - $1) / $1 * 100 }')"
+growth() {
+  paste <(field "heap after $1 levels") <(field 'heap at end') | awk '$1 != "-" { printf "%+.1f %% ", ($3 - $1) / $1 * 100 }'
+}
+# the picture sets' cache fills while new sets are dealt; a leak across boards would keep growing after that
+echo "  heap growth from 10 levels to the end (each run): $(growth 10)"
+echo "  heap growth from 100 levels to the end (each run): $(growth 100)"
 echo "  longest frame after the first level (ms): $(field 'longest frame after the first level' | worst)"
 echo "  longest frame on a 13-row board (ms): $(field 'longest frame on a 13-row board' | worst)"
+echo "  frames over 4 ms after the first level: $(field 'frames over 4 ms after the first level' | sum)"
 if [[ $failed -ne 0 ]]; then echo "soak: FAILED"; exit 1; fi
 echo "soak: passed"

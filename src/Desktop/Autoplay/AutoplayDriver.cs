@@ -7,8 +7,9 @@ namespace Twinline.Desktop.Autoplay;
 
 /// <summary>
 /// Runs an autoplay frame by frame, in the window or without one, and measures what the soak reports: frames,
-/// the managed heap at the start, after the first ten levels and at the end, and the longest update frame (on
-/// any board, and on the largest board of thirteen rows). An exception thrown by a frame ends the run as a break.
+/// the managed heap at the start, after ten and a hundred levels and at the end (the pictures of the fourteen sets
+/// are cached as their sets are first dealt, so the heap grows until all have been), and the longest update frame
+/// (on any board, and on the largest board of thirteen rows). An exception thrown by a frame ends the run as a break.
 /// </summary>
 sealed class AutoplayDriver
 {
@@ -22,7 +23,10 @@ sealed class AutoplayDriver
     readonly Scene scene;
     readonly string hostMode;
     readonly long heapAtStart;
-    long? heapAfterTen;
+    long? heapAfterTen, heapAfterHundred;
+    long slowFrames;
+    /// <summary>An update frame longer than this counts as slow in the report.</summary>
+    static readonly TimeSpan SlowFrame = TimeSpan.FromMilliseconds(4);
     TimeSpan longest, longestOnLargest;
     string longestWhere = "";
     readonly Stopwatch wall = Stopwatch.StartNew();
@@ -69,8 +73,10 @@ sealed class AutoplayDriver
                 longestWhere = $"level {Player.Level + 1}, board {columns}x{rows}, frame {Player.Frames}";
             }
             if (Player.Board.Rows >= LargestBoardRows && took > longestOnLargest) longestOnLargest = took;
+            if (took > SlowFrame) slowFrames++;
         }
         if (heapAfterTen == null && Player.LevelsWon >= 10) heapAfterTen = GC.GetTotalMemory(forceFullCollection: true);
+        if (heapAfterHundred == null && Player.LevelsWon >= 100) heapAfterHundred = GC.GetTotalMemory(forceFullCollection: true);
     }
 
     /// <summary>Runs without a window until the player is done, then writes the report. Returns the exit status.</summary>
@@ -112,9 +118,11 @@ sealed class AutoplayDriver
         output.WriteLine($"  exceptions: {(Exception != null ? 1 : 0)}");
         output.WriteLine($"  heap at start: {Megabytes(heapAtStart)}");
         output.WriteLine($"  heap after 10 levels: {(heapAfterTen is long h ? Megabytes(h) : "-")}");
+        output.WriteLine($"  heap after 100 levels: {(heapAfterHundred is long hh ? Megabytes(hh) : "-")}");
         output.WriteLine($"  heap at end: {Megabytes(heapAtEnd)}");
         output.WriteLine($"  longest frame after the first level: {Milliseconds(longest)} ({(longestWhere.Length > 0 ? longestWhere : "-")})");
         output.WriteLine($"  longest frame on a {LargestBoardRows}-row board: {Milliseconds(longestOnLargest)}");
+        output.WriteLine($"  frames over {SlowFrame.TotalMilliseconds:0} ms after the first level: {slowFrames}");
         output.WriteLine($"  boards dealt: {p.Deals}");
         output.WriteLine($"  won by slide: {Tally(p.WonByKind.GroupBy(k => k.Key.Slide))}");
         output.WriteLine($"  won by bombs: {Tally(p.WonByKind.GroupBy(k => k.Key.Bombs))}");

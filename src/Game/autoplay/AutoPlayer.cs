@@ -127,7 +127,7 @@ public sealed class AutoPlayer
         {
             // a new board: its slide code and bombs as dealt, before any bomb is placed
             board = play.pieceMap;
-            kind = (Math.Min(play.packDirection, 5), play.boomCount);
+            kind = (Math.Min(play.packDirection, 5), BombsDealt());
             Deals++;
         }
         var won = play.win && !wasWon;
@@ -148,12 +148,36 @@ public sealed class AutoPlayer
     public void Fail(Exception e) =>
         Broken ??= $"seed {Seed}, level {play.currentLevel + 1}, frame {Frames + 1}: {e.GetType().Name}: {e.Message}";
 
+    /// <summary>The bombs of the board just dealt: its table line's, or for a level past the table what is left to place.</summary>
+    int BombsDealt()
+    {
+        var table = Twinline.Game.Levels.Data;
+        if (play.currentLevel >= 0 && play.currentLevel < table.Length) return Math.Max(0, table[play.currentLevel].boom);
+        // the deal has placed the first bomb already, which takes one from the count whether or not there was one
+        return Math.Max(0, play.boomCount + 1);
+    }
+
     /// <summary>Where the game stands, for a report: the board's state and what is shown over it.</summary>
     string Situation()
     {
-        return $"({(play.isBusy ? "busy" : "not busy")}, {(play.IsInteractable(false) ? "taking taps" : "refusing taps")}, " +
-            $"{Tiles().Count} tiles, {play.timeLimit} s left, {(navigator.IsPopup() ? "a popup open" : "no popup")})";
+        var popups = Invariants.OpenPopups();
+        return $"({navigator.CurrentPage?.SceneObject.Name ?? "no page"}, {(play.isBusy ? "busy" : "not busy")}, " +
+            $"{(play.IsInteractable(false) ? "taking taps" : "refusing taps")}, {Tiles().Count} tiles, {play.timeLimit} s left, " +
+            $"{(popups.Count == 0 ? "no popup" : "popup " + string.Join(", ", popups))})";
     }
+
+    readonly Queue<string> recent = new();
+
+    /// <summary>Counts a move and keeps it among the last few, which a break report lists.</summary>
+    void Note(Move move, string? detail = null)
+    {
+        moves[(int)move]++;
+        if (recent.Count == 8) recent.Dequeue();
+        recent.Enqueue($"frame {Frames + 1}: {move}{(detail != null ? " " + detail : "")}");
+    }
+
+    /// <summary>The last moves, oldest first.</summary>
+    public IEnumerable<string> RecentMoves => recent;
 
     // ---- deciding
 
@@ -203,7 +227,7 @@ public sealed class AutoPlayer
     {
         var pair = FindPair();
         if (pair == null) return false;
-        moves[(int)Move.Pair]++;
+        Note(Move.Pair, $"({pair.Value.a.x}, {pair.Value.a.y}) and ({pair.Value.b.x}, {pair.Value.b.y})");
         TapCell(pair.Value.a);
         WaitForBoard();
         TapCell(pair.Value.b);
@@ -230,7 +254,7 @@ public sealed class AutoPlayer
     {
         var tiles = Tiles();
         if (tiles.Count == 0) { Wait(1); return; }
-        moves[(int)Move.WrongPick]++;
+        Note(Move.WrongPick);
         var a = tiles[random.Range(0, tiles.Count)];
         var others = tiles.Where(t => t.type != a.type).ToList();
         TapCell(a);
@@ -241,7 +265,7 @@ public sealed class AutoPlayer
 
     void EmptyTap()
     {
-        moves[(int)Move.EmptyTap]++;
+        Note(Move.EmptyTap);
         var x = random.Range(-1, play.colNumW + 1);
         var y = random.Range(-1, play.colNumH + 1);
         var valid = x >= 0 && y >= 0 && x < play.colNumW && y < play.colNumH;
@@ -253,20 +277,20 @@ public sealed class AutoPlayer
     {
         var tiles = Tiles();
         if (tiles.Count == 0) { Wait(1); return; }
-        moves[(int)move]++;
+        Note(move);
         TapCell(tiles[random.Range(0, tiles.Count)]);
     }
 
     void Idle(int frames)
     {
-        moves[(int)Move.Idle]++;
+        Note(Move.Idle, $"{frames} frames");
         Wait(frames);
     }
 
     /// <summary>Hands off until the clock or a bomb ends the level (or a popup opens for another reason).</summary>
     void RunOut()
     {
-        moves[(int)Move.RunOut]++;
+        Note(Move.RunOut);
         var frames = (int)((play.timeLimit + 2) * 60);
         plan.Enqueue(new Step(null, () => navigator.IsPopup(), frames));
     }
@@ -274,14 +298,14 @@ public sealed class AutoPlayer
     void PressTool(SceneObject? tool, Move move)
     {
         if (tool == null || PressPoint(tool) is not { } point) { Wait(1); return; }
-        moves[(int)move]++;
+        Note(move, tool.Name);
         Tap(() => point);
         Wait(random.Range(2, 12));
     }
 
     void Key(Key key, Move move)
     {
-        moves[(int)move]++;
+        Note(move, key.ToString());
         plan.Enqueue(new Step(input => input.PressKey(key)));
         Wait(random.Range(2, 20));
     }
@@ -291,7 +315,7 @@ public sealed class AutoPlayer
     {
         if (play.tutoriaHintPanel != null && play.tutoriaHintPanel.ActiveInHierarchy && !play.isShowTutorial)
         {
-            moves[(int)Move.Tutorial]++;
+            Note(Move.Tutorial);
             var (w, h) = (scene.Screen.Width, scene.Screen.Height);
             Tap(() => new Vector2(random.Range(0f, w), random.Range(0f, h)));
             Wait(random.Range(6, 20));
@@ -305,7 +329,9 @@ public sealed class AutoPlayer
     {
         if (buttons.Count == 0)
         {
-            if (random.Value < 0.2f) Key(Twinline.Platform.Input.Key.Back, Move.BackKey);
+            // the back key everywhere but on the home page, where it quits the game
+            if (random.Value < 0.2f && (navigator.CurrentPage != navigator.home || navigator.IsPopup()))
+                Key(Twinline.Platform.Input.Key.Back, Move.BackKey);
             else Wait(random.Range(2, 10));
             return;
         }
@@ -317,7 +343,7 @@ public sealed class AutoPlayer
             pick -= weights[i];
             if (pick <= 0f) { chosen = buttons[i]; break; }
         }
-        moves[(int)move]++;
+        Note(move, chosen.Path);
         var target = chosen;
         Tap(() => PressPoint(target) ?? Vector2.Zero);
         Wait(random.Range(6, 30));

@@ -1,4 +1,5 @@
 using Twinline.Platform;
+using Twinline.Platform.Ui;
 
 namespace Twinline.Game.Autoplay;
 
@@ -27,7 +28,7 @@ public sealed class Invariants
     public string? Check()
     {
         if (play.pieceMap.Length == 0) return null;   // nothing dealt yet
-        return Ring() ?? EvenPictures() ?? Busy() ?? NonBlockingList() ?? StoredLevel() ?? Counters();
+        return Ring() ?? EvenPictures() ?? Popups() ?? Busy() ?? NonBlockingList() ?? StoredLevel() ?? Counters();
     }
 
     string? Ring()
@@ -65,12 +66,41 @@ public sealed class Invariants
         return null;
     }
 
+    readonly List<Popup> popupScratch = new();
+
+    /// <summary>The names of the popups shown now.</summary>
+    public List<string> OpenPopups()
+    {
+        popupScratch.Clear();
+        scene.Root.GetComponentsInChildren(popupScratch);
+        return popupScratch.Where(p => p.IsShown).Select(p => p.SceneObject.Name).ToList();
+    }
+
+    string? Popups()
+    {
+        var open = OpenPopups();
+        if (open.Count > 1) return $"{open.Count} popups are open: {string.Join(", ", open)}";
+        var registered = navigator.OpenPopup?.SceneObject.Name;
+        if (open.Count == 1 && registered != open[0]) return $"the popup {open[0]} shows but the navigator has {registered ?? "none"} open";
+        if (open.Count == 0 && registered != null) return $"the navigator has {registered} open but no popup shows";
+        return null;
+    }
+
+    bool Shown(SceneObject? panel) => panel != null && panel.ActiveInHierarchy;
+
+    /// <summary>
+    /// Busy exactly while something holds the board: a popup, the win, the bomb explanation, the first-level
+    /// tutorial's panel or the button coaching. Off the play page the board is hidden and the flag means nothing.
+    /// </summary>
     string? Busy()
     {
-        var popup = navigator.IsPopup();
-        if (popup && !play.isBusy) return "a popup is open but the board takes taps";
-        if (play.win && !play.isBusy) return "the win sequence runs but the board takes taps";
-        return null;
+        if (navigator.IsPopup() && !play.isBusy) return $"the popup {navigator.OpenPopup!.SceneObject.Name} is open but the board takes taps";
+        if (play.win && !play.isBusy && navigator.CurrentPage == navigator.play) return "the win sequence runs but the board takes taps";
+        if (Shown(play.tutorialBoomPanel) && !play.isBusy) return "the bomb explanation waits but the board takes taps";
+        if (!play.isBusy || navigator.CurrentPage != navigator.play || navigator.IsPlayAnimating) return null;
+        if (navigator.IsPopup() || play.win || Shown(play.tutorialBoomPanel) || Shown(play.tutorialPanel) || Shown(play.tutoriaHintPanel))
+            return null;
+        return "the board is busy on the play page with nothing holding it";
     }
 
     string? NonBlockingList()

@@ -69,4 +69,18 @@ public sealed class AutoplayTests
         Assert.Matches(pattern, player.Broken);
         Assert.True(player.Done);
     }
+
+    [Fact]
+    public void Twenty_levels_of_erratic_play_break_nothing()
+    {
+        const int seed = 1;
+        var game = new GameHarness(seed: seed);
+        var player = Run(game, seed, 20, 3_000_000);
+        var moves = string.Join(", ", Enum.GetValues<Move>().Select(m => $"{m} {player.Count(m)}"));
+        Assert.True(player.Broken == null, $"{player.Broken}\n{moves}\n{string.Join("\n", player.RecentMoves)}");
+        Assert.True(player.LevelsWon == 20, $"won {player.LevelsWon} in {player.Frames} frames; {moves}");
+        // the run went through the player's whole repertoire, not only its pairs
+        Assert.All(new[] { Move.Pair, Move.WrongPick, Move.Idle, Move.Hint, Move.Shuffle, Move.Change, Move.BackKey, Move.PopupButton },
+            m => Assert.True(player.Count(m) > 0, $"no {m} in the run: {moves}"));
+    }
 }
