@@ -48,6 +48,7 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             report($"Preferences: cannot create the data folder for {path} ({e.Message}); progress is kept in memory this session.");
             return new PreferenceValues();
         }
+        RemoveTemporariesOfStoppedCopies();
         if (!File.Exists(path)) return new PreferenceValues();
         byte[] bytes;
         try
@@ -76,6 +77,45 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             report($"Preferences: {path} could not be read and could not be kept aside ({e.Message}); starting from defaults without writing.");
         }
         return new PreferenceValues();
+    }
+
+    /// <summary>
+    /// A copy of the game killed in the middle of a write leaves its temporary file ("{file}.{process}.{id}.tmp")
+    /// behind; those of copies that no longer run are removed, those of a copy still running are its business.
+    /// </summary>
+    void RemoveTemporariesOfStoppedCopies()
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var name = Path.GetFileName(path);
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(dir, name + ".*.tmp"))
+            {
+                var middle = Path.GetFileName(file)[(name.Length + 1)..^".tmp".Length];
+                var dot = middle.IndexOf('.');
+                if (dot <= 0 || !int.TryParse(middle.AsSpan(0, dot), System.Globalization.NumberStyles.None,
+                        System.Globalization.CultureInfo.InvariantCulture, out var pid)) continue;
+                if (pid != Environment.ProcessId && IsRunning(pid)) continue;
+                File.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // left for the next start; nothing depends on it
+        }
+    }
+
+    static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     internal static bool TryParse(byte[] bytes, out PreferenceValues values)

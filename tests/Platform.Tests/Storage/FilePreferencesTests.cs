@@ -117,6 +117,27 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Files_half_written_by_a_copy_that_was_killed_are_cleared_at_the_start()
+    {
+        Directory.CreateDirectory(dir);
+        var other = System.Diagnostics.Process.GetProcesses().First(p => p.Id != Environment.ProcessId).Id;
+        string Temp(long pid) => FilePath + $".{pid}.{Guid.NewGuid():N}.tmp";
+        var killed = Temp(int.MaxValue);        // no process has that number: its writer is gone
+        var earlierMe = Temp(Environment.ProcessId);
+        var running = Temp(other);              // another copy, maybe writing right now
+        var foreign = FilePath + ".backup.tmp";
+        foreach (var f in new[] { killed, earlierMe, running, foreign }) File.WriteAllText(f, "{ half");
+
+        new Preferences(Storage());
+
+        Assert.False(File.Exists(killed));
+        Assert.False(File.Exists(earlierMe));
+        Assert.True(File.Exists(running));
+        Assert.True(File.Exists(foreign));
+        Assert.Empty(messages);
+    }
+
+    [Fact]
     public void Two_running_copies_never_corrupt_the_file()
     {
         var a = new Preferences(Storage());
