@@ -50,9 +50,9 @@ internal sealed class TutorialLayout
         coachingShade.AddComponent<Button>().ClickOnPress = true;
         var circle = UiKit.Picture(hintPanel, "CircledMask", resources, "ui/mask_circle", new Vector2(240f, 240f)).SceneObject;
         var arrow = UiKit.Picture(hintPanel, "Arrow", resources, "ui/arrow", new Vector2(120f, 120f)).SceneObject;
-        // the text sits under the tool buttons, where nothing else is shown
-        var hintBox = UiKit.Panel(hintPanel, "TextBox", new Vector2(1020f, 150f), bubble, new Vector2(0f, 12f), UiKit.Bottom);
-        var hintText = UiKit.Text(hintBox.SceneObject, "TutorialHintText", texts.Get("tutorial_hint"), 42f, new Vector2(980f, 140f),
+        // the text covers the top bar, clear of the board, the buttons and a banner at the bottom
+        var hintBox = UiKit.Panel(hintPanel, "TextBox", new Vector2(1020f, 200f), bubble, new Vector2(0f, -14f), UiKit.Top);
+        var hintText = UiKit.Text(hintBox.SceneObject, "TutorialHintText", texts.Get("tutorial_hint"), 46f, new Vector2(960f, 180f),
             color: ink);
         hintText.Wrap = true;
         hintPanel.SetActive(false);
@@ -84,6 +84,7 @@ internal sealed class TutorialLayout
 
     public void AssignTo(Play play)
     {
+        TutorialPanel.AddComponent<TutorialFollower>().play = play;
         play.tutorialPanel = TutorialPanel;
         play.squareMask = SquareMask;
         play.squareMask2 = SquareMask2;

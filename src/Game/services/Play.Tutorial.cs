@@ -30,11 +30,32 @@ public partial class Play
         tutorialPanel.SetActive(true);
         var first = tutorialCellPositions[tutorialCellIndex++];
         var second = tutorialCellPositions[tutorialCellIndex++];
-        var cellPixels = CellScreenSize();
-        PlaceOver(squareMask, CellScreenPoint(first), cellPixels * CellWindow / RingShare);
-        PlaceOver(squareMask2, CellScreenPoint(second), cellPixels * CellWindow / RingShare);
-        tutorialShade?.Cut(Window(squareMask, false), Window(squareMask2, false));
+        tutorialCells = (first, second);
+        framedAt = null;
+        FollowTutorialCells();
         isShowTutorial = tutorialCellIndex < tutorialCellPositions.Count;
+    }
+
+    /// <summary>The two cells the guided board's windows frame now.</summary>
+    (CellPosition First, CellPosition Second) tutorialCells;
+    /// <summary>Where the windows were last placed (the first cell's screen point and the cell's side).</summary>
+    (Vector2 Point, float Side)? framedAt;
+
+    /// <summary>
+    /// Keeps the guided board's windows over their cells: the board moves when the play page is entered and
+    /// when the banner takes room, so the windows follow it, every frame while they show.
+    /// </summary>
+    public void FollowTutorialCells()
+    {
+        if (tutorialPanel == null || !tutorialPanel.ActiveSelf || cellMap == null) return;
+        var point = CellScreenPoint(tutorialCells.First);
+        var side = CellScreenSize();
+        if (framedAt is var (p, s) && Vector2.Distance(p, point) < 0.25f && MathF.Abs(s - side) < 0.25f) return;
+        framedAt = (point, side);
+        PlaceOver(squareMask, point, side * CellWindow / RingShare);
+        PlaceOver(squareMask2, CellScreenPoint(tutorialCells.Second), side * CellWindow / RingShare);
+        tutorialShade?.Cut(Window(squareMask, false), Window(squareMask2, false));
+        ActiveScene.RequestDraw();
     }
 
     /// <summary>

@@ -78,3 +78,11 @@ public sealed class TutorialDim : Component
 
     protected override Component CloneComponent() => new TutorialDim();
 }
+
+/// <summary>Keeps the guided board's windows over their cells while its overlay shows.</summary>
+public sealed class TutorialFollower : Behaviour
+{
+    public Play? play;
+
+    protected override void Update() => play?.FollowTutorialCells();
+}
