@@ -44,7 +44,7 @@ public sealed record SimHostConfig
     public bool Video { get; init; } = true;
     /// <summary>Whether an interstitial is there to show when the game asks for one.</summary>
     public bool Interstitial { get; init; } = true;
-    /// <summary>The banner's height in screen pixels.</summary>
+    /// <summary>The banner's height in pixels of a screen 1080 pixels wide; reported scaled to the screen the game has.</summary>
     public int BannerHeight { get; init; } = 150;
     /// <summary>How long a rewarded video plays before it pays.</summary>
     public double VideoSeconds { get; init; } = 5;

@@ -67,6 +67,7 @@ public sealed class SimulatedHost : INativeHost
     {
         var canvas = scene.Find(GameScene.CanvasName)
             ?? throw new InvalidOperationException("The scene has no canvas for the simulated host's overlays.");
+        this.scene = scene;
         overlays = HostOverlays.Build(canvas, scene.Resources, scene.Localization);
         overlays.VideoClosed += () => videoStarted = -1;
         overlays.PurchaseBought += sku => messages.Post("OnPurchaseSuccess", sku);
@@ -77,6 +78,14 @@ public sealed class SimulatedHost : INativeHost
     }
 
     Driver? driver;
+    Twinline.Platform.Scene? scene;
+
+    /// <summary>
+    /// The banner's height as the host reports it, in pixels of the screen: the configured height is for a screen
+    /// 1080 pixels wide, and a phone's banner keeps its share of whatever screen it is on.
+    /// </summary>
+    public int ReportedBannerHeight =>
+        scene == null ? config.BannerHeight : (int)Math.Round(config.BannerHeight * scene.Screen.Width / 1080.0);
 
     /// <summary>Whether something of the host's runs on its own clock: the billing client starting, an answer on its way, a video.</summary>
     bool Busy => !billingReported || answers.Count > 0 || videoStarted >= 0;
@@ -138,7 +147,7 @@ public sealed class SimulatedHost : INativeHost
             case "showBanner":
             case "hideBanner":
                 BannerShown = method == "showBanner";
-                overlays?.SetBanner(BannerShown, config.BannerHeight);
+                overlays?.SetBanner(BannerShown, ReportedBannerHeight);
                 break;
             case "onUmengEvent":
                 if (Text(args, 0) is not string name) break;
@@ -176,7 +185,7 @@ public sealed class SimulatedHost : INativeHost
     };
 
     public int CallInt(string method, params object[] args) =>
-        method == "getBannerAdHeight" ? config.BannerHeight : Unknown(method, 0);
+        method == "getBannerAdHeight" ? ReportedBannerHeight : Unknown(method, 0);
 
     public string CallString(string method, params object[] args)
     {
@@ -237,7 +246,7 @@ public sealed class SimulatedHost : INativeHost
         {
             if (Host?.overlays == null) return;
             // the strip keeps its height in screen pixels whatever the window's size
-            Host.overlays.SetBanner(Host.BannerShown, Host.config.BannerHeight);
+            Host.overlays.SetBanner(Host.BannerShown, Host.ReportedBannerHeight);
         }
 
         public void Wake()
