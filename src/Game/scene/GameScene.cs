@@ -14,6 +14,7 @@ public static class GameScene
     public const string CanvasName = "Canvas";
     public const string ScriptName = "Script";
     public const string PlayName = "Play";
+    public const string SdkName = "SDK";
 
     /// <summary>
     /// Makes the scene. Reads the texts and the level table at once, so a broken level table stops start-up here
@@ -84,6 +85,11 @@ public static class GameScene
 
         // keyboard, gamepad and hover on the board, drawn over its seven layers
         BoardCursor.Attach(playObject, play, BoardLayout.LayerDrawOrder.Length);
+
+        // the native host's answers arrive as messages for this object's four callbacks, and for nothing else
+        var sdk = scene.Add(new SceneObject(SdkName)).AddComponent<SDK>();
+        sdk.playScript = play;
+        sdk.navigator = navigator;
         return scene;
     }
 

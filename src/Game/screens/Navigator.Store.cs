@@ -1,37 +1,83 @@
 using Twinline.Platform.Graphics;
+using Twinline.Platform.Host;
 using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
 
-/// <summary>The store's products and purchases. The purchases themselves are connected by the store purchases work.</summary>
+/// <summary>The store: the seven products, their purchase through the host, what each grants and its confirmation.</summary>
 public partial class Navigator
 {
+    /// <summary>One product of the store.</summary>
+    /// <param name="Sku">the product identifier the host knows it by</param>
+    /// <param name="Hints">hints it grants</param>
+    /// <param name="Shuffles">shuffles it grants</param>
+    /// <param name="Picture">index into <see cref="buyCompleteSprites"/> (0 hints, 1 shuffles, 2 both, 3 no ads, 4 VIP)</param>
+    /// <param name="TextKey">index into the confirmation texts</param>
+    /// <param name="Slot">the store slot showing its price</param>
+    /// <param name="UmengEvent">its analytics event; its attribution token is the one configured under the same name</param>
+    public sealed record Product(string Sku, int Hints, int Shuffles, int Picture, int TextKey, int Slot, string UmengEvent);
+
     public const string StoreSkuVip = "mivo_vip";
     public const string StoreSkuNoAds = "mivo_noads";
 
+    /// <summary>The products, in the order their details are asked for. VIP and no-ads are held for good once bought.</summary>
+    public static readonly IReadOnlyList<Product> Products =
+    [
+        new(StoreSkuVip, 30, 30, 4, 6, 0, "buy_vip"),
+        new(StoreSkuNoAds, 0, 0, 3, 5, 6, "buy_noads"),
+        new("mivo_hint_s", 5, 0, 0, 0, 2, "buy_hint_s"),
+        new("mivo_hint_l", 20, 0, 0, 1, 3, "buy_hint_l"),
+        new("mivo_prop_s", 0, 5, 1, 2, 4, "buy_prop_s"),
+        new("mivo_prop_l", 0, 20, 1, 3, 5, "buy_prop_l"),
+        new("mivo_hint_and_prop", 20, 20, 2, 4, 1, "buy_hint_prop"),
+    ];
+
     /// <summary>The product shown in each store slot, slot 0 first.</summary>
-    public static readonly string[] StoreSlotSkus =
-        { "mivo_vip", "mivo_hint_and_prop", "mivo_hint_s", "mivo_hint_l", "mivo_prop_s", "mivo_prop_l", "mivo_noads" };
+    public static readonly string[] StoreSlotSkus = Products.OrderBy(p => p.Slot).Select(p => p.Sku).ToArray();
+
+    /// <summary>Product identifier to its analytics event, and to its attribution token.</summary>
+    public static readonly IReadOnlyDictionary<string, string> skuUmengEventDict =
+        Products.ToDictionary(p => p.Sku, p => p.UmengEvent, StringComparer.Ordinal);
+    public static readonly IReadOnlyDictionary<string, string> skuAdjustEventDict =
+        Products.ToDictionary(p => p.Sku, p => EventTokens.For(p.UmengEvent), StringComparer.Ordinal);
+
+    /// <summary>Preference keys of the two permanent products: held while the stored value is exactly 1.</summary>
+    public const string VipKey = "vip";
+    public const string NoAdsKey = "noads";
 
     public Popup popupBuyComplete = null!;
     public Image buyCompleteImage = null!;
     public Label buyCompleteText = null!;
     /// <summary>The confirmation's pictures: 0 hints, 1 shuffles, 2 hints and shuffles, 3 no ads, 4 VIP.</summary>
     public List<Sprite> buyCompleteSprites = new();
+    readonly string[] buyCompleteTextKeys = "get_hint_s,get_hint_l,get_prop_s,get_prop_l,get_hint_prop,get_noads,get_vip".Split(',');
     /// <summary>The store page's price labels, by slot.</summary>
     public List<Label> storeTexts = new();
     /// <summary>The store page's buy buttons, by slot.</summary>
     public List<Button> storeButtons = new();
 
-    /// <summary>Whether the player holds VIP (kept across restarts). Connected by the store purchases.</summary>
-    public bool PlayerHoldsVip() => false;
+    bool vipUiApplied;
 
-    /// <summary>Whether the player holds no-ads (kept across restarts). Connected by the store purchases.</summary>
-    public bool PlayerHoldsNoAds() => false;
+    static Product? FindProduct(string? sku)
+    {
+        foreach (var p in Products)
+            if (p.Sku == sku) return p;
+        return null;
+    }
 
-    /// <summary>A product button: launches the purchase in the host. Connected by the store purchases.</summary>
+    Twinline.Platform.Scene StoreScene => Scene ?? throw new InvalidOperationException("The navigator is not in a scene.");
+
+    /// <summary>Whether the player holds VIP, kept across restarts. Anything but a stored 1 (a damaged file) is not VIP.</summary>
+    public bool PlayerHoldsVip() => StoreScene.Preferences.GetInt(VipKey, 0) == 1;
+
+    /// <summary>Whether the player holds no-ads, kept across restarts.</summary>
+    public bool PlayerHoldsNoAds() => StoreScene.Preferences.GetInt(NoAdsKey, 0) == 1;
+
+    /// <summary>A product button: starts the purchase in the host, unless it is a permanent product already held.</summary>
     public void Buy(string sku)
     {
+        if ((sku == StoreSkuVip && PlayerHoldsVip()) || (sku == StoreSkuNoAds && PlayerHoldsNoAds())) return;
+        SDKHelper.LaunchPurchase(sku);
     }
 
     /// <summary>The offer popups' VIP button: the store, with a bomb on the board put aside until play resumes.</summary>
@@ -42,8 +88,147 @@ public partial class Navigator
         Store();
     }
 
-    /// <summary>Refreshes the VIP parts of the interface. Connected by the store purchases.</summary>
+    /// <summary>The analytics of a product, for an interface element that wants to count interest in it.</summary>
+    public void SendEventBySku(string sku)
+    {
+        if (!skuUmengEventDict.TryGetValue(sku, out var ev)) return;
+        SDKHelper.OnUmengEvent(ev);
+        SDKHelper.OnAdjustEvent(skuAdjustEventDict[sku]);
+    }
+
+    /// <summary>
+    /// The host reports a purchase: grants the product and confirms it. A permanent product already held grants
+    /// nothing again and shows nothing; an identifier the store does not sell grants nothing. The counters on the
+    /// play page are refreshed either way.
+    /// </summary>
+    public void PurchaseSuccess(string sku)
+    {
+        var product = FindProduct(sku);
+        var prefs = StoreScene.Preferences;
+        if (product == null)
+        {
+            StoreScene.HostMessages.Report($"Store: a purchase of the unknown product '{HostMessenger.Printable(sku ?? "")}' grants nothing.");
+        }
+        else if (product.Sku == StoreSkuVip)
+        {
+            if (!PlayerHoldsVip())
+            {
+                prefs.SetInt(VipKey, 1);
+                Settings.AddHintCount(product.Hints);
+                Settings.AddShuffleCount(product.Shuffles);
+                SDKHelper.SetAdOn(false);
+                playScript.SetIsVip();
+                ShowBuySuccessPopup(product.Picture, product.TextKey);
+                UpdateBuyVipUI();
+            }
+        }
+        else if (product.Sku == StoreSkuNoAds)
+        {
+            if (!PlayerHoldsNoAds())
+            {
+                prefs.SetInt(NoAdsKey, 1);
+                SDKHelper.SetAdOn(false);
+                ShowOwned(product.Slot);
+                ShowBuySuccessPopup(product.Picture, product.TextKey);
+            }
+        }
+        else
+        {
+            if (product.Hints > 0) Settings.AddHintCount(product.Hints);
+            if (product.Shuffles > 0) Settings.AddShuffleCount(product.Shuffles);
+            ShowBuySuccessPopup(product.Picture, product.TextKey);
+        }
+        playScript.UpdateCountText();
+    }
+
+    void ShowBuySuccessPopup(int spriteIndex, int textIndex)
+    {
+        if (buyCompleteImage != null && spriteIndex < buyCompleteSprites.Count) buyCompleteImage.Sprite = buyCompleteSprites[spriteIndex];
+        if (buyCompleteText != null)
+        {
+            buyCompleteText.Localize = false;
+            buyCompleteText.Text = StoreScene.Localization.Get(buyCompleteTextKeys[textIndex]);
+        }
+        ShowPopup("buyComplete");
+    }
+
+    /// <summary>A store slot shows "owned" from now on, whatever language or price comes later.</summary>
+    void ShowOwned(int slot)
+    {
+        if (slot >= storeTexts.Count) return;
+        var label = storeTexts[slot];
+        label.Localize = false;
+        label.Text = StoreScene.Localization.Get("own");
+    }
+
+    /// <summary>At start: each permanent product the player holds shows "owned" in its slot.</summary>
+    void ShowHeldProducts()
+    {
+        if (PlayerHoldsVip()) ShowOwned(FindProduct(StoreSkuVip)!.Slot);
+        if (PlayerHoldsNoAds()) ShowOwned(FindProduct(StoreSkuNoAds)!.Slot);
+    }
+
+    /// <summary>
+    /// The VIP interface: the hint and shuffle offers lose their VIP and no-thanks buttons (their cards shrink to
+    /// match) and the VIP slot shows "owned". Applied once per run.
+    /// </summary>
     public void UpdateBuyVipUI()
     {
+        if (vipUiApplied) return;
+        vipUiApplied = true;
+        foreach (var offer in new[] { popupTips, popupShuffle })
+        {
+            var bg = offer?.SceneObject.FindChild("Bg");
+            var sub = bg?.FindChild("SubAction");
+            var cancel = bg?.FindChild("Cancel");
+            if (bg == null || sub == null || cancel == null) continue;
+            bg.Size = new(bg.Size.X, bg.Size.Y - 1.5f * sub.Size.Y);
+            sub.SetActive(false);
+            cancel.SetActive(false);
+        }
+        ShowOwned(FindProduct(StoreSkuVip)!.Slot);
+    }
+
+    /// <summary>Shows the host's prices in their slots, each exactly as given; a held permanent product keeps "owned".</summary>
+    public void UpdatePriceText(SDK.SkuDetail[] details)
+    {
+        foreach (var record in details)
+        {
+            // the host is asked for the seven products only; a record for any other has no slot, one without a price nothing to show
+            var product = FindProduct(record.sku);
+            if (product == null || record.price == null || product.Slot >= storeTexts.Count) continue;
+            if ((product.Sku == StoreSkuVip && PlayerHoldsVip()) || (product.Sku == StoreSkuNoAds && PlayerHoldsNoAds())) continue;
+            var label = storeTexts[product.Slot];
+            label.Localize = false;
+            label.Text = PriceForDisplay(record.price);
+        }
+    }
+
+    /// <summary>The longest price text a slot shows; a real one is a handful of characters.</summary>
+    public const int MaxPriceLength = 24;
+
+    /// <summary>
+    /// A host's price as its slot shows it: as given, but on one line and, when it is longer than any real price,
+    /// cut with an ellipsis (never inside a character made of several code units).
+    /// </summary>
+    internal static string PriceForDisplay(string price)
+    {
+        var text = price.Trim();
+        if (text.Length <= MaxPriceLength && !text.Any(char.IsControl)) return text;
+        var sb = new System.Text.StringBuilder();
+        var elements = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        var count = 0;
+        while (elements.MoveNext())
+        {
+            if (count == MaxPriceLength)
+            {
+                sb.Append('…');
+                break;
+            }
+            var element = elements.GetTextElement();
+            sb.Append(element.All(char.IsControl) ? " " : element);
+            count++;
+        }
+        return sb.ToString();
     }
 }

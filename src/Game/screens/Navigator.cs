@@ -60,11 +60,6 @@ public partial class Navigator : Behaviour
     bool playAnimating;
     readonly string[] completeWords = "excellent,unbelievable".Split(',');
 
-    // the attribution tokens of the outward actions (configuration)
-    public static string adjustTutorialToken = "tc5u1n";
-    public static string adjustFeedbackToken = "fb8e2k";
-    public static string adjustRateToken = "rt3a7m";
-
     /// <summary>The page on top of the stack: the one shown now.</summary>
     public Page? CurrentPage => stack.Count > 0 ? stack.Peek() : null;
 
@@ -107,6 +102,7 @@ public partial class Navigator : Behaviour
         }
         FillPopupRegistry();
         foreach (var p in popupDict.Values) p.Hide();
+        ShowHeldProducts();
     }
 
     void FillPopupRegistry()
@@ -323,15 +319,13 @@ public partial class Navigator : Behaviour
 
     public void Tutorial()
     {
-        SDKHelper.OnUmengEvent("click_tutorial");
-        SDKHelper.OnAdjustEvent(adjustTutorialToken);
+        SDKHelper.Track("click_tutorial");
         ShowPopup("tutorial");
     }
 
     public void Feedback()
     {
-        SDKHelper.OnUmengEvent("click_feedback");
-        SDKHelper.OnAdjustEvent(adjustFeedbackToken);
+        SDKHelper.Track("click_feedback");
         SDKHelper.LaunchFeedback();
     }
 
@@ -345,8 +339,7 @@ public partial class Navigator : Behaviour
 
     public void ShowRate()
     {
-        SDKHelper.OnUmengEvent("click_rate");
-        SDKHelper.OnAdjustEvent(adjustRateToken);
+        SDKHelper.Track("click_rate");
         SDKHelper.LaunchRate();
         ClosePopup();
     }
