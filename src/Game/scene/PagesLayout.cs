@@ -195,7 +195,12 @@ internal static class PagesLayout
             var name = UiKit.LocalizedText(row, "Name", slots[slot].NameKey, 40f, new Vector2(440f, 190f), new Vector2(-55f, 0f), color: Ink);
             name.Align = TextAlign.Left;
             var buy = UiKit.WideButton(row, "Buy" + slot, resources, slot == 0 ? "orange" : "green", "price_" + sku, new Vector2(260f, 120f),
-                new Vector2(340f, 0f), () => navigator.Buy(sku), fontSize: 42f);
+                new Vector2(340f, 0f), () =>
+                {
+                    // the press counts as interest in the product, whether or not the purchase goes through
+                    navigator.SendEventBySku(sku);
+                    navigator.Buy(sku);
+                }, fontSize: 42f);
             navigator.storeButtons.Add(buy);
             navigator.storeTexts.Add(buy.SceneObject.RequireChild("Text").GetRequiredComponent<Label>());
         }
