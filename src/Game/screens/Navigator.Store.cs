@@ -116,7 +116,7 @@ public partial class Navigator
                 prefs.SetInt(VipKey, 1);
                 Settings.AddHintCount(product.Hints);
                 Settings.AddShuffleCount(product.Shuffles);
-                SDKHelper.SetAdOn(false);
+                TurnAdsOff();
                 playScript.SetIsVip();
                 ShowBuySuccessPopup(product.Picture, product.TextKey);
                 UpdateBuyVipUI();
@@ -127,7 +127,7 @@ public partial class Navigator
             if (!PlayerHoldsNoAds())
             {
                 prefs.SetInt(NoAdsKey, 1);
-                SDKHelper.SetAdOn(false);
+                TurnAdsOff();
                 ShowOwned(product.Slot);
                 ShowBuySuccessPopup(product.Picture, product.TextKey);
             }
@@ -139,6 +139,13 @@ public partial class Navigator
             ShowBuySuccessPopup(product.Picture, product.TextKey);
         }
         playScript.UpdateCountText();
+    }
+
+    /// <summary>Ads off for good: no banner or interstitial from now on, and a banner on the screen goes at once.</summary>
+    static void TurnAdsOff()
+    {
+        SDKHelper.SetAdOn(false);
+        SDKHelper.HideBanner();
     }
 
     void ShowBuySuccessPopup(int spriteIndex, int textIndex)
@@ -182,7 +189,11 @@ public partial class Navigator
             var sub = bg?.FindChild("SubAction");
             var cancel = bg?.FindChild("Cancel");
             if (bg == null || sub == null || cancel == null) continue;
-            bg.Size = new(bg.Size.X, bg.Size.Y - 1.5f * sub.Size.Y);
+            var shrink = 1.5f * sub.Size.Y;
+            bg.Size = new(bg.Size.X, bg.Size.Y - shrink);
+            // what stays keeps its place under the card's top edge, so the title and the picture do not meet
+            foreach (var child in bg.Children)
+                child.LocalPosition += new System.Numerics.Vector3(0f, shrink * (child.Anchor.Y - 1f), 0f);
             sub.SetActive(false);
             cancel.SetActive(false);
         }
