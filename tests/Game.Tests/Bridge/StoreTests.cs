@@ -84,8 +84,11 @@ public class StoreTests
         var tipsBg = nav.popupTips.SceneObject.FindChild("Bg")!;
         var (height, subHeight) = (tipsBg.Size.Y, tipsBg.FindChild("SubAction")!.Size.Y);
 
+        host.Take();
         game.HostSends("OnPurchaseSuccess", "mivo_vip");
         var (h, s) = (Settings.hintCount, Settings.shuffleCount);
+        // a banner on the screen goes at once
+        Assert.Contains("hideBanner()", host.Take());
         Assert.False(SDKHelper.showBanner);
         SDKHelper.UpdateAdState();
         Assert.False(SDKHelper.showBanner);
