@@ -181,7 +181,7 @@ public class TutorialTests
         game.PressButton("Ok");
         Assert.False(play.tutorialBoomPanel.ActiveSelf);
         game.Advance(2.5f);
-        Assert.True(play.timeLimit < time, "the level clock runs once the panel is closed");
+        Assert.True(play.timeLimit < time && play.boomLimit < boom, "both clocks run once the panel is closed");
         Assert.False(play.isBusy);
     }
 }
