@@ -18,16 +18,6 @@ public class PlayByMouseTests(DisplayFixture fixture)
     string Shoot(string dataDir, double exitAfter, Action<string>? play = null) =>
         BoardOnScreen.Shoot(fixture.Display, dataDir, Seed, exitAfter, play);
 
-    /// <summary>A press and a release a moment apart, so the game sees them in different frames.</summary>
-    void Click(string window, Vector2 at)
-    {
-        fixture.Display.XdoTool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
-        Thread.Sleep(100);
-        fixture.Display.XdoTool("mousedown", "1");
-        Thread.Sleep(120);
-        fixture.Display.XdoTool("mouseup", "1");
-    }
-
     [DisplayFact]
     public void Two_matching_tiles_clicked_with_the_mouse_are_gone_from_the_screen()
     {
@@ -64,9 +54,9 @@ public class PlayByMouseTests(DisplayFixture fixture)
         var after = Picture.Load(Shoot(DataFolderWithoutTutorials(), 8, window =>
         {
             Thread.Sleep(3500);
-            Click(window, board.WindowCentre(first.x, first.y));
+            fixture.Display.Click(window, board.WindowCentre(first.x, first.y));
             Thread.Sleep(700);
-            Click(window, board.WindowCentre(second.x, second.y));
+            fixture.Display.Click(window, board.WindowCentre(second.x, second.y));
         }));
 
         foreach (var gone in new[] { first, second })

@@ -49,14 +49,6 @@ public class SimulatedHostWindowTests(DisplayFixture fixture)
 
     void XdoTool(params string[] args) => fixture.Display.XdoTool(args);
 
-    void Click(string window, Vector2 at)
-    {
-        XdoTool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
-        Thread.Sleep(100);
-        XdoTool("mousedown", "1");
-        Thread.Sleep(120);
-        XdoTool("mouseup", "1");
-    }
 
     ProgramResult Run(string dataDir, string config, bool play, double seconds, Action<string> act)
     {
@@ -84,9 +76,9 @@ public class SimulatedHostWindowTests(DisplayFixture fixture)
         Run(dataDir, config, play: true, seconds: 9, window =>
         {
             Thread.Sleep(2500);
-            Click(window, places["HintButton"]);
+            fixture.Display.Click(window, places["HintButton"]);
             Thread.Sleep(900);
-            Click(window, places["Canvas/PopupTips/Bg/Action"]);
+            fixture.Display.Click(window, places["Canvas/PopupTips/Bg/Action"]);
         });
         var prefs = new FilePreferencesStorage(Path.Combine(dataDir, DataFolder.PreferencesFile));
         Assert.Equal(3, prefs.Load().Ints["hintCount"]);
@@ -95,11 +87,11 @@ public class SimulatedHostWindowTests(DisplayFixture fixture)
         Run(dataDir, config, play: false, seconds: 10, window =>
         {
             Thread.Sleep(3500);
-            Click(window, places["StoreButton"]);
+            fixture.Display.Click(window, places["StoreButton"]);
             Thread.Sleep(1200);
-            Click(window, places["Buy2"]);
+            fixture.Display.Click(window, places["Buy2"]);
             Thread.Sleep(900);
-            Click(window, places["Canvas/HostOverlay/Purchase/Buy"]);
+            fixture.Display.Click(window, places["Canvas/HostOverlay/Purchase/Buy"]);
         });
         Assert.Equal(8, prefs.Load().Ints["hintCount"]);
 

@@ -92,6 +92,16 @@ public sealed class XDisplay : IDisposable
         return output.Result;
     }
 
+    /// <summary>A click at a point of a window: a press and a release a moment apart, so the game sees them in different frames.</summary>
+    public void Click(string window, System.Numerics.Vector2 at)
+    {
+        XdoTool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        Thread.Sleep(100);
+        XdoTool("mousedown", "1");
+        Thread.Sleep(120);
+        XdoTool("mouseup", "1");
+    }
+
     public void Dispose()
     {
         if (server == null) return;

@@ -1,4 +1,5 @@
 using Twinline.Game.Tests.Harness;
+using Twinline.Game.Tests.Mechanics;
 using Twinline.Platform;
 using Twinline.Platform.Storage;
 
@@ -7,18 +8,10 @@ namespace Twinline.Game.Tests.Bridge;
 /// <summary>The store's purchases: what the host is asked, what each report grants, VIP and no-ads for good, prices.</summary>
 public class StoreTests
 {
-    static void AllSeen(Preferences p)
-    {
-        p.SetInt("showTutorial", 1);
-        p.SetInt("tutorialHintShow", 1);
-        p.SetInt("tutorialShuffleShow", 1);
-        p.SetInt("tutorialBoomShow", 1);
-    }
-
     static GameHarness OnPhone(RecordingHost host, IPreferencesStorage? storage = null, Action<Preferences>? prefill = null) =>
         new(platform: AppPlatform.Android, host: host, storage: storage, prefill: p =>
         {
-            AllSeen(p);
+            Boards.AllTutorialsSeen(p);
             prefill?.Invoke(p);
         });
 
@@ -186,7 +179,7 @@ public class StoreTests
     [Fact]
     public void A_purchase_before_the_first_board_counts_and_shows_once_the_play_page_is_up()
     {
-        var game = new GameHarness(platform: AppPlatform.Android, host: new RecordingHost(), prefill: AllSeen, enterPlayPage: false);
+        var game = new GameHarness(platform: AppPlatform.Android, host: new RecordingHost(), prefill: Boards.AllTutorialsSeen, enterPlayPage: false);
         game.HostSends("OnPurchaseSuccess", "mivo_hint_l");
         Assert.Equal(23, Settings.hintCount);
         game.Navigator.ClosePopup();

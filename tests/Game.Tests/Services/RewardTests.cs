@@ -1,5 +1,6 @@
 using Twinline.Game.Tests.Bridge;
 using Twinline.Game.Tests.Harness;
+using Twinline.Game.Tests.Mechanics;
 using Twinline.Platform;
 
 namespace Twinline.Game.Tests.Services;
@@ -7,15 +8,7 @@ namespace Twinline.Game.Tests.Services;
 /// <summary>Rewarded videos: what a request sends, what each watched video grants, and the picture change.</summary>
 public class RewardTests
 {
-    static void AllSeen(Twinline.Platform.Storage.Preferences p)
-    {
-        p.SetInt("showTutorial", 1);
-        p.SetInt("tutorialHintShow", 1);
-        p.SetInt("tutorialShuffleShow", 1);
-        p.SetInt("tutorialBoomShow", 1);
-    }
-
-    static GameHarness Game(AppPlatform platform, RecordingHost host) => new(platform: platform, host: host, prefill: AllSeen);
+    static GameHarness Game(AppPlatform platform, RecordingHost host) => new(platform: platform, host: host, prefill: Boards.AllTutorialsSeen);
 
     static string Token(string occasion) => EventTokens.For(occasion);
 
