@@ -42,6 +42,7 @@ public class SimHostConfigTests
     [InlineData("{\"params\": {\"banner_switch\": 1}}", "\"banner_switch\" is not a string")]
     [InlineData("{\"prices\": []}", "\"prices\" is not an object")]
     [InlineData("{\"vidoe\": true}", "unknown member \"vidoe\"")]
+    [InlineData("{\"prices\": {\"mivo_vip\": \"\\ud800\"}}", "half of a surrogate pair")]
     [InlineData("{\"params\": {\"a\": {\"b\": {\"c\": {\"d\": {\"e\": {\"f\": {\"g\": {\"h\": 1}}}}}}}}}", "not valid JSON")]
     public void A_file_that_is_no_configuration_says_why(string text, string why)
     {

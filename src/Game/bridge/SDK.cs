@@ -126,6 +126,11 @@ public sealed class SDK : Behaviour
         {
             return Fail("not valid JSON: " + OneLine(e.Message), out problem);
         }
+        catch (InvalidOperationException)
+        {
+            // an escape that is half of a surrogate pair ("\ud800") is valid JSON but no text
+            return Fail("a text in it holds half of a surrogate pair", out problem);
+        }
     }
 
     static SkuDetail[]? ReadRecords(ref Utf8JsonReader reader, out string problem)

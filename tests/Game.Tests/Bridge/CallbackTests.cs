@@ -79,6 +79,7 @@ public class CallbackTests
         { """{"details":[{"price":4.99}]}""", null },
         { """{"details":[{"priceMicros":"990000"}]}""", null },
         { """{"details":[{"priceMicros":1.5}]}""", null },
+        { """{"details":[{"sku":"mivo_vip","price":"\ud800"}]}""", null },
         { """{"details":[{"priceMicros":99999999999999999999}]}""", null },
         { """{"details":[]} trailing""", null },
         { """{"details":[]""", null },
