@@ -187,6 +187,30 @@ public class BombTests
     }
 
     [Fact]
+    public void The_next_bomb_due_while_the_player_is_on_the_home_page_waits_for_the_return_with_its_full_time()
+    {
+        var f = Ready(OneBombCell, bombs: 2);
+        var p = f.Play;
+        p.SetTimer(500);
+        p.RandomSetBoom();
+        f.Match((1, 1), (5, 1));
+        f.Advance(2f);
+        f.Navigator.Home();
+        f.Advance(12f); // the next bomb's moment passes on the home page
+        Assert.False(p.SceneObject.ActiveInHierarchy);
+        Assert.Null(p.boomLineTween);
+        Assert.True(p.resumeBoom);
+        Assert.Equal(new CellPosition(2, 2), p.boomPosition);
+        Assert.Equal(0, p.boomCount);
+
+        f.StartPlaying(waitForBoard: false);
+        Assert.NotNull(p.boomLineTween);
+        Assert.Same(p.boomTile, p.boomMap.GetTile(2, 2));
+        Assert.Equal(61.6f, p.boomLineTween!.Duration, 3); // a whole minute from the return
+        Assert.False(p.resumeBoom);
+    }
+
+    [Fact]
     public void A_delayed_bomb_with_nowhere_to_go_places_nothing_and_an_explosion_brings_no_next_bomb()
     {
         var f = Ready(OneBombCell, bombs: 3);
