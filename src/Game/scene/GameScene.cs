@@ -38,11 +38,12 @@ public static class GameScene
         var canvasObject = scene.Add(new SceneObject(CanvasName));
         canvasObject.AddComponent<Canvas>();
         canvasObject.Size = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        var backdrop = canvasObject.AddComponent<Backdrop>();
+        // the window beyond the canvas; the background below keeps it in its own colours
+        canvasObject.AddComponent<Backdrop>();
         var background = UiKit.Element(canvasObject, "Background", new(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
         background.AddComponent<FillParent>();
         background.AddComponent<RawImage>().RaycastTarget = false;
-        background.AddComponent<GradientBackground>().backdrop = backdrop;
+        background.AddComponent<GradientBackground>();
 
         var script = scene.Add(new SceneObject(ScriptName));
 

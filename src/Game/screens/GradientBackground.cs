@@ -15,12 +15,13 @@ public sealed class GradientBackground : Behaviour
 
     public RawImage? img;
     public Texture? backgroundTexture;
-    /// <summary>The fill of the window beyond the canvas, kept in the same colours.</summary>
+    /// <summary>The fill of the window beyond the canvas, kept in the same colours (the canvas's own, when it has one).</summary>
     public Backdrop? backdrop;
 
     protected override void Awake()
     {
         img ??= SceneObject.GetComponent<RawImage>();
+        backdrop ??= SceneObject.GetComponent<Backdrop>() ?? SceneObject.Parent?.GetComponent<Backdrop>();
         backgroundTexture = new Texture(1, 2) { Name = "gradient" };
         Color.TryParseHtml(BottomColour, out var bottom);
         Color.TryParseHtml(TopColour, out var top);

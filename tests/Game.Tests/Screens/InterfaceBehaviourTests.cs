@@ -164,6 +164,16 @@ public class InterfaceBehaviourTests
     }
 
     [Fact]
+    public void The_game_fills_the_window_beyond_the_canvas_in_the_backgrounds_colours()
+    {
+        var game = new GameHarness(firstFrame: false);
+        var backdrop = game.Scene.Root.GetComponentInChildren<Backdrop>()!;
+        Assert.True(Color.TryParseHtml(GradientBackground.TopColour, out var top));
+        Assert.True(Color.TryParseHtml(GradientBackground.BottomColour, out var bottom));
+        Assert.Equal((top.ToColor32(), bottom.ToColor32()), (backdrop.Top.ToColor32(), backdrop.Bottom.ToColor32()));
+    }
+
+    [Fact]
     public void A_clicked_button_bounces_to_1_2_and_back_and_holds_the_board_meanwhile()
     {
         var game = new GameHarness(prefill: p => p.SetInt("level", 1));
