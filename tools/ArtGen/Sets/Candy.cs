@@ -24,7 +24,7 @@ public sealed class Candy : PictureSet
         // White on the dark sweets, a deep shade of their own colour on the pale ones (a red
         // pattern would make a white sweet read as a red one).
         var pale = 0.299f * col.Red + 0.587f * col.Green + 0.114f * col.Blue > 170;
-        var stripe = pale ? (col == Colours[3] ? Hex("#78909C") : Dark(col, 0.5f)) : SKColors.White;
+        var stripe = pale ? (col == Colours[3] ? Hex("#546E7A") : Dark(col, 0.55f)) : SKColors.White;
         SKPath body;
         switch (kind)
         {
