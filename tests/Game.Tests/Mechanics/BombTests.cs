@@ -144,6 +144,23 @@ public class BombTests
     }
 
     [Fact]
+    public void A_bomb_at_0_goes_off_on_its_next_step_even_under_a_popup_and_its_popup_takes_the_place()
+    {
+        var f = Ready(OneBombCell);
+        var p = f.Play;
+        p.SetTimer(500);
+        p.RandomSetBoom();
+        f.RunUntil(() => p.boomLimit == 0, "the bomb's counter reaching 0", 70f);
+        f.Navigator.ShowPopup("pause");
+        Assert.Same(f.Navigator.popupPause, f.Navigator.OpenPopup);
+        f.Advance(1.05f);
+        Assert.Same(p.boomAnim, p.boomMap.GetTile(1, 1));
+        Assert.Null(p.boomLineTween);
+        f.Advance(0.35f);
+        Assert.Same(f.Navigator.popupBoom, f.Navigator.OpenPopup);
+    }
+
+    [Fact]
     public void Matching_the_bomb_tile_defuses_it_and_brings_the_normal_music_back()
     {
         var f = Ready(OneBombCell);
