@@ -196,6 +196,10 @@ public partial class Navigator
                 child.LocalPosition += new System.Numerics.Vector3(0f, shrink * (child.Anchor.Y - 1f), 0f);
             sub.SetActive(false);
             cancel.SetActive(false);
+            // an offer that also spoke of becoming VIP says what it offers a VIP instead, where it has such a text
+            if (bg.FindChild("Text")?.GetComponent<Label>() is { Localize: true } text
+                && StoreScene.Localization.Get(text.Key + "_vip") is var vipText && vipText != text.Key + "_vip")
+                text.Key += "_vip";
         }
         ShowOwned(FindProduct(StoreSkuVip)!.Slot);
     }

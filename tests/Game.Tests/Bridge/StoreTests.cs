@@ -94,6 +94,7 @@ public class StoreTests
             Assert.False(bg.FindChild("SubAction")!.ActiveSelf);
             Assert.False(bg.FindChild("Cancel")!.ActiveSelf);
             Assert.Equal(height - 1.5f * subHeight, bg.Size.Y, 0.01f);
+            Assert.DoesNotContain("VIP", game.TextOf(bg.FindChild("Text")!.GetRequiredComponent<Twinline.Platform.Ui.Label>()));
         }
 
         // a second report changes nothing and shows nothing
