@@ -86,14 +86,44 @@ public class TextFitTests(DisplayFixture fixture)
         Assert.True(problems.Count == 0, "texts that do not fit:\n" + string.Join("\n", problems));
     }
 
+    static Dictionary<string, string> FileTexts(string code)
+    {
+        var file = Path.Combine(TwinlineProgram.Folder, "assets", "lang", code + ".txt");
+        Assert.True(File.Exists(file), $"there is no language file {file}");
+        var problems = new List<string>();
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var kv in Localization.Parse(File.ReadAllText(file), code + ".txt", problems.Add)) texts[kv.Key] = kv.Value;
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        return texts;
+    }
+
+    [Fact]
+    public void Every_offered_language_has_every_English_key_and_no_other()
+    {
+        var english = FileTexts(Localization.English);
+        var problems = new List<string>();
+        foreach (var (code, _) in LanguageChoice.Offered)
+        {
+            if (code == Localization.English) continue;
+            var texts = FileTexts(code);
+            var missing = english.Keys.Where(k => !texts.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
+            var unknown = texts.Keys.Where(k => !english.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
+            // a text with a place for a number keeps it
+            var holes = english.Where(kv => kv.Value.Contains("{0}") && texts.TryGetValue(kv.Key, out var t) && !t.Contains("{0}"))
+                .Select(kv => kv.Key).ToList();
+            if (missing.Count > 0) problems.Add($"{code}.txt lacks: {string.Join(", ", missing)}");
+            if (unknown.Count > 0) problems.Add($"{code}.txt has keys en.txt does not: {string.Join(", ", unknown)}");
+            if (holes.Count > 0) problems.Add($"{code}.txt drops the number's place {{0}} in: {string.Join(", ", holes)}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void Every_text_the_game_shows_is_written_in_English()
     {
         var scene = BuildGame();
-        var english = new HashSet<string>(StringComparer.Ordinal);
-        var file = Path.Combine(TwinlineProgram.Folder, "assets", "lang", "en.txt");
-        foreach (var kv in Localization.Parse(File.ReadAllText(file), "en.txt")) english.Add(kv.Key);
-        var missing = EveryText(scene).Select(t => t.Key).Where(k => !english.Contains(k)).Distinct().Order(StringComparer.Ordinal).ToList();
+        var english = FileTexts(Localization.English);
+        var missing = EveryText(scene).Select(t => t.Key).Where(k => !english.ContainsKey(k)).Distinct().Order(StringComparer.Ordinal).ToList();
         Assert.True(missing.Count == 0, $"en.txt lacks: {string.Join(", ", missing)}");
     }
 

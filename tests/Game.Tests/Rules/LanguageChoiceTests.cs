@@ -46,4 +46,25 @@ public class LanguageChoiceTests
         Assert.Equal(texts.GetIn("en", "tutorial_limit"), written.Text);
         Assert.Equal("en", game.Preferences.GetString(LanguageChoice.PreferenceKey));
     }
+
+    [Fact]
+    public void A_language_chosen_on_the_setting_page_is_shown_at_once_and_used_by_the_next_start()
+    {
+        var storage = new Twinline.Platform.Storage.MemoryPreferencesStorage();
+        var first = new Harness.GameHarness(storage: storage, enterPlayPage: false);
+        var texts = first.Scene.Localization;
+        Assert.Equal("en", texts.Language);
+        var offered = LanguageChoice.Offered.Select(o => o.Code).ToList();
+        Assert.Equal(["en", "de", "es", "fr"], offered);
+
+        var changed = 0;
+        texts.LanguageChanged += () => changed++;
+        LanguageChoice.Choose("fr", texts, first.Preferences);
+        Assert.Equal(("fr", 1), (texts.Language, changed));
+
+        var second = new Harness.GameHarness(storage: storage, enterPlayPage: false);
+        Assert.Equal("fr", second.Preferences.GetString(LanguageChoice.PreferenceKey));
+        // texts in every offered language are installed, so the stored one is the one shown
+        Assert.Equal("fr", second.Scene.Localization.Language);
+    }
 }
