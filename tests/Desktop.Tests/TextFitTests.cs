@@ -68,6 +68,8 @@ public class TextFitTests(DisplayFixture fixture)
             (play.tutorialHintText, ["tutorial_hint", "tutorial_shuffle"]),
             (praise, ["excellent", "unbelievable"]),
             (navigator.buyCompleteText, ["get_hint_s", "get_hint_l", "get_prop_s", "get_prop_l", "get_hint_prop", "get_noads", "get_vip"]),
+            // the hint offer as a VIP sees it
+            (navigator.popupTips.Panel!.RequireChild("Text").GetRequiredComponent<Label>(), ["tips_text_vip"]),
         };
         foreach (var (label, keys) in table)
             foreach (var key in keys) yield return (label, key);
