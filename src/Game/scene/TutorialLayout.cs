@@ -31,10 +31,11 @@ internal sealed class TutorialLayout
         var square = UiKit.Picture(panel, "SquareMask", resources, "ui/mask_square", new Vector2(200f, 200f)).SceneObject;
         var square2 = UiKit.Picture(panel, "SquareMask2", resources, "ui/mask_square", new Vector2(200f, 200f)).SceneObject;
         // the text covers the top bar while the guided board runs, clear of the board itself
-        var textBox = UiKit.Panel(panel, "TextBox", new Vector2(1020f, 200f), bubble, new Vector2(0f, -14f), UiKit.Top);
+        // tall enough for three lines above the skip button, which sits on the box's lower edge
+        var textBox = UiKit.Panel(panel, "TextBox", new Vector2(1020f, 240f), bubble, new Vector2(0f, -14f), UiKit.Top);
         // the first step's text; the tutorial writes the later step's text itself, so this label does not follow the language
-        var tutorialText = UiKit.Text(textBox.SceneObject, "TutorialText", texts.Get("tutorial_pair"), 46f, new Vector2(960f, 180f),
-            color: ink);
+        var tutorialText = UiKit.Text(textBox.SceneObject, "TutorialText", texts.Get("tutorial_pair"), 44f, new Vector2(960f, 180f),
+            new Vector2(0f, 22f), color: ink);
         tutorialText.Wrap = true;
         var skip = UiKit.Picture(textBox.SceneObject, "Skip", resources, "ui/button_wide_grey", new Vector2(240f, 70f),
             new Vector2(-60f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0.5f), catchesPointer: true).SceneObject;
