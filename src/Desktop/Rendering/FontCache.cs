@@ -48,9 +48,8 @@ sealed unsafe class FontCache : IDisposable
         regular = ReadResource("Twinline.Fonts.OpenSans-Regular.ttf");
         bold = ReadResource("Twinline.Fonts.OpenSans-Bold.ttf");
         lineToEm = ReadLineHeightPerEm(regular);
+        // the printable ASCII letters to begin with; the texts shown bring in any others (see Require)
         for (var c = 32; c < 127; c++) codepoints.Add(c);
-        for (var c = 160; c < 384; c++) codepoints.Add(c);
-        foreach (var c in "‘’“”–—…•€™") codepoints.Add(c);
         codepointArray = codepoints.Order().ToArray();
     }
 
@@ -164,6 +163,12 @@ sealed unsafe class FontCache : IDisposable
         var font = Raylib.LoadFontFromMemory(".ttf", data, lineHeight, codepointArray, codepointArray.Length);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0) return null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // each glyph's own picture stays beside the atlas for drawing into images, which we never do
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         var index = new Dictionary<int, int>(font.GlyphCount);
         for (var i = 0; i < font.GlyphCount; i++) index[font.Glyphs[i].Value] = i;
         return new FontFace

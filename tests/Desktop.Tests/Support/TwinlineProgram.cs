@@ -28,8 +28,10 @@ public static class TwinlineProgram
     /// run gets a fresh one of its own, so no test touches the player's real preferences.
     /// <paramref name="environment"/> adds or replaces environment variables of the program.
     /// </summary>
+    /// <param name="published">start the folder's own executable, as a player starts a published folder, instead of
+    /// the program's assembly through the dotnet host.</param>
     public static RunningProgram Start(IEnumerable<string> args, XDisplay? display = null, string? folder = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, bool published = false)
     {
         var list = args.ToList();
         string dataDir;
@@ -40,14 +42,14 @@ public static class TwinlineProgram
             dataDir = NewTempFolder("data");
             list.InsertRange(0, ["--data-dir", dataDir]);
         }
-        var dll = Path.Combine(folder ?? Folder, "Twinline.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException($"The program is not built: {dll}");
-        var start = new ProcessStartInfo(DotnetHost)
+        var program = Path.Combine(folder ?? Folder, published ? (OperatingSystem.IsWindows() ? "Twinline.exe" : "Twinline") : "Twinline.dll");
+        if (!File.Exists(program)) throw new FileNotFoundException($"The program is not built: {program}");
+        var start = new ProcessStartInfo(published ? program : DotnetHost)
         {
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true,
             WorkingDirectory = Path.GetTempPath(),
         };
-        start.ArgumentList.Add(dll);
+        if (!published) start.ArgumentList.Add(program);
         foreach (var a in list) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display.Name;
         else start.Environment.Remove("DISPLAY");
@@ -63,6 +65,27 @@ public static class TwinlineProgram
     {
         using var running = Start(args, display, folder, environment);
         return running.WaitForExit(timeout ?? DefaultTimeout);
+    }
+
+    static readonly Lazy<string> publishedFolder = new(Publish);
+
+    /// <summary>The program published for this machine's platform, as the README says, once per test run.</summary>
+    public static string PublishedFolder => publishedFolder.Value;
+
+    static string Publish()
+    {
+        var project = typeof(TwinlineProgram).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .First(a => a.Key == "TwinlineDesktopProject").Value!;
+        var output = NewTempFolder("published");
+        var start = new ProcessStartInfo(DotnetHost) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "-o", output })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(5))) p.Kill(entireProcessTree: true);
+        if (!p.HasExited || p.ExitCode != 0) throw new InvalidOperationException($"dotnet publish failed:\n{stdout.Result}\n{stderr}");
+        return output;
     }
 
     static string DotnetHost =>
