@@ -243,12 +243,15 @@ public sealed partial record CommandLine
 
     /// <param name="command">how the player started the program (see <see cref="Invocation"/>), named in the messages;
     /// null when it is not known</param>
-    public static Launch Decide(IReadOnlyList<string> args, string version, string? command = null)
+    public static Launch Decide(IReadOnlyList<string> args, string version, string? command = null) => Decide(args, version, () => command);
+
+    /// <summary>As above; <paramref name="command"/> is asked only when a message names it (working it out costs the start time).</summary>
+    public static Launch Decide(IReadOnlyList<string> args, string version, Func<string?> command)
     {
         var (options, error) = Parse(args);
         if (error != null)
-            return new Launch(null, ExitUsage, $"Twinline: {error}.\n{Invocation.RunHelp(command)}\n", true);
-        if (options!.Help) return new Launch(null, ExitOk, HelpText(command), false);
+            return new Launch(null, ExitUsage, $"Twinline: {error}.\n{Invocation.RunHelp(command())}\n", true);
+        if (options!.Help) return new Launch(null, ExitOk, HelpText(command()), false);
         if (options.Version) return new Launch(null, ExitOk, $"Twinline {version}\n", false);
         return new Launch(options, ExitOk, "", false);
     }

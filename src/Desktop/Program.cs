@@ -17,7 +17,8 @@ static class Program
     static int Main(string[] args)
     {
         var clock = new StartupClock();
-        var launch = CommandLine.Decide(args, Version, Invocation.Current());
+        var launch = CommandLine.Decide(args, Version, Invocation.Current);
+        clock.Step("command line read");
         if (launch.RunWith == null)
         {
             (launch.OutputIsError ? Console.Error : Console.Out).Write(launch.Output);
