@@ -75,7 +75,7 @@ public sealed partial record CommandLine
         new("--show", "NAME", "open a page or popup once the splash is over, to look at it: " + string.Join(", ", ShowNames)),
         new("--autoplay", "LEVELS", "let the game play LEVELS levels by itself, checking it after every frame"),
         new("--headless", null, "with --autoplay: play without a window, as fast as the machine allows"),
-        new("--startup-report", null, "print how long each step of the start took, once the first frame is shown"),
+        new("--startup-report", null, "print how long each step of the start took, once the first frame is shown, and at the end the longest frame's work"),
         new("--host", "sim[=CONFIG]", "play as on a phone with a simulated native host (videos, ads, store, analytics to events.jsonl)"),
         new("--host-config", "FILE", "the simulated host's answers (remote parameters, prices, video, banner height) from a JSON file"),
     ];

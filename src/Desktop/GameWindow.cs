@@ -18,6 +18,7 @@ sealed class GameWindow : IDisposable
     public const float MaxFrameSeconds = 0.1f;
 
     readonly CommandLine options;
+    readonly FrameWork work = new();
     readonly Action<string> report;
     readonly DesktopInput input = new();
     readonly string? stateFile;
@@ -155,11 +156,9 @@ sealed class GameWindow : IDisposable
             if (readEvents) Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose() || scene.Application.QuitRequested) break;
 
-            if (scene.Application.TargetFrameRate != fps)
-            {
-                fps = scene.Application.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, fps));
-            }
+            // the window keeps the frame rate itself, sleeping (the window library's own wait spins through its end)
+            if (fps < 0) Raylib.SetTargetFPS(0);
+            fps = scene.Application.TargetFrameRate;
             var windowChanged = Raylib.IsWindowResized();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -191,6 +190,7 @@ sealed class GameWindow : IDisposable
             // after a still spell the frame covers the time slept, up to the moment the scene waited for
             var longest = still && double.IsFinite(scene.NextFrameIn) ? scene.NextFrameIn + MaxFrameSeconds : MaxFrameSeconds;
             lastFrame = now;
+            work.Begin();
             scene.Screen.Resize(view.Width, view.Height);
             var seconds = holdTime?.Invoke() == true ? 0f : (float)Math.Clamp(sinceFrame, 0, longest);
             if (autoplay == null) scene.Step(seconds);
@@ -212,7 +212,8 @@ sealed class GameWindow : IDisposable
                 frames++;
                 var done = quitting && frames >= 2;
                 if (done && options.Screenshot != null && !SaveScreenshot(options.Screenshot)) exitCode = CommandLine.ExitStartupError;
-                Raylib.EndDrawing(); // shows the frame, reads the events and keeps the frame rate
+                Raylib.EndDrawing(); // shows the frame and reads the events
+                work.End();
                 readEvents = false;
                 if (frames == 1)
                 {
@@ -224,16 +225,18 @@ sealed class GameWindow : IDisposable
             }
             else
             {
-                // nothing new to show: keep the frame rate without drawing (sound streams are fed, routines run)
-                Sleep((fps > 0 ? 1.0 / fps : StillPollSeconds) - (Raylib.GetTime() - now));
+                // nothing new to show (sound streams are fed, routines run)
+                work.End();
                 readEvents = true;
             }
+            Sleep((fps > 0 ? 1.0 / fps : 0) - (Raylib.GetTime() - now));
             still = autoplay == null && scene.NextFrameIn > 0 && !renderer.MissedPictures;
             if (autoplay is { Done: true }) break;
         }
         TrackPlace();
         SavePlace();
         scene.NotifyQuit();
+        if (options.StartupReport) Console.Out.Write(work.Report());
         return exitCode;
     }
 
