@@ -18,7 +18,7 @@ public class PublishedFolderTests(DisplayFixture fixture)
 
         var shot = Path.Combine(TwinlineProgram.NewTempFolder("published-shot"), "shot.png");
         using var running = TwinlineProgram.Start(
-            ["--data-dir", DataFolderWithoutTutorials(), "--window", "540x960", "--screenshot", shot, "--exit-after", "1"],
+            ["--data-dir", DataFolderWithoutTutorials(), "--play", "--window", "540x960", "--screenshot", shot, "--exit-after", "4"],
             fixture.Display, folder, published: true);
         var result = running.WaitForExit(TimeSpan.FromSeconds(60));
         Assert.True(result.ExitCode == 0, result.ToString());
