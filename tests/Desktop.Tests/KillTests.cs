@@ -50,7 +50,7 @@ public sealed class KillTests(ITestOutputHelper output)
         {
             using var run = TwinlineProgram.Start(Autoplay(dataDir, kill));
             // anywhere from the start-up to well into play, where the game writes its progress many times a second
-            Thread.Sleep(random.Next(100, 1500));
+            Thread.Sleep(random.Next(50, 1000));
             if (run.HasExited) Assert.Fail($"the autoplay ended by itself before kill {kill}:\n{run.WaitForExit(TimeSpan.FromSeconds(5))}");
             run.Kill();
 
