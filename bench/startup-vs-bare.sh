@@ -7,7 +7,7 @@
 #
 # Per pair: the time from the process start to the first frame on screen (each program prints it), the peak
 # resident memory (/usr/bin/time), and the processor time of a still window (from /proc, over SECONDS once
-# the start has settled; the game shows its first board, with nothing touched). Prints every pair, then the
+# the start has settled; the game shows its first board (--play), with nothing touched). Prints every pair, then the
 # median of each figure and of each ratio game/bare. --published compares folders made by dotnet publish
 # (self-contained, compiled ahead) instead of the Release build outputs.
 # Needs Linux, /usr/bin/time, and an X display (DISPLAY, or Xvfb to start one).
@@ -93,7 +93,7 @@ rows="$work/rows.txt"
 for i in $(seq "$runs"); do
   read -r gf gm < <(start_game)
   read -r bf bm < <(start_bare)
-  gc="$(still_cost "$game" --data-dir "$(fresh_data)" --window 540x960 --exit-after "$span")"
+  gc="$(still_cost "$game" --data-dir "$(fresh_data)" --play --window 540x960 --exit-after "$span")"
   bc="$(still_cost "$bare" --exit-after "$span")"
   [ -n "$gf" ] && [ -n "$bf" ] || { echo "startup-vs-bare: pair $i printed no first-frame time" >&2; continue; }
   echo "$gf $bf $gm $bm $gc $bc" >>"$rows"
