@@ -22,4 +22,17 @@ public class AutoplayProgramTests
         Assert.DoesNotContain("broken:", report);
         Assert.Matches(@"  frames: [1-9]\d{3,}\n", report);
     }
+
+    [Fact]
+    public void With_the_simulated_host_the_player_lets_videos_run_so_an_offer_with_only_its_video_button_closes()
+    {
+        // seed 8 buys VIP early; a VIP's hint offer keeps only its video button, and a player who closed every video
+        // at once sat on that offer for an hour of play at level 46
+        var result = TwinlineProgram.Run(["--headless", "--autoplay", "50", "--seed", "8", "--host", "sim"], timeout: TimeSpan.FromSeconds(240));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("  levels: 50 of 50\n", result.Output);
+        Assert.Contains("  invariant breaks: 0\n", result.Output);
+        Assert.DoesNotContain("broken:", result.Output);
+    }
 }

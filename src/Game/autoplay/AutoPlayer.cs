@@ -343,6 +343,14 @@ public sealed class AutoPlayer
             pick -= weights[i];
             if (pick <= 0f) { chosen = buttons[i]; break; }
         }
+        // a rewarded video of the simulated host runs to its end most of the time: a player who closes every video
+        // early never gets its reward, and an offer with nothing but its video button would never close
+        if (chosen.Path.Contains("/HostOverlay/Video/", StringComparison.Ordinal) && random.Value < 0.85f)
+        {
+            Note(Move.Idle, "watching the video");
+            Wait(60);
+            return;
+        }
         Note(move, chosen.Path);
         var target = chosen;
         Tap(() => PressPoint(target) ?? Vector2.Zero);
