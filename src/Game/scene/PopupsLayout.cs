@@ -159,16 +159,25 @@ internal static class PopupsLayout
         nav.popupComplete = complete;
     }
 
-    static Popup Offer(SceneObject canvas, ResourceStore resources, string name, string titleKey, string textKey, string icon,
-        string actionKey, Action action, Navigator nav)
+    /// <summary>The card every video offer shares: its picture on a disc, the offer's text and the video button "Action".</summary>
+    static Popup VideoCard(SceneObject canvas, ResourceStore resources, string name, string titleKey, string textKey, string disc,
+        string icon, string actionKey, Action action, float actionY)
     {
         var popup = Shell(canvas, resources, name, titleKey, new Vector2(880f, 1000f), false);
         var bg = popup.Panel!;
-        var disc = UiKit.Picture(bg, "Picture", resources, "ui/button_round_orange", new Vector2(200f, 200f), new Vector2(0f, 250f));
-        UiKit.Picture(disc.SceneObject, "Icon", resources, icon, new Vector2(120f, 120f));
+        var round = UiKit.Picture(bg, "Picture", resources, disc, new Vector2(200f, 200f), new Vector2(0f, 250f));
+        UiKit.Picture(round.SceneObject, "Icon", resources, icon, new Vector2(120f, 120f));
         Body(bg, textKey, 60f, 150f);
-        UiKit.WideButton(bg, "Action", resources, "green", actionKey, new Vector2(600f, 150f), new Vector2(0f, -110f), action,
+        UiKit.WideButton(bg, "Action", resources, "green", actionKey, new Vector2(600f, 150f), new Vector2(0f, actionY), action,
             icon: "ui/icon_video", fontSize: 48f);
+        return popup;
+    }
+
+    static Popup Offer(SceneObject canvas, ResourceStore resources, string name, string titleKey, string textKey, string icon,
+        string actionKey, Action action, Navigator nav)
+    {
+        var popup = VideoCard(canvas, resources, name, titleKey, textKey, "ui/button_round_orange", icon, actionKey, action, -110f);
+        var bg = popup.Panel!;
         UiKit.WideButton(bg, "SubAction", resources, "orange", "get_vip_offer", new Vector2(600f, 130f), new Vector2(0f, -270f), nav.BuyVip,
             icon: "ui/icon_store", fontSize: 44f);
         CloseWith(UiKit.WideButton(bg, "Cancel", resources, "grey", "no_thanks", new Vector2(400f, 110f), new Vector2(0f, -410f), fontSize: 42f));
@@ -178,13 +187,8 @@ internal static class PopupsLayout
     static Popup Lost(SceneObject canvas, ResourceStore resources, string name, string titleKey, string textKey, string picture,
         string actionKey, Action action, Navigator nav, Play play)
     {
-        var popup = Shell(canvas, resources, name, titleKey, new Vector2(880f, 1000f), false);
+        var popup = VideoCard(canvas, resources, name, titleKey, textKey, "ui/button_round", picture, actionKey, action, -120f);
         var bg = popup.Panel!;
-        var disc = UiKit.Picture(bg, "Picture", resources, "ui/button_round", new Vector2(200f, 200f), new Vector2(0f, 250f));
-        UiKit.Picture(disc.SceneObject, "Icon", resources, picture, new Vector2(120f, 120f));
-        Body(bg, textKey, 60f, 150f);
-        UiKit.WideButton(bg, "Action", resources, "green", actionKey, new Vector2(600f, 150f), new Vector2(0f, -120f), action,
-            icon: "ui/icon_video", fontSize: 48f);
         UiKit.WideButton(bg, "Restart", resources, "orange", "restart", new Vector2(380f, 130f), new Vector2(-200f, -320f), nav.ReStart,
             icon: "ui/icon_restart", fontSize: 46f);
         UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(380f, 130f), new Vector2(200f, -320f), play.GoHome,
