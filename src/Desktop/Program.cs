@@ -47,8 +47,8 @@ static class Program
         AppDomain.CurrentDomain.UnhandledException += (_, _) => storage.Flush();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => storage.Flush();
         using var audio = new RaylibAudio(Report);
-        // pictures are unpacked on worker threads from the moment the scene asks for them
-        // (without a window nothing is drawn, so their pixels are never needed and never unpacked)
+        // pictures are unpacked on worker threads when they are about to be shown, or when first drawn
+        // (without a window nothing is drawn, so none is ever unpacked)
         var resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets")), Report) { ReadPicturesSoon = !options.Headless };
 
         // with --host sim the program plays the phone, its native host simulated; events go to the data folder

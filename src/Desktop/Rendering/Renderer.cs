@@ -58,6 +58,23 @@ sealed unsafe class Renderer : IDisposable
         hovered = scene.Events.Hovered?.SceneObject;
         fonts.BeginFrame();
         textures.BeginFrame();
+        DrawPass();
+        // pictures shown for the first time are unpacked now, side by side on workers: a short wait for them and
+        // the frame drawn again shows them at once rather than a frame late
+        if (textures.MissedPictures && textures.WaitForMissed(MissedPictureWait))
+        {
+            Rlgl.DrawRenderBatchActive(); // what the first pass left in the batch goes before the clear
+            textures.BeginPass();
+            DrawPass();
+        }
+        textures.EndFrame();
+    }
+
+    /// <summary>How long a frame waits in all for pictures it shows for the first time before it goes without them.</summary>
+    static readonly TimeSpan MissedPictureWait = TimeSpan.FromMilliseconds(6);
+
+    void DrawPass()
+    {
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(RlColor.Black);
 
@@ -68,7 +85,6 @@ sealed unsafe class Renderer : IDisposable
         var top = scene.Root.Children;
         for (var i = 0; i < top.Count; i++) DrawNode(top[i], 1f);
         DrawFocusRing(scene.Events.Focus);
-        textures.EndFrame();
     }
 
     /// <summary>

@@ -173,6 +173,8 @@ public partial class Play
         var loaded = new List<Sprite>(pictureNum);
         for (var i = 0; i < pictureNum; i++)
             loaded.Add(resources.LoadSprite(string.Format(CultureInfo.InvariantCulture, "cells/{0}-{1:D2}", setName, numbers[i] + 1)));
+        // unpacked on workers now, so the board's first frame does not wait for them
+        resources.ReadAhead(loaded);
         sprites = loaded;
     }
 

@@ -35,6 +35,8 @@ public sealed class FrameAnimation : Behaviour
         var sequence = tweens.Sequence();
         if (count >= 2)
         {
+            // each frame is unpacked while the one before it shows, so it is ready when its turn comes
+            ReadAhead(scene, 2);
             var step = duration / count;
             for (var k = 2; k <= count; k++)
             {
@@ -43,12 +45,18 @@ public sealed class FrameAnimation : Behaviour
                 sequence.AppendCallback(() =>
                 {
                     if (image != null) image.Sprite = scene.Resources.LoadSprite(FramePath(dir, resourceNamePrefix, frame));
+                    ReadAhead(scene, frame + 1);
                 });
             }
         }
         sequence.AppendInterval(0.2f);
         sequence.OnComplete(ActiveHome);
         sequence.SetTarget(SceneObject);
+    }
+
+    void ReadAhead(Scene scene, int frame)
+    {
+        if (frame <= count) scene.Resources.ReadAhead(scene.Resources.LoadSprite(FramePath(dir, resourceNamePrefix, frame)));
     }
 
     void ActiveHome()

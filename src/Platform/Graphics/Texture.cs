@@ -103,6 +103,30 @@ public sealed class Texture
     }
 
     /// <summary>
+    /// Waits at most <paramref name="timeout"/> for pixels on their way (see <see cref="ReadSoon"/>); true when
+    /// they are in memory. Pixels not on their way are not read here.
+    /// </summary>
+    public bool WaitUntilRead(TimeSpan timeout)
+    {
+        Task? pending;
+        lock (gate)
+        {
+            if (pixels != null) return true;
+            pending = reading;
+        }
+        if (pending == null) return false;
+        try
+        {
+            pending.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            // the reader failed: whoever reads the pixels next meets the fault itself
+        }
+        return IsReady;
+    }
+
+    /// <summary>
     /// Lets go of the pixels when they can be read again from the source and nothing changed them since;
     /// the next reader reads them again. True when they were let go.
     /// </summary>

@@ -34,10 +34,28 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
     }
 
     /// <summary>
-    /// Start unpacking a picture's pixels on a worker thread as soon as it is asked for, instead of when it is
-    /// first drawn or read. Messages about broken pictures may then come from that thread.
+    /// Whether <see cref="ReadAhead(Sprite)"/> starts unpacking pictures on worker threads. Only a program that
+    /// draws wants it: without a window pixels are never needed, so they are never unpacked. Messages about broken
+    /// pictures may then come from a worker.
     /// </summary>
     public bool ReadPicturesSoon { get; set; }
+
+    /// <summary>
+    /// Starts unpacking a picture that is about to be shown (the next board's pictures, say), so that it is in
+    /// memory when it is first drawn. Pictures are otherwise unpacked when first drawn, not when loaded: most of
+    /// the interface's pictures are on pages and popups that may never open.
+    /// </summary>
+    public void ReadAhead(Sprite sprite)
+    {
+        if (ReadPicturesSoon) sprite.Texture.ReadSoon();
+    }
+
+    /// <inheritdoc cref="ReadAhead(Sprite)"/>
+    public void ReadAhead(IEnumerable<Sprite> sprites)
+    {
+        if (!ReadPicturesSoon) return;
+        foreach (var sprite in sprites) sprite.Texture.ReadSoon();
+    }
 
     /// <summary>
     /// Read the samples of sounds. Without a device that could play them only their length matters, which the
@@ -47,8 +65,8 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
 
     /// <summary>
     /// The image at a path; an empty image (and one message) when it is missing or broken. The file is read and its
-    /// size checked now; its pixels are unpacked when first needed (or at once on a worker, see
-    /// <see cref="ReadPicturesSoon"/>), and a picture whose data turns out broken then shows as transparent.
+    /// size checked now; its pixels are unpacked when first needed (or sooner on a worker, see
+    /// <see cref="ReadAhead(Sprite)"/>), and a picture whose data turns out broken then shows as transparent.
     /// </summary>
     public Sprite LoadSprite(string path)
     {
@@ -69,7 +87,6 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         texture.Name = path;
         var sprite = new Sprite(texture, path);
         sprites[path] = sprite;
-        if (ReadPicturesSoon) texture.ReadSoon();
         return sprite;
     }
 

@@ -60,6 +60,23 @@ public class TextureTests
     }
 
     [Fact]
+    public void Waiting_for_a_read_waits_only_for_pixels_on_their_way_and_only_as_long_as_allowed()
+    {
+        var source = new CountingSource(1, 1) { Gate = new ManualResetEventSlim(false) };
+        var texture = Texture.FromSource(1, 1, source.Read);
+        Assert.False(texture.WaitUntilRead(TimeSpan.FromSeconds(5))); // not asked for: nothing to wait for, nothing read
+        Assert.Equal(0, source.Reads);
+
+        texture.ReadSoon();
+        Assert.False(texture.WaitUntilRead(TimeSpan.FromMilliseconds(20))); // still on its way when the time is up
+        source.Gate.Set();
+        Assert.True(texture.WaitUntilRead(TimeSpan.FromSeconds(10)));
+        Assert.True(texture.WaitUntilRead(TimeSpan.Zero)); // in memory: at once
+        Assert.Equal(1, source.Reads);
+        Assert.True(new Texture(1, 1).WaitUntilRead(TimeSpan.Zero));
+    }
+
+    [Fact]
     public async Task Reading_soon_reads_on_a_worker_and_a_reader_meanwhile_waits_for_that_read()
     {
         var source = new CountingSource(1, 1) { Gate = new ManualResetEventSlim(false) };

@@ -118,17 +118,25 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_read_soon_are_unpacked_on_a_worker_with_their_edges_ready_for_filtering()
+    public void Pictures_read_ahead_are_unpacked_on_a_worker_with_their_edges_ready_for_filtering()
     {
         File.WriteAllBytes(Path.Combine(root.FullName, "logo.png"), Png(5, 4, Pattern, 4));
+        File.WriteAllBytes(Path.Combine(root.FullName, "other.png"), Png(5, 4, Pattern, 4));
+        var quiet = new ResourceStore(root);
+        quiet.ReadAhead(quiet.LoadSprite("logo")); // a store that never draws unpacks nothing ahead
         var store = new ResourceStore(root) { ReadPicturesSoon = true };
         var texture = store.LoadSprite("logo").Texture;
+        var other = store.LoadSprite("other").Texture;
+        Assert.False(texture.IsReady); // loading a picture does not unpack it
+        store.ReadAhead(store.LoadSprite("logo"));
 
+        Assert.False(quiet.LoadSprite("logo").Texture.WaitUntilRead(TimeSpan.FromMilliseconds(50)));
         Assert.True(SpinWait.SpinUntil(() => texture.IsReady, TimeSpan.FromSeconds(10)));
         Assert.True(texture.EdgesBled);
         for (var y = 0; y < 4; y++)
             for (var x = 0; x < 5; x++)
                 if (Pattern(x, 3 - y).A != 0) Assert.Equal(Pattern(x, 3 - y), texture.GetPixel(x, y));
+        Assert.False(other.IsReady); // only what was asked for
     }
 
     [Fact]
