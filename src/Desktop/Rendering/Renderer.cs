@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Twinline.Platform;
+using Twinline.Platform.Graphics;
 using Twinline.Platform.Tiles;
 using Twinline.Platform.Ui;
 using Color = Twinline.Platform.Color;
@@ -19,6 +20,7 @@ sealed unsafe class Renderer : IDisposable
     readonly TextureCache textures = new();
     readonly FontCache fonts = new();
     readonly List<TileLayer> layerScratch = new();
+    readonly SlicePart[] sliceParts = new SlicePart[NineSlice.MaxParts];
     readonly List<(TileLayer Layer, int Index)> orderScratch = new();
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, LaidOut> layouts = new();
 
@@ -168,6 +170,11 @@ sealed unsafe class Renderer : IDisposable
             var gpu = textures.Get(sprite.Texture);
             if (gpu == null) return; // an empty (missing) picture shows nothing
             texId = gpu.Value.Id;
+            if (!sprite.Border.IsNone)
+            {
+                DrawSliced(texId, obj, sprite, image.BorderScale, min, size, fill, color.WithAlpha(color.A * alpha));
+                return;
+            }
             if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
             {
                 var aspect = sprite.Width / (float)sprite.Height;
@@ -180,13 +187,40 @@ sealed unsafe class Renderer : IDisposable
         DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 1f, 0f, color.WithAlpha(color.A * alpha));
         if (obj == hovered)
         {
-            // the face lit up: the same picture once more, added in white, so its shape and edges stay as drawn
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 1f, 0f, new Color(HoverLight, HoverLight, HoverLight, color.A * alpha));
+            BeginHoverLight();
+            DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 1f, 0f, HoverColor(color.A * alpha));
             Raylib.EndBlendMode();
         }
     }
+
+    /// <summary>A picture with a slice border, in its nine parts (and lit the same way under the pointer).</summary>
+    void DrawSliced(uint texId, SceneObject obj, Sprite sprite, float scale, Vector2 min, Vector2 size, float fill, Color color)
+    {
+        // a rectangle of negative size is drawn upright over the same place
+        var lower = Vector2.Min(min, min + size);
+        var count = NineSlice.Layout(lower, Vector2.Abs(size), sprite.Width, sprite.Height, sprite.Border, scale, fill, sliceParts);
+        var world = obj.WorldMatrix;
+        for (var i = 0; i < count; i++) DrawPart(texId, world, sliceParts[i], color);
+        if (obj != hovered) return;
+        BeginHoverLight();
+        var light = HoverColor(color.A);
+        for (var i = 0; i < count; i++) DrawPart(texId, world, sliceParts[i], light);
+        Raylib.EndBlendMode();
+    }
+
+    void DrawPart(uint texId, Matrix3x2 world, in SlicePart p, Color color) =>
+        DrawQuad(texId, world, p.Min, p.Max, p.U0, p.U1, p.V0, p.V1, color);
+
+    /// <summary>
+    /// The face lit up: the same picture drawn once more after this, added in white, so its shape and edges stay as drawn.
+    /// </summary>
+    static void BeginHoverLight()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+    }
+
+    static Color HoverColor(float alpha) => new(HoverLight, HoverLight, HoverLight, alpha);
 
     void DrawRaw(SceneObject obj, RawImage raw, float alpha)
     {

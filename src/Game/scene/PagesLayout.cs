@@ -149,6 +149,7 @@ internal static class PagesLayout
             var cell = UiKit.Element(panel, "Set" + (i + 1), new Vector2(310f, 250f));
             var bg = cell.AddComponent<Image>();
             bg.Sprite = resources.LoadSprite("ui/panel");
+            bg.BorderScale = 0.4f; // a small card: finer corners and rims than a page's
             bg.RaycastTarget = true;
             var preview = UiKit.Element(cell, "Preview", new Vector2(270f, 150f), new Vector2(0f, 28f));
             for (var k = 0; k < 3; k++)

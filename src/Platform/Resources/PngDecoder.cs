@@ -8,10 +8,16 @@ namespace Twinline.Platform.Resources;
 /// <summary>
 /// Reads PNG files of 8 bits a channel (grey, grey with alpha, RGB, RGBA and palette), not interlaced:
 /// what our art generator writes. Anything else is refused with <see cref="InvalidDataException"/>.
+/// A picture meant to be stretched in nine parts carries its slice border in a text chunk with the keyword
+/// <see cref="SliceKeyword"/> and the text "LEFT TOP RIGHT BOTTOM" (see <see cref="SliceBorder"/>).
 /// </summary>
 public static class PngDecoder
 {
     static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
+
+    /// <summary>The keyword of the text chunk that holds a picture's slice border.</summary>
+    public const string SliceKeyword = "Twinline slice";
+    static readonly byte[] SliceKeywordBytes = System.Text.Encoding.Latin1.GetBytes(SliceKeyword);
 
     /// <summary>What the chunks of a PNG file say, before its pixels are unpacked.</summary>
     public sealed class Layout
@@ -21,6 +27,8 @@ public static class PngDecoder
         internal byte[] File { get; }
         public int Width { get; internal set; }
         public int Height { get; internal set; }
+        /// <summary>The text of the slice border chunk as it stands in the file (the first one), or null when there is none.</summary>
+        public string? SliceText { get; internal set; }
         internal int ColorType = -1;
         internal byte[]? Palette;
         internal byte[]? PaletteAlpha;
@@ -68,6 +76,7 @@ public static class PngDecoder
             else if (type.SequenceEqual("PLTE"u8)) layout.Palette = data.ToArray();
             else if (type.SequenceEqual("tRNS"u8)) layout.PaletteAlpha = data.ToArray();
             else if (type.SequenceEqual("IDAT"u8)) layout.Data.Add((pos + 8, length));
+            else if (type.SequenceEqual("tEXt"u8) && layout.SliceText == null) layout.SliceText = SliceText(data);
             else if (type.SequenceEqual("IEND"u8)) break;
             pos += 12 + length;
         }
@@ -75,6 +84,14 @@ public static class PngDecoder
         if (layout.ColorType == 3 && layout.Palette == null) throw new InvalidDataException("palette image without a palette");
         if (layout.Data.Count == 0) throw new InvalidDataException("no image data");
         return layout;
+    }
+
+    /// <summary>The text of a tEXt chunk (keyword, a zero byte, Latin-1 text) when its keyword is the slice border's.</summary>
+    static string? SliceText(ReadOnlySpan<byte> data)
+    {
+        var end = data.IndexOf((byte)0);
+        if (end < 0 || !data[..end].SequenceEqual(SliceKeywordBytes)) return null;
+        return System.Text.Encoding.Latin1.GetString(data[(end + 1)..]);
     }
 
     /// <summary>Unpacks the pixels of a file read by <see cref="ReadLayout"/>, the bottom row first.</summary>

@@ -73,11 +73,13 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         if (sprites.TryGetValue(path, out var cached)) return cached;
         var file = FileFor(path, ".png");
         Texture texture;
+        var border = default(SliceBorder);
         try
         {
             var layout = PngDecoder.ReadLayout(File.ReadAllBytes(file));
             texture = Texture.FromSource(layout.Width, layout.Height, () => Unpack(path, layout));
             texture.MarkEdgesBled();
+            border = BorderOf(path, layout);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -85,9 +87,18 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
             texture = Texture.Empty();
         }
         texture.Name = path;
-        var sprite = new Sprite(texture, path);
+        var sprite = new Sprite(texture, path, border);
         sprites[path] = sprite;
         return sprite;
+    }
+
+    /// <summary>The slice border a picture carries; none (and one message) when it is malformed or does not fit the picture.</summary>
+    SliceBorder BorderOf(string path, PngDecoder.Layout layout)
+    {
+        if (layout.SliceText == null) return default;
+        if (SliceBorder.TryParse(layout.SliceText, layout.Width, layout.Height, out var border, out var problem)) return border;
+        ReportOnce(path + " (slice border)", $"Resources: image '{path}' has a bad slice border ({problem}); it is stretched whole.");
+        return default;
     }
 
     Color32[] Unpack(string path, PngDecoder.Layout layout)

@@ -2,16 +2,34 @@ using Twinline.Platform.Graphics;
 
 namespace Twinline.Platform.Ui;
 
-/// <summary>Shows a sprite stretched over the element's rectangle, tinted by <see cref="Graphic.Color"/>.</summary>
+/// <summary>
+/// Shows a sprite stretched over the element's rectangle, tinted by <see cref="Graphic.Color"/>; without a sprite, a
+/// plain rectangle of the colour. A sprite with a slice border (<see cref="Graphics.Sprite.Border"/>) is drawn in nine
+/// parts instead (<see cref="NineSlice"/>): its corners keep their size in the element's units (one pixel a unit)
+/// whatever the rectangle's shape, its edges stretch along their length and its middle both ways; in a rectangle
+/// smaller than the borders they all shrink alike, keeping the corners round.
+/// </summary>
 public sealed class Image : Graphic
 {
     public Sprite? Sprite { get; set; }
 
-    /// <summary>Keep the sprite's proportions inside the rectangle instead of stretching it.</summary>
+    /// <summary>
+    /// Keep the sprite's proportions inside the rectangle instead of stretching it. A sliced sprite is made to take any
+    /// shape and always fills the whole rectangle: this has no effect on it.
+    /// </summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>0..1: how much of the picture shows, revealed from the left (for bars and meters).</summary>
+    /// <summary>
+    /// 0..1: how much of the picture shows, revealed from the left (for bars and meters). A sliced sprite is laid out
+    /// over the whole rectangle first and then cut, so its right-hand corners show only once the fill reaches them.
+    /// </summary>
     public float FillAmount { get; set; } = 1f;
+
+    /// <summary>
+    /// Units of the element a pixel of a sliced sprite's border takes: below 1 for a small card with finer corners and
+    /// rims than a big one's. Not positive: 1.
+    /// </summary>
+    public float BorderScale { get; set; } = 1f;
 }
 
 /// <summary>Shows a texture that the game may rewrite at run time.</summary>

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Twinline.Platform;
+using Twinline.Platform.Graphics;
 using Twinline.Platform.Resources;
 using Twinline.Platform.Text;
 
@@ -12,8 +13,8 @@ public sealed class ResourceTests : IDisposable
 
     public void Dispose() => root.Delete(true);
 
-    /// <summary>Writes a tiny RGBA PNG with the given row filter on every row.</summary>
-    static byte[] Png(int w, int h, Func<int, int, Color32> pixel, byte filter)
+    /// <summary>Writes a tiny RGBA PNG with the given row filter on every row, and text chunks (keyword, text) after its header.</summary>
+    static byte[] Png(int w, int h, Func<int, int, Color32> pixel, byte filter, params (string Keyword, string Text)[] texts)
     {
         var raw = new MemoryStream();
         var prev = new byte[w * 4];
@@ -50,6 +51,7 @@ public sealed class ResourceTests : IDisposable
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
         ihdr[8] = 8; ihdr[9] = 6;
         Chunk(png, "IHDR", ihdr);
+        foreach (var (keyword, text) in texts) Chunk(png, "tEXt", System.Text.Encoding.Latin1.GetBytes(keyword + "\0" + text));
         Chunk(png, "IDAT", z.ToArray());
         Chunk(png, "IEND", []);
         return png.ToArray();
@@ -115,6 +117,43 @@ public sealed class ResourceTests : IDisposable
         Assert.Equal(0, broken.Texture.GetPixel(0, 0).A);
         Assert.Equal(4, messages.Count);
         Assert.Contains("bird-04", messages[3]);
+    }
+
+    [Theory]
+    [InlineData("10 20 30 40", 10, 20, 30, 40, null)]
+    [InlineData("  10  20 30 40 ", 10, 20, 30, 40, null)]
+    [InlineData("0 0 0 0", 0, 0, 0, 0, null)]
+    [InlineData("59 0 40 0", 59, 0, 40, 0, null)]
+    [InlineData("10 20 30", 0, 0, 0, 0, "not four numbers")]
+    [InlineData("10 20 30 40 50", 0, 0, 0, 0, "not four numbers")]
+    [InlineData("", 0, 0, 0, 0, "not four numbers")]
+    [InlineData("ten 20 30 40", 0, 0, 0, 0, "not a whole number")]
+    [InlineData("10.5 20 30 40", 0, 0, 0, 0, "not a whole number")]
+    [InlineData("99999999999 0 0 0", 0, 0, 0, 0, "not a whole number")]
+    [InlineData("10 -20 30 40", 0, 0, 0, 0, "negative")]
+    [InlineData("60 0 40 0", 0, 0, 0, 0, "left and right")]
+    [InlineData("0 50 0 30", 0, 0, 0, 0, "top and bottom")]
+    public void A_picture_carries_its_slice_border_and_a_bad_one_is_reported_and_left_off(string text, int left, int top, int right, int bottom, string? problem)
+    {
+        var messages = new List<string>();
+        var store = new ResourceStore(root, messages.Add);
+        // another program's text chunk first: only the border's keyword counts
+        File.WriteAllBytes(Path.Combine(root.FullName, "card.png"), Png(100, 80, Pattern, 1, ("Comment", "1 2 3 4"), (PngDecoder.SliceKeyword, text)));
+
+        var sprite = store.LoadSprite("card");
+        store.LoadSprite("card");
+
+        Assert.Equal(new SliceBorder(left, top, right, bottom), sprite.Border);
+        if (problem == null) Assert.Empty(messages);
+        else
+        {
+            var message = Assert.Single(messages);
+            Assert.Contains("'card'", message);
+            Assert.Contains(problem, message);
+        }
+        // the picture itself is whole either way
+        Assert.Equal((100, 80), (sprite.Width, sprite.Height));
+        Assert.Equal(Pattern(7, 79 - 3), sprite.Texture.GetPixel(7, 3));
     }
 
     [Fact]

@@ -12,6 +12,22 @@ public static class Interface
     public static readonly (string Name, SKColor Colour)[] WideColours =
         [("green", Hex("#66BB6A")), ("orange", Hex("#FFA726")), ("blue", Hex("#29B6F6")), ("grey", Hex("#9E9E9E"))];
 
+    // The big cards are drawn small and cut in nine parts by the game: the corners (radius, rim, inner line and the
+    // shadow's fall-off) stay as drawn at any size, while the flat edges and middle are stretched. Each border reaches
+    // past everything round in its corner, so that the middle rows and columns are plain runs of one colour.
+
+    /// <summary>The card of popups, pages and slots: 60-unit corners, a shadow below, a lilac inner line.</summary>
+    public static readonly Slice PanelSlice = new(120, 100, 120, 108);
+    public static readonly (int W, int H) PanelSize = (PanelSlice.Left + PanelSlice.Right + 16, PanelSlice.Top + PanelSlice.Bottom + 32);
+
+    /// <summary>The board's frame on the play page: 48-unit corners.</summary>
+    public static readonly Slice FrameSlice = new(64, 64, 64, 64);
+    public static readonly (int W, int H) FrameSize = (136, 136);
+
+    /// <summary>The bar across the top of the pages: round lower corners, a gradient from top to bottom kept as drawn.</summary>
+    public static readonly Slice TopBarSlice = new(64, 0, 64, 0);
+    public static readonly (int W, int H) TopBarSize = (136, 220);
+
     public static IEnumerable<Asset> Assets()
     {
         yield return new Asset("ui/uiStar.png", () => Render.Png(96, 96, c => Tiles.StarArt(c, 88, 4, false)));
@@ -27,11 +43,11 @@ public static class Interface
         yield return new Asset("ui/switch_on.png", () => Render.Png(200, 100, c => Switch(c, true)));
         yield return new Asset("ui/switch_off.png", () => Render.Png(200, 100, c => Switch(c, false)));
         yield return new Asset("ui/badge.png", () => Render.Png(72, 72, Badge));
-        yield return new Asset("ui/panel.png", () => Render.Png(900, 1000, Panel));
+        yield return new Asset("ui/panel.png", () => Render.SlicedPng(PanelSize.W, PanelSize.H, PanelSlice, Panel));
         yield return new Asset("ui/panel_header.png", () => Render.Png(900, 180, Header));
         yield return new Asset("ui/dim.png", () => Render.Png(8, 8, c => c.Clear(new SKColor(0, 0, 0, 153))));
-        yield return new Asset("ui/frame.png", () => Render.Png(1000, 1240, Frame));
-        yield return new Asset("ui/topbar.png", () => Render.Png(1080, 220, TopBar));
+        yield return new Asset("ui/frame.png", () => Render.SlicedPng(FrameSize.W, FrameSize.H, FrameSlice, Frame));
+        yield return new Asset("ui/topbar.png", () => Render.SlicedPng(TopBarSize.W, TopBarSize.H, TopBarSlice, TopBar));
         yield return new Asset("ui/arrow.png", () => Render.Png(160, 160, Arrow));
         yield return new Asset("ui/mask_square.png", () => Render.Png(256, 256, c => Mask(c, false)));
         yield return new Asset("ui/mask_circle.png", () => Render.Png(256, 256, c => Mask(c, true)));
@@ -96,20 +112,25 @@ public static class Interface
         Gloss(c, 28, 24, 12, 7, 120);
     }
 
-    static void Panel(SKCanvas c)
+    /// <summary>
+    /// The card in a canvas of w × h. Its face runs from white to lilac across the stretched middle only, so a tall card
+    /// shows the whole gradient and its top and bottom corners keep the two end colours.
+    /// </summary>
+    static void Panel(SKCanvas c, int w, int h)
     {
         using (var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(20, 0, 50, 140) })
         {
             shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 12);
-            c.DrawRoundRect(new SKRect(24, 36, 876, 988), 60, 60, shadow);
+            c.DrawRoundRect(new SKRect(24, 36, w - 24, h - 12), 60, 60, shadow);
         }
-        using (var edge = FillPaint(Hex("#B9A6DD"))) c.DrawRoundRect(new SKRect(20, 28, 880, 980), 60, 60, edge);
+        using (var edge = FillPaint(Hex("#B9A6DD"))) c.DrawRoundRect(new SKRect(20, 28, w - 20, h - 20), 60, 60, edge);
         using (var face = new SKPaint { IsAntialias = true })
         {
-            face.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 20), new SKPoint(0, 960), [Hex("#FFFFFF"), Hex("#EFE8FA")], SKShaderTileMode.Clamp);
-            c.DrawRoundRect(new SKRect(20, 16, 880, 964), 58, 58, face);
+            face.Shader = SKShader.CreateLinearGradient(new SKPoint(0, PanelSlice.Top), new SKPoint(0, h - PanelSlice.Bottom),
+                [Hex("#FFFFFF"), Hex("#EFE8FA")], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(new SKRect(20, 16, w - 20, h - 36), 58, 58, face);
         }
-        using (var inner = StrokePaint(Hex("#D9CCF0"), 5)) c.DrawRoundRect(new SKRect(44, 40, 856, 940), 40, 40, inner);
+        using (var inner = StrokePaint(Hex("#D9CCF0"), 5)) c.DrawRoundRect(new SKRect(44, 40, w - 44, h - 60), 40, 40, inner);
     }
 
     static void Header(SKCanvas c)
@@ -129,21 +150,21 @@ public static class Interface
             c.DrawRoundRect(new SKRect(76, 36, 824, 134), 20, 20, s);
     }
 
-    static void Frame(SKCanvas c)
+    static void Frame(SKCanvas c, int w, int h)
     {
-        using (var fill = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 46) }) c.DrawRoundRect(new SKRect(6, 6, 994, 1234), 48, 48, fill);
-        using (var inner = new SKPaint { IsAntialias = true, Color = new SKColor(30, 10, 70, 60) }) c.DrawRoundRect(new SKRect(22, 22, 978, 1218), 36, 36, inner);
-        using (var rim = StrokePaint(new SKColor(255, 255, 255, 150), 6)) c.DrawRoundRect(new SKRect(6, 6, 994, 1234), 48, 48, rim);
+        using (var fill = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 46) }) c.DrawRoundRect(new SKRect(6, 6, w - 6, h - 6), 48, 48, fill);
+        using (var inner = new SKPaint { IsAntialias = true, Color = new SKColor(30, 10, 70, 60) }) c.DrawRoundRect(new SKRect(22, 22, w - 22, h - 22), 36, 36, inner);
+        using (var rim = StrokePaint(new SKColor(255, 255, 255, 150), 6)) c.DrawRoundRect(new SKRect(6, 6, w - 6, h - 6), 48, 48, rim);
     }
 
-    static void TopBar(SKCanvas c)
+    static void TopBar(SKCanvas c, int w, int h)
     {
         using (var fill = new SKPaint { IsAntialias = true })
         {
-            fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 220), [new SKColor(20, 6, 50, 150), new SKColor(20, 6, 50, 60)], SKShaderTileMode.Clamp);
-            c.DrawRoundRect(new SKRect(0, -60, 1080, 210), 60, 60, fill);
+            fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [new SKColor(20, 6, 50, 150), new SKColor(20, 6, 50, 60)], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(new SKRect(0, -60, w, h - 10), 60, 60, fill);
         }
-        using (var rim = StrokePaint(new SKColor(255, 255, 255, 70), 4)) c.DrawLine(60, 208, 1020, 208, rim);
+        using (var rim = StrokePaint(new SKColor(255, 255, 255, 70), 4)) c.DrawLine(60, h - 12, w - 60, h - 12, rim);
     }
 
     static void Arrow(SKCanvas c)
