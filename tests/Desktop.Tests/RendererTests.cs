@@ -122,6 +122,70 @@ public class RendererTests(DisplayFixture fixture)
         Near(Blue, At(picture, 250, -150));
     }
 
+    static readonly Color32 Green = new(0, 255, 0, 255);
+    static readonly Color32 Yellow = new(255, 255, 0, 255);
+    static readonly Color32 Cyan = new(0, 255, 255, 255);
+
+    /// <summary>
+    /// A 100 × 100 picture cut 40 px in from each side: the top-left corner red and the other corners yellow, the top
+    /// edge green and the other edges cyan, the middle blue.
+    /// </summary>
+    static Sprite Sliced()
+    {
+        static int Band(int p) => p < 40 ? 0 : p < 60 ? 1 : 2;
+        var t = new Texture(100, 100);
+        for (var y = 0; y < 100; y++)
+            for (var x = 0; x < 100; x++)
+            {
+                int col = Band(x), row = Band(99 - y); // rows count from the bottom; bands from the top
+                var corner = col != 1 && row != 1;
+                t.SetPixel(x, y, corner ? (col == 0 && row == 0 ? Red : Yellow) : col == 1 && row == 1 ? Blue : row == 0 ? Green : Cyan);
+            }
+        t.Apply();
+        return new Sprite(t, "sliced", new SliceBorder(40, 40, 40, 40));
+    }
+
+    [DisplayFact]
+    public void A_sliced_picture_keeps_its_corners_at_their_size_and_upright_however_it_is_stretched()
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        var sprite = Sliced();
+        // 600 × 400 at the top, centred at (0, 400); a 40 × 40 one, smaller than its borders, at (-400, -300)
+        var wide = Rect(canvas, "Wide", new(0, 400), new(600, 400), Color.White).GetRequiredComponent<Image>();
+        wide.Sprite = sprite;
+        wide.PreserveAspect = true; // no effect on a sliced picture: it fills its rectangle
+        var small = Rect(canvas, "Small", new(-400, -300), new(40, 40), Color.White).GetRequiredComponent<Image>();
+        small.Sprite = sprite;
+        var fine = Rect(canvas, "Fine", new(0, -300), new(300, 200), Color.White).GetRequiredComponent<Image>();
+        fine.Sprite = sprite;
+        fine.BorderScale = 0.5f;
+        fine.FillAmount = 0.5f;
+
+        var picture = Harness.Draw(scene);
+
+        Near(Red, At(picture, -280, 580));    // the top-left corner at its own 40 units
+        Near(Green, At(picture, -200, 580));  // 100 units in is already the top edge (stretched whole, the corner)
+        Near(Green, At(picture, 200, 580));
+        Near(Yellow, At(picture, 280, 580));
+        Near(Cyan, At(picture, -280, 400));
+        Near(Blue, At(picture, 0, 400));
+        Near(Blue, At(picture, -200, 300));
+        Near(Yellow, At(picture, -280, 220));
+        Near(Cyan, At(picture, 0, 220));
+        Near(Black, At(picture, 0, 150));
+
+        // borders shrunk to half to fit: four corners of 20 units, no edges or middle
+        Near(Red, At(picture, -410, -290));
+        Near(Yellow, At(picture, -390, -290));
+        Near(Yellow, At(picture, -410, -310));
+
+        // corners at half size, then half of it revealed from the left
+        Near(Red, At(picture, -140, -210));
+        Near(Green, At(picture, -100, -210));
+        Near(Blue, At(picture, -60, -300));
+        Near(Black, At(picture, 60, -300));
+    }
+
     [DisplayFact]
     public void Rotation_and_scale_come_from_the_objects_above()
     {

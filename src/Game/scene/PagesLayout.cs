@@ -192,6 +192,7 @@ internal static class PagesLayout
             var row = UiKit.Picture(list, "Slot" + slot, resources, "ui/panel", new Vector2(980f, 210f), new Vector2(0f, y), UiKit.Top,
                 UiKit.Centre, catchesPointer: true).SceneObject;
             row.GetRequiredComponent<Image>().PreserveAspect = false;
+            row.GetRequiredComponent<Image>().BorderScale = 0.6f; // a low row: lighter corners, and room for the card's gradient
             UiKit.Picture(row, "Picture", resources, slots[slot].Picture, new Vector2(170f, 170f), new Vector2(-380f, 0f));
             var name = UiKit.LocalizedText(row, "Name", slots[slot].NameKey, 40f, new Vector2(440f, 190f), new Vector2(-55f, 0f), color: Ink);
             name.Align = TextAlign.Left;
