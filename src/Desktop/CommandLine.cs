@@ -72,7 +72,8 @@ public sealed partial record CommandLine
         new("--exit-after", "SECONDS", "quit after this many seconds"),
         new("--demo", null, "show the drawing demo scene instead of the game"),
         new("--play", null, "start the level at once, as the home page's start button does (for development and tests)"),
-        new("--show", "NAME", "open a page or popup once the splash is over, to look at it: " + string.Join(", ", ShowNames)),
+        // the names follow in the help (the game's list is not read on an ordinary start, which has no need of it)
+        new("--show", "NAME", "open a page or popup once the splash is over, to look at it: "),
         new("--autoplay", "LEVELS", "let the game play LEVELS levels by itself, checking it after every frame"),
         new("--headless", null, "with --autoplay: play without a window, as fast as the machine allows"),
         new("--startup-report", null, "print how long each step of the start took, once the first frame is shown, and at the end the longest frame's work"),
@@ -93,7 +94,9 @@ public sealed partial record CommandLine
         {
             var head = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
             if (o.Name == "--help") head = "-h, --help";
-            sb.Append("  ").Append(head.PadRight(26)).AppendLine(o.Help);
+            sb.Append("  ").Append(head.PadRight(26)).Append(o.Help);
+            if (o.Name == "--show") sb.AppendJoin(", ", ShowNames);
+            sb.AppendLine();
         }
         sb.AppendLine();
         sb.AppendLine("Keys: arrows move on the board and between buttons, Enter or Space picks or presses, Tab and");
@@ -243,16 +246,19 @@ public sealed partial record CommandLine
 
     /// <param name="command">how the player started the program (see <see cref="Invocation"/>), named in the messages;
     /// null when it is not known</param>
-    public static Launch Decide(IReadOnlyList<string> args, string version, string? command = null) => Decide(args, version, () => command);
+    public static Launch Decide(IReadOnlyList<string> args, string version, string? command = null) => Decide(args, () => version, () => command);
 
-    /// <summary>As above; <paramref name="command"/> is asked only when a message names it (working it out costs the start time).</summary>
-    public static Launch Decide(IReadOnlyList<string> args, string version, Func<string?> command)
+    /// <summary>
+    /// As above; <paramref name="version"/> and <paramref name="command"/> are asked only when the output names
+    /// them (working them out costs the start time).
+    /// </summary>
+    public static Launch Decide(IReadOnlyList<string> args, Func<string> version, Func<string?> command)
     {
         var (options, error) = Parse(args);
         if (error != null)
             return new Launch(null, ExitUsage, $"Twinline: {error}.\n{Invocation.RunHelp(command())}\n", true);
         if (options!.Help) return new Launch(null, ExitOk, HelpText(command()), false);
-        if (options.Version) return new Launch(null, ExitOk, $"Twinline {version}\n", false);
+        if (options.Version) return new Launch(null, ExitOk, $"Twinline {version()}\n", false);
         return new Launch(options, ExitOk, "", false);
     }
 }

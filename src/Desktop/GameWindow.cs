@@ -36,8 +36,9 @@ sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Opens the window where it was left last time (kept in <paramref name="stateFile"/>), or returns null
-    /// with the exit status, having said why: no display to open it on, or a --window size no monitor can show.
+    /// Opens the window, hidden, where it was left last time (kept in <paramref name="stateFile"/>), or returns
+    /// null with the exit status, having said why: no display to open it on, or a --window size no monitor can
+    /// show. <see cref="Show"/> puts it on the screen.
     /// </summary>
     public static GameWindow? Open(CommandLine options, Action<string> report, string? stateFile, out int exitCode)
     {
@@ -74,12 +75,19 @@ sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         Raylib.SetWindowSize(place.Width, place.Height);
         if (place.Positioned) Raylib.SetWindowPosition(place.X, place.Y);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var window = new GameWindow(options, report, stateFile) { open = true, renderer = new Renderer() };
+        var window = new GameWindow(options, report, stateFile) { open = true, renderer = new Renderer(), fullscreen = place.Fullscreen };
         window.windowed = new WindowState(place.X, place.Y, place.Width, place.Height, false);
-        if (place.Fullscreen) Raylib.ToggleBorderlessWindowed();
         exitCode = CommandLine.ExitOk;
         return window;
+    }
+
+    bool fullscreen;
+
+    /// <summary>Shows the window, sized and placed, once the game is ready to draw into it (a start that fails before never flashes one up).</summary>
+    public void Show()
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     static List<MonitorArea> Monitors()
@@ -126,6 +134,9 @@ sealed class GameWindow : IDisposable
     /// <summary>The canvas placement for the window as it is now.</summary>
     public static Viewport CurrentViewport() => Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>The last of the start's steps <see cref="Run"/> tells of.</summary>
+    public const string FirstFrameShown = "first frame shown";
+
     /// <summary>How often a still window looks for input, in seconds: as often as frames come when something moves.</summary>
     const double StillPollSeconds = 1.0 / 60;
 
@@ -136,10 +147,11 @@ sealed class GameWindow : IDisposable
     /// autoplay, its player writes the input of every frame after the window's own, no frame is skipped, and the
     /// run also ends when the player is done.
     /// </summary>
-    /// <param name="firstFrameShown">called once, right after the first frame is on screen.</param>
+    /// <param name="startupStep">told of the first frame's steps as each ends: the game's first step, the first
+    /// frame drawn, and (last) the first frame on screen.</param>
     /// <param name="holdTime">true while the game's time stands still (a simulated host's advertisement covers it);
     /// frames still run so the covering overlay works</param>
-    public int Run(Scene scene, AutoplayDriver? autoplay = null, Action? firstFrameShown = null, Func<bool>? holdTime = null)
+    public int Run(Scene scene, AutoplayDriver? autoplay = null, Action<string>? startupStep = null, Func<bool>? holdTime = null)
     {
         var exitCode = CommandLine.ExitOk;
         var started = Raylib.GetTime();
@@ -200,6 +212,7 @@ sealed class GameWindow : IDisposable
                 autoplay.Step(seconds);
             }
             ShowPointerShape(scene);
+            if (frames == 0) startupStep?.Invoke("the game's first step");
 
             // the picture is taken of a drawn frame, after at least two so that the first layout has settled
             var quitting = quitIn <= 0;
@@ -210,6 +223,7 @@ sealed class GameWindow : IDisposable
                 Raylib.BeginDrawing();
                 renderer!.Draw(scene, view);
                 frames++;
+                if (frames == 1) startupStep?.Invoke("first frame drawn");
                 var done = quitting && frames >= 2;
                 if (done && options.Screenshot != null && !SaveScreenshot(options.Screenshot)) exitCode = CommandLine.ExitStartupError;
                 Raylib.EndDrawing(); // shows the frame and reads the events
@@ -219,7 +233,7 @@ sealed class GameWindow : IDisposable
                 {
                     // the first frame waited for its pictures; from now on one still being read is drawn when it is ready
                     renderer.Textures.WaitForPictures = false;
-                    firstFrameShown?.Invoke();
+                    startupStep?.Invoke(FirstFrameShown);
                 }
                 if (done || autoplay is { Done: true }) break;
             }

@@ -17,7 +17,7 @@ static class Program
     static int Main(string[] args)
     {
         var clock = new StartupClock();
-        var launch = CommandLine.Decide(args, Version, Invocation.Current);
+        var launch = CommandLine.Decide(args, () => Version, Invocation.Current);
         clock.Step("command line read");
         if (launch.RunWith == null)
         {
@@ -63,16 +63,18 @@ static class Program
 
         try
         {
-            // a broken installation says so before a window flashes up
-            if (!options.Demo) Levels.Use(resources);
-            clock.Step("level table read");
-
-            // the scene is built while the window opens: the one is our own work, the other the system's
+            // the level table is read and the scene built while the window opens: the one is our own work, the
+            // other the system's; the window shows only once the scene is there, so a broken installation says so
+            // before a window flashes up
             var building = Task.Run(() =>
             {
                 var started = clock.Now;
+                if (!options.Demo) Levels.Use(resources);
                 var made = BuildScene(options, storage, audio, resources, simulated, messages);
-                clock.Record("preferences, sound device and scene, beside the window", clock.Now - started);
+                // the scene's first step (every part's start, and much of the code's first compiling) takes no
+                // time of the game's and needs no window, so it runs here too
+                if (!options.Headless) made.Step(0);
+                clock.Record("level table, preferences, sound device, scene and its first step, beside the window", clock.Now - started);
                 return made;
             });
             Scene WaitForScene()
@@ -97,12 +99,13 @@ static class Program
             }
             clock.Step("window opened");
             var scene = WaitForScene();
+            window.Show();
             clock.Step("waited for the scene");
             var autoplay = Autoplay(scene);
-            var status = window.Run(scene, autoplay, () =>
+            var status = window.Run(scene, autoplay, step =>
             {
-                clock.Step("first frame drawn and shown");
-                if (options.StartupReport) Console.Out.Write(clock.Report());
+                clock.Step(step);
+                if (step == GameWindow.FirstFrameShown && options.StartupReport) Console.Out.Write(clock.Report());
             }, () => simulated?.HoldsGame == true);
             return autoplay != null ? autoplay.Report(Console.Out) : status;
         }
