@@ -226,8 +226,9 @@ sealed class GameWindow : IDisposable
                 if (frames == 1) startupStep?.Invoke("first frame drawn");
                 var done = quitting && frames >= 2;
                 if (done && options.Screenshot != null && !SaveScreenshot(options.Screenshot)) exitCode = CommandLine.ExitStartupError;
+                work.HandedOver();
                 Raylib.EndDrawing(); // shows the frame and reads the events
-                work.End();
+                work.End(autoplay?.InLevelChange == true);
                 readEvents = false;
                 if (frames == 1)
                 {
@@ -240,7 +241,7 @@ sealed class GameWindow : IDisposable
             else
             {
                 // nothing new to show (sound streams are fed, routines run)
-                work.End();
+                work.End(autoplay?.InLevelChange == true);
                 readEvents = true;
             }
             Sleep((fps > 0 ? 1.0 / fps : 0) - (Raylib.GetTime() - now));

@@ -89,16 +89,28 @@ static class Program
                 : null;
 
             if (options.Headless && options.Autoplay != null) return Autoplay(WaitForScene())!.RunHeadless(Console.Out, Console.Error);
-            using var window = GameWindow.Open(options, Report, Path.Combine(dataFolder, WindowState.FileName), out var openStatus);
+            // what the window says while it opens waits for the level table: a broken installation is said first,
+            // and alone, even where no window could open
+            List<string>? heldBack = new();
+            void WindowReport(string message)
+            {
+                if (heldBack != null) heldBack.Add(message);
+                else Report(message);
+            }
+            using var window = GameWindow.Open(options, WindowReport, Path.Combine(dataFolder, WindowState.FileName), out var openStatus);
             if (window == null)
             {
                 // the scene may be playing its music: let it finish before the sound device goes
                 try { building.Wait(); }
+                catch (AggregateException e) when (e.InnerException is LevelTableException broken) { throw broken; }
                 catch (AggregateException) { }
+                heldBack.ForEach(Report);
                 return openStatus;
             }
+            heldBack.ForEach(Report);
+            heldBack = null;
             clock.Step("window opened");
-            var scene = WaitForScene();
+            var scene = WaitForScene(); // a broken level table ends the start here, before the window shows
             window.Show();
             clock.Step("waited for the scene");
             var autoplay = Autoplay(scene);
