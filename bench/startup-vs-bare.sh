@@ -6,8 +6,9 @@
 #   bench/startup-vs-bare.sh [--runs N] [--still SECONDS] [--published]
 #
 # Per pair: the time from the process start to the first frame on screen (each program prints it), the peak
-# resident memory (/usr/bin/time), and the processor time of a still window (from /proc, over SECONDS once
-# the start has settled; the game shows its first board (--play), with nothing touched). Prints every pair, then the
+# resident memory of that start (/usr/bin/time), and of a longer run that reaches the first board (--play) and
+# stays still (VmHWM from /proc), and the processor time of that still window (from /proc, over SECONDS once
+# the start has settled, with nothing touched). Prints every pair, then the
 # median of each figure and of each ratio game/bare. --published compares folders made by dotnet publish
 # (self-contained, compiled ahead) instead of the Release build outputs.
 # Needs Linux, /usr/bin/time, and an X display (DISPLAY, or Xvfb to start one).
@@ -20,7 +21,7 @@ while (($#)); do
     --runs) runs="$2"; shift 2 ;;
     --still) still="$2"; shift 2 ;;
     --published) published=true; shift ;;
-    -h|--help) sed -n '2,13p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "startup-vs-bare: unknown option '$1' (see --help)" >&2; exit 2 ;;
   esac
 done
@@ -82,22 +83,23 @@ still_cost() {
   local a b t0 t1; a="$(cpu_ticks "$pid")"; t0="$(date +%s.%N)"
   sleep "$still"
   b="$(cpu_ticks "$pid")"; t1="$(date +%s.%N)"
+  local hwm; hwm="$(awk '/^VmHWM:/ {print $2}' "/proc/$pid/status")"
   kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null || true
-  awk -v a="$a" -v b="$b" -v hz="$hz" -v t0="$t0" -v t1="$t1" 'BEGIN { printf "%.4f", (b - a) / hz / (t1 - t0) }'
+  awk -v a="$a" -v b="$b" -v hz="$hz" -v t0="$t0" -v t1="$t1" -v hwm="$hwm" 'BEGIN { printf "%.4f %d", (b - a) / hz / (t1 - t0), hwm }'
 }
 span=$((still + 4))
 
-printf '%4s  %12s %12s %7s  %10s %10s %7s  %10s %10s %7s\n' pair "first ms" "bare ms" ratio "peak MiB" "bare MiB" ratio "still cpu" "bare cpu" ratio
+printf '%4s  %10s %9s %6s  %9s %9s %6s  %9s %9s %6s  %9s %9s %6s\n' pair "first ms" "bare ms" ratio "peak MiB" "bare MiB" ratio "board MiB" "bare MiB" ratio "still cpu" "bare cpu" ratio
 rows="$work/rows.txt"
 : >"$rows"
 for i in $(seq "$runs"); do
   read -r gf gm < <(start_game)
   read -r bf bm < <(start_bare)
-  gc="$(still_cost "$game" --data-dir "$(fresh_data)" --play --window 540x960 --exit-after "$span")"
-  bc="$(still_cost "$bare" --exit-after "$span")"
+  read -r gc gb < <(still_cost "$game" --data-dir "$(fresh_data)" --play --window 540x960 --exit-after "$span")
+  read -r bc bb < <(still_cost "$bare" --exit-after "$span")
   [ -n "$gf" ] && [ -n "$bf" ] || { echo "startup-vs-bare: pair $i printed no first-frame time" >&2; continue; }
-  echo "$gf $bf $gm $bm $gc $bc" >>"$rows"
-  awk -v i="$i" '{ printf "%4d  %12.1f %12.1f %7.2f  %10.1f %10.1f %7.2f  %10.3f %10.3f %7.2f\n", i, $1, $2, $1/$2, $3/1024, $4/1024, $3/$4, $5, $6, ($6 > 0 ? $5/$6 : 0) }' < <(echo "$gf $bf $gm $bm $gc $bc")
+  echo "$gf $bf $gm $bm $gc $bc $gb $bb" >>"$rows"
+  awk -v i="$i" '{ printf "%4d  %10.1f %9.1f %6.2f  %9.1f %9.1f %6.2f  %9.1f %9.1f %6.2f  %9.3f %9.3f %6.2f\n", i, $1, $2, $1/$2, $3/1024, $4/1024, $3/$4, $7/1024, $8/1024, $7/$8, $5, $6, ($6 > 0 ? $5/$6 : 0) }' < <(echo "$gf $bf $gm $bm $gc $bc $gb $bb")
 done
 
 [ -s "$rows" ] || { echo "startup-vs-bare: no pair was measured" >&2; exit 1; }
@@ -106,5 +108,6 @@ col() { awk "{ print $1 }" "$rows" | median; }
 echo
 printf 'median of %d pairs%s\n' "$(wc -l <"$rows")" "$($published && echo ', published folders' || echo ', Release builds')"
 printf '  first frame  %8.1f ms against %8.1f ms   ratio %.2f\n' "$(col '$1')" "$(col '$2')" "$(col '$1/$2')"
-printf '  peak memory  %8.1f MiB against %6.1f MiB  ratio %.2f\n' "$(col '$3/1024')" "$(col '$4/1024')" "$(col '$3/$4')"
+printf '  peak memory  %8.1f MiB against %6.1f MiB  ratio %.2f   (the start, to the splash)\n' "$(col '$3/1024')" "$(col '$4/1024')" "$(col '$3/$4')"
+printf '  peak memory  %8.1f MiB against %6.1f MiB  ratio %.2f   (to the first board, then still)\n' "$(col '$7/1024')" "$(col '$8/1024')" "$(col '$7/$8')"
 printf '  still board  %8.3f cores against %.3f cores  ratio %.2f\n' "$(col '$5')" "$(col '$6')" "$(col '($6 > 0 ? $5/$6 : 0)')"
