@@ -85,7 +85,7 @@ still_cost() {
   b="$(cpu_ticks "$pid")"; t1="$(date +%s.%N)"
   local hwm; hwm="$(awk '/^VmHWM:/ {print $2}' "/proc/$pid/status")"
   kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null || true
-  awk -v a="$a" -v b="$b" -v hz="$hz" -v t0="$t0" -v t1="$t1" -v hwm="$hwm" 'BEGIN { printf "%.4f %d", (b - a) / hz / (t1 - t0), hwm }'
+  awk -v a="$a" -v b="$b" -v hz="$hz" -v t0="$t0" -v t1="$t1" -v hwm="$hwm" 'BEGIN { printf "%.4f %d\n", (b - a) / hz / (t1 - t0), hwm }'
 }
 span=$((still + 4))
 

@@ -27,7 +27,7 @@ sealed class FontFace
 /// </summary>
 sealed unsafe class FontCache : IDisposable
 {
-    const int MaxFaces = 24;
+    const int MaxFaces = 16;
     /// <summary>Rasterising is slow; a size animation asks for a new size every frame, so at most this many are made a frame.</summary>
     const int MaxLoadsPerFrame = 2;
 
@@ -91,7 +91,19 @@ sealed unsafe class FontCache : IDisposable
         retired.Clear();
         frame++;
         loadsThisFrame = 0;
+        (askedLastFrame, askedThisFrame) = (askedThisFrame, askedLastFrame);
+        askedThisFrame.Clear();
     }
+
+    /// <summary>The sizes asked for that did not exist, this frame and the one before.</summary>
+    HashSet<(bool Bold, int LineHeight)> askedThisFrame = new(), askedLastFrame = new();
+
+    /// <summary>
+    /// A face this close to the size asked for is drawn scaled until the size has been asked for two frames running:
+    /// a text growing or shrinking in an animation asks for a new size every frame, and making each would fill the
+    /// memory with faces shown once.
+    /// </summary>
+    const float CloseEnough = 1.25f;
 
     /// <summary>Makes sure every character of the text has a glyph in the faces made from now on.</summary>
     public void Require(string text)
@@ -126,13 +138,25 @@ sealed unsafe class FontCache : IDisposable
             }
             if (nearest == null || Math.Abs(f.LineHeight - lineHeight) < Math.Abs(nearest.LineHeight - lineHeight)) nearest = f;
         }
-        if (loadsThisFrame >= MaxLoadsPerFrame && nearest != null)
+        if (nearest != null)
         {
-            nearest.LastUsed = frame;
-            return nearest;
+            var passing = IsPassingSize(nearest.LineHeight, lineHeight, askedLastFrame.Contains((wantBold, lineHeight)));
+            askedThisFrame.Add((wantBold, lineHeight));
+            if (passing || loadsThisFrame >= MaxLoadsPerFrame)
+            {
+                nearest.LastUsed = frame;
+                return nearest;
+            }
         }
         return Make(wantBold, lineHeight, nearest);
     }
+
+    /// <summary>
+    /// Whether a size not made yet is drawn with the nearest face for now: when that face is close and the size was
+    /// not asked for the frame before (a face of this very size, lacking characters shown now, is made again at once).
+    /// </summary>
+    internal static bool IsPassingSize(int nearest, int wanted, bool askedLastFrame) =>
+        nearest != wanted && !askedLastFrame && Math.Max(nearest, wanted) <= CloseEnough * Math.Min(nearest, wanted);
 
     // apart from Get, so that the lambdas here cost the drawing of a face that already exists nothing
     FontFace? Make(bool wantBold, int lineHeight, FontFace? nearest)

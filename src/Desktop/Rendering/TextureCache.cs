@@ -24,7 +24,7 @@ sealed unsafe class TextureCache : IDisposable
     /// <summary>Frames a texture may go undrawn before its GPU copy is released (it is uploaded again when drawn).</summary>
     const long KeepUnusedFrames = 1800;
     /// <summary>How much the copies not drawn lately may hold in all before the least recently drawn go.</summary>
-    const long UndrawnBudgetBytes = 4L << 20;
+    const long UndrawnBudgetBytes = 2L << 20;
     /// <summary>How often the copies are looked over, in frames; a copy not drawn in that time counts as undrawn.</summary>
     const long CheckEveryFrames = 10;
 

@@ -135,6 +135,7 @@ public sealed class Texture
         lock (gate)
         {
             if (source == null || changed || reading != null || pixels == null) return false;
+            PixelArrays.Return(pixels);
             pixels = null;
             return true;
         }

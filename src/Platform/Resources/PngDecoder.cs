@@ -113,7 +113,8 @@ public static class PngDecoder
             packed = joined;
         }
 
-        var pixels = new Color32[width * height];
+        // every pixel is written below, so an array handed back by an earlier picture will do
+        var pixels = PixelArrays.Rent(width * height);
         // two rows at a time instead of the whole unpacked image: the rows are unfiltered as they come
         var prev = ArrayPool<byte>.Shared.Rent(stride);
         var line = ArrayPool<byte>.Shared.Rent(stride);
