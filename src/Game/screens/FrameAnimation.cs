@@ -37,6 +37,8 @@ public sealed class FrameAnimation : Behaviour
         {
             // each frame is unpacked while the one before it shows, so it is ready when its turn comes
             ReadAhead(scene, 2);
+            // and the home page's pictures while the splash plays, for the moment it fades in
+            if (panel != null) Image.ReadAheadUnder(panel, scene.Resources);
             var step = duration / count;
             for (var k = 2; k <= count; k++)
             {

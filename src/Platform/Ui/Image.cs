@@ -30,6 +30,18 @@ public sealed class Image : Graphic
     /// rims than a big one's. Not positive: 1.
     /// </summary>
     public float BorderScale { get; set; } = 1f;
+
+    /// <summary>
+    /// Starts unpacking the pictures of every image under <paramref name="root"/>, shown or not yet: for a page
+    /// about to appear, so that its first frame finds them ready.
+    /// </summary>
+    public static void ReadAheadUnder(SceneObject root, Resources.ResourceStore resources)
+    {
+        var images = new List<Image>();
+        root.GetComponentsInChildren(images);
+        foreach (var image in images)
+            if (image.Sprite is { } sprite) resources.ReadAhead(sprite);
+    }
 }
 
 /// <summary>Shows a texture that the game may rewrite at run time.</summary>

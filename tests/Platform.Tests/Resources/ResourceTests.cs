@@ -179,6 +179,30 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
+    public void A_page_about_to_appear_has_the_pictures_of_all_its_images_read_ahead_hidden_ones_too()
+    {
+        foreach (var name in new[] { "card", "icon", "elsewhere" })
+            File.WriteAllBytes(Path.Combine(root.FullName, name + ".png"), Png(5, 4, Pattern, 4));
+        var store = new ResourceStore(root) { ReadPicturesSoon = true };
+        var page = new SceneObject("page");
+        page.AddComponent<Twinline.Platform.Ui.Image>().Sprite = store.LoadSprite("card");
+        var hidden = new SceneObject("hidden");
+        hidden.SetParent(page);
+        hidden.SetActive(false);
+        new SceneObject("icon").SetParent(hidden);
+        hidden.Children[0].AddComponent<Twinline.Platform.Ui.Image>().Sprite = store.LoadSprite("icon");
+        hidden.AddComponent<Twinline.Platform.Ui.Image>(); // a plain rectangle has no picture to read
+        var elsewhere = new SceneObject("elsewhere");
+        elsewhere.AddComponent<Twinline.Platform.Ui.Image>().Sprite = store.LoadSprite("elsewhere");
+
+        Twinline.Platform.Ui.Image.ReadAheadUnder(page, store);
+
+        Assert.True(store.LoadSprite("card").Texture.WaitUntilRead(TimeSpan.FromSeconds(10)));
+        Assert.True(store.LoadSprite("icon").Texture.WaitUntilRead(TimeSpan.FromSeconds(10)));
+        Assert.False(store.LoadSprite("elsewhere").Texture.IsReady);
+    }
+
+    [Fact]
     public void Pictures_load_once_and_paths_cannot_leave_the_assets_folder()
     {
         var store = new ResourceStore(root);
