@@ -49,6 +49,8 @@ sealed class GameWindow : IDisposable
             report($"Twinline: cannot open a window: {problem}");
             return null;
         }
+        // the font files are read while the window opens
+        var fonts = Task.Run(() => new FontCache());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // hidden until it is sized and placed, so it does not flash up somewhere else first
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -75,7 +77,7 @@ sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         Raylib.SetWindowSize(place.Width, place.Height);
         if (place.Positioned) Raylib.SetWindowPosition(place.X, place.Y);
-        var window = new GameWindow(options, report, stateFile) { open = true, renderer = new Renderer(), fullscreen = place.Fullscreen };
+        var window = new GameWindow(options, report, stateFile) { open = true, renderer = new Renderer(fonts.GetAwaiter().GetResult()), fullscreen = place.Fullscreen };
         window.windowed = new WindowState(place.X, place.Y, place.Width, place.Height, false);
         exitCode = CommandLine.ExitOk;
         return window;

@@ -18,7 +18,7 @@ namespace Twinline.Desktop.Rendering;
 sealed unsafe class Renderer : IDisposable
 {
     readonly TextureCache textures = new();
-    readonly FontCache fonts = new();
+    readonly FontCache fonts;
     readonly List<TileLayer> layerScratch = new();
     readonly SlicePart[] sliceParts = new SlicePart[NineSlice.MaxParts];
     readonly List<(TileLayer Layer, int Index)> orderScratch = new();
@@ -47,6 +47,9 @@ sealed unsafe class Renderer : IDisposable
     Viewport view;
     Scene scene = null!;
     SceneObject? hovered;
+
+    /// <param name="fonts">the font files, read (they need no window, so they may be read while it opens)</param>
+    public Renderer(FontCache fonts) => this.fonts = fonts;
 
     public TextureCache Textures => textures;
 
