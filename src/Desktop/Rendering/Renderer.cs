@@ -48,8 +48,9 @@ sealed unsafe class Renderer : IDisposable
     Scene scene = null!;
     SceneObject? hovered;
 
-    /// <param name="fonts">the font files, read (they need no window, so they may be read while it opens)</param>
-    public Renderer(FontCache fonts) => this.fonts = fonts;
+    /// <param name="fonts">the font files, read already (they need no window, so they may be read while it opens);
+    /// null to read them now</param>
+    public Renderer(FontCache? fonts = null) => this.fonts = fonts ?? new FontCache();
 
     public TextureCache Textures => textures;
 
