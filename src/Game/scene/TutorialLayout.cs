@@ -60,7 +60,8 @@ internal sealed class TutorialLayout
 
         // ---- bomb explanation
         var boomPanel = UiKit.Element(canvas, "TutorialBoomPanel", full);
-        var dim = UiKit.Picture(boomPanel, "Dim", resources, "ui/dim", full, catchesPointer: true);
+        // three canvases each way, as behind a popup, so a window of another shape is dimmed to its edges
+        var dim = UiKit.Picture(boomPanel, "Dim", resources, "ui/dim", full * 3f, catchesPointer: true);
         dim.PreserveAspect = false;
         var card = UiKit.Picture(boomPanel, "Bg", resources, "ui/panel", new Vector2(900f, 860f)).SceneObject;
         card.GetRequiredComponent<Image>().PreserveAspect = false;
@@ -68,7 +69,7 @@ internal sealed class TutorialLayout
         UiKit.LocalizedText(card, "Title", "tutorial_boom_title", 64f, new Vector2(800f, 110f), new Vector2(0f, 320f), color: ink);
         UiKit.Picture(card, "Bomb", resources, "tiles/boomTile", new Vector2(220f, 220f), new Vector2(0f, 120f));
         UiKit.LocalizedText(card, "Text", "tutorial_boom", 44f, new Vector2(780f, 220f), new Vector2(0f, -120f), color: ink);
-        var ok = UiKit.Picture(card, "Ok", resources, "ui/button_wide_green", new Vector2(460f, 133f), new Vector2(0f, -320f),
+        var ok = UiKit.Picture(card, "Ok", resources, "ui/button_wide_green", new Vector2(460f, 133f), new Vector2(0f, -295f),
             catchesPointer: true).SceneObject;
         ok.AddComponent<Button>();
         UiKit.LocalizedText(ok, "Text", "ok", 54f, new Vector2(420f, 110f));

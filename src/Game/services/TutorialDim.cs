@@ -29,7 +29,37 @@ public sealed class TutorialDim : Component
         var raw = SceneObject.GetComponent<RawImage>() ?? SceneObject.AddComponent<RawImage>();
         raw.Texture = texture;
         raw.Color = Color.White;
+        Surround(raw.RaycastTarget);
         return texture;
+    }
+
+    /// <summary>How far the plain shade reaches beyond the overlay on every side, in overlay sizes.</summary>
+    public const float Reach = 2f;
+
+    /// <summary>
+    /// Four plain bands of the shade around the overlay, so that a window taller or wider than the canvas is shaded
+    /// to its edges; they take the pointer when the overlay does.
+    /// </summary>
+    void Surround(bool catchesPointer)
+    {
+        var size = SceneObject.Size;
+        var around = SceneObject.CreateChild("Surround", size);
+        var across = size.X * (1 + 2 * Reach);
+        var outY = (size.Y + Reach * size.Y) / 2f;
+        var outX = (size.X + Reach * size.X) / 2f;
+        Band(around, "Above", new Vector2(0f, outY), new Vector2(across, Reach * size.Y), catchesPointer);
+        Band(around, "Below", new Vector2(0f, -outY), new Vector2(across, Reach * size.Y), catchesPointer);
+        Band(around, "Left", new Vector2(-outX, 0f), new Vector2(Reach * size.X, size.Y), catchesPointer);
+        Band(around, "Right", new Vector2(outX, 0f), new Vector2(Reach * size.X, size.Y), catchesPointer);
+    }
+
+    static void Band(SceneObject around, string name, Vector2 centre, Vector2 size, bool catchesPointer)
+    {
+        var band = around.CreateChild(name, size);
+        band.LocalPosition = new Vector3(centre, 0f);
+        var image = band.AddComponent<Image>(); // no picture: a plain rectangle of the shade
+        image.Color = Shade.ToColor();
+        image.RaycastTarget = catchesPointer;
     }
 
     /// <summary>Shades everything except the given windows (centre and size in the overlay's units, centre-based).</summary>

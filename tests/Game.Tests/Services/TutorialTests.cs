@@ -136,6 +136,40 @@ public class TutorialTests
         Assert.Equal(board, game.BoardPicture());
     }
 
+    /// <summary>The shade's pieces that cover a screen point: the overlay itself or one of the plain bands around it.</summary>
+    static int Covering(TutorialDim shade, Vector2 point)
+    {
+        var pieces = new List<SceneObject> { shade.SceneObject };
+        pieces.AddRange(shade.SceneObject.FindChild("Surround")!.Children);
+        return pieces.Count(piece =>
+        {
+            var (min, size) = GameHarness.ScreenRect(piece);
+            return point.X >= min.X && point.Y >= min.Y && point.X < min.X + size.X && point.Y < min.Y + size.Y;
+        });
+    }
+
+    [Theory]
+    [InlineData(1600, 900)] // wider than the canvas
+    [InlineData(540, 1400)] // taller
+    public void The_shade_covers_a_window_of_any_shape_once_everywhere_and_a_press_beside_the_canvas_closes_the_coaching(int width, int height)
+    {
+        var game = new GameHarness(prefill: Seen, width: width, height: height);
+        var play = game.Play;
+        play.ActiveTutorialPanel(true);
+        var shade = play.coachingShade!;
+        for (var x = 0.5f; x < width; x += width / 23f)
+            for (var y = 0.5f; y < height; y += height / 17f)
+                Assert.True(Covering(shade, new Vector2(x, y)) == 1, $"the point ({x}, {y}) of a {width} x {height} window is shaded {Covering(shade, new Vector2(x, y))} times");
+
+        var (canvasMin, canvasSize) = GameHarness.ScreenRect(shade.SceneObject);
+        var beside = width > height
+            ? new Vector2(canvasMin.X / 2f, height / 2f)                                         // left of the canvas
+            : new Vector2(width / 2f, (canvasMin.Y + canvasSize.Y + height) / 2f);              // beyond its far edge
+        Assert.Equal(0, Covering(shade, beside) - 1); // the press lands on a band, not the canvas
+        game.TapScreen(beside);
+        Assert.False(play.tutoriaHintPanel.ActiveSelf);
+    }
+
     [Fact]
     public void Ten_idle_seconds_open_the_coaching_and_the_clock_stands_while_it_shows()
     {
