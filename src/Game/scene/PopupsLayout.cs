@@ -161,9 +161,9 @@ internal static class PopupsLayout
 
     /// <summary>The card every video offer shares: its picture on a disc, the offer's text and the video button "Action".</summary>
     static Popup VideoCard(SceneObject canvas, ResourceStore resources, string name, string titleKey, string textKey, string disc,
-        string icon, string actionKey, Action action, float actionY)
+        string icon, string actionKey, Action action, float actionY, float height = 1000f)
     {
-        var popup = Shell(canvas, resources, name, titleKey, new Vector2(880f, 1000f), false);
+        var popup = Shell(canvas, resources, name, titleKey, new Vector2(880f, height), false);
         var bg = popup.Panel!;
         var round = UiKit.Picture(bg, "Picture", resources, disc, new Vector2(200f, 200f), new Vector2(0f, 250f));
         UiKit.Picture(round.SceneObject, "Icon", resources, icon, new Vector2(120f, 120f));
@@ -176,7 +176,8 @@ internal static class PopupsLayout
     static Popup Offer(SceneObject canvas, ResourceStore resources, string name, string titleKey, string textKey, string icon,
         string actionKey, Action action, Navigator nav)
     {
-        var popup = VideoCard(canvas, resources, name, titleKey, textKey, "ui/button_round_orange", icon, actionKey, action, -110f);
+        // a taller card than the others: its third button stays clear of the rim
+        var popup = VideoCard(canvas, resources, name, titleKey, textKey, "ui/button_round_orange", icon, actionKey, action, -110f, 1090f);
         var bg = popup.Panel!;
         UiKit.WideButton(bg, "SubAction", resources, "orange", "get_vip_offer", new Vector2(600f, 130f), new Vector2(0f, -270f), nav.BuyVip,
             icon: "ui/icon_store", fontSize: 44f);
@@ -189,9 +190,9 @@ internal static class PopupsLayout
     {
         var popup = VideoCard(canvas, resources, name, titleKey, textKey, "ui/button_round", picture, actionKey, action, -120f);
         var bg = popup.Panel!;
-        UiKit.WideButton(bg, "Restart", resources, "orange", "restart", new Vector2(380f, 130f), new Vector2(-200f, -320f), nav.ReStart,
+        UiKit.WideButton(bg, "Restart", resources, "orange", "restart", new Vector2(380f, 130f), new Vector2(-200f, -300f), nav.ReStart,
             icon: "ui/icon_restart", fontSize: 46f);
-        UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(380f, 130f), new Vector2(200f, -320f), play.GoHome,
+        UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(380f, 130f), new Vector2(200f, -300f), play.GoHome,
             icon: "ui/icon_home", fontSize: 46f);
         return popup;
     }
