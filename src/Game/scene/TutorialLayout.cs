@@ -33,6 +33,7 @@ internal sealed class TutorialLayout
         // the text covers the top bar while the guided board runs, clear of the board itself
         // tall enough for three lines above the skip button, which sits on the box's lower edge
         var textBox = UiKit.Panel(panel, "TextBox", new Vector2(1020f, 240f), bubble, new Vector2(0f, -14f), UiKit.Top);
+        Card(textBox, resources);
         // the first step's text; the tutorial writes the later step's text itself, so this label does not follow the language
         var tutorialText = UiKit.Text(textBox.SceneObject, "TutorialText", texts.Get("tutorial_pair"), 44f, new Vector2(960f, 180f),
             new Vector2(0f, 22f), color: ink);
@@ -53,6 +54,7 @@ internal sealed class TutorialLayout
         var arrow = UiKit.Picture(hintPanel, "Arrow", resources, "ui/arrow", new Vector2(120f, 120f)).SceneObject;
         // the text covers the top bar, clear of the board, the buttons and a banner at the bottom
         var hintBox = UiKit.Panel(hintPanel, "TextBox", new Vector2(1020f, 200f), bubble, new Vector2(0f, -14f), UiKit.Top);
+        Card(hintBox, resources);
         var hintText = UiKit.Text(hintBox.SceneObject, "TutorialHintText", texts.Get("tutorial_hint"), 46f, new Vector2(960f, 180f),
             color: ink);
         hintText.Wrap = true;
@@ -98,6 +100,13 @@ internal sealed class TutorialLayout
         play.tutorialBoomPanel = BoomPanel;
         play.tutorialShade = GuidedShade.GetRequiredComponent<TutorialDim>();
         play.coachingShade = CoachingShade.GetRequiredComponent<TutorialDim>();
+    }
+
+    /// <summary>A text box drawn as a small card, with the popups' rim and rounded corners.</summary>
+    static void Card(Image box, ResourceStore resources)
+    {
+        box.Sprite = resources.LoadSprite("ui/panel");
+        box.BorderScale = 0.45f;
     }
 
     /// <summary>A shade over the whole screen with windows the tutorial cuts in it.</summary>
