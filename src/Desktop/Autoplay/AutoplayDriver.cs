@@ -64,7 +64,7 @@ sealed class AutoplayDriver
         var won = Player.LevelsWon;
         var deals = Player.Deals;
         Player.AfterFrame();
-        TrackLevelChange(won, deals);
+        levelChange.Observe(won, Player.LevelsWon, deals, Player.Deals);
         // the first level's frames are the first run of most code (compiled just in time), not the game's pace
         if (won > 0)
         {
@@ -81,25 +81,10 @@ sealed class AutoplayDriver
         if (heapAfterHundred == null && Player.LevelsWon >= 100) heapAfterHundred = GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    /// <summary>Frames after a new board was dealt that still count as the level change (its board flies in).</summary>
-    const int LevelChangeTail = 60;
-    int framesSinceDeal = int.MaxValue;
+    readonly LevelChangeSpan levelChange = new();
 
-    /// <summary>
-    /// Whether the frame just run belonged to a change of level: from the frame a level was won (the result, the
-    /// next level's button, an advertisement) to a second after the next board was dealt.
-    /// </summary>
-    public bool InLevelChange { get; private set; }
-
-    void TrackLevelChange(int wonBefore, int dealsBefore)
-    {
-        if (Player.LevelsWon != wonBefore) InLevelChange = true;
-        if (Player.Deals != dealsBefore) framesSinceDeal = 0;
-        else if (framesSinceDeal < int.MaxValue) framesSinceDeal++;
-        // a board dealt again after a lost level is a change too, though nothing was won
-        if (framesSinceDeal == 0 && Player.LevelsWon > 0) InLevelChange = true;
-        else if (framesSinceDeal > LevelChangeTail) InLevelChange = false;
-    }
+    /// <summary>Whether the frame just run belonged to a change of level (see <see cref="LevelChangeSpan"/>).</summary>
+    public bool InLevelChange => levelChange.InLevelChange;
 
     /// <summary>Runs without a window until the player is done, then writes the report. Returns the exit status.</summary>
     public int RunHeadless(TextWriter output, TextWriter progress)
