@@ -107,10 +107,10 @@ static class Program
                 heldBack.ForEach(Report);
                 return openStatus;
             }
-            heldBack.ForEach(Report);
-            heldBack = null;
             clock.Step("window opened");
             var scene = WaitForScene(); // a broken level table ends the start here, before the window shows
+            heldBack.ForEach(Report);
+            heldBack = null;
             window.Show();
             clock.Step("waited for the scene");
             var autoplay = Autoplay(scene);

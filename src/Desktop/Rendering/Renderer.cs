@@ -63,7 +63,7 @@ sealed unsafe class Renderer : IDisposable
         view = viewport;
         hovered = scene.Events.Hovered?.SceneObject;
         fonts.BeginFrame();
-        textures.BeginFrame();
+        textures.BeginPass();
         DrawPass();
         // pictures shown for the first time are unpacked now, side by side on workers: a short wait for them and
         // the frame drawn again shows them at once rather than a frame late

@@ -15,8 +15,8 @@ namespace Twinline.Desktop.Rendering;
 /// Pictures are unpacked when first drawn, never on the drawing thread: a picture whose pixels are not in memory
 /// yet has its reading started on a worker and is left out of the pass; <see cref="WaitForMissed"/> lets the
 /// renderer wait a little for all of them at once and draw the frame again (<see cref="MissedPictures"/> tells
-/// the window to draw again soon when one was not ready in time). Once
-/// uploaded, a picture that can be read again lets go of its pixels in memory.
+/// the window to draw again soon when one was not ready in time). Once uploaded, a picture that can be read again
+/// lets go of its pixels in memory.
 /// </para>
 /// </summary>
 sealed unsafe class TextureCache : IDisposable
@@ -47,7 +47,7 @@ sealed unsafe class TextureCache : IDisposable
     /// <summary>Wait for pictures whose pixels are still being read as long as it takes, rather than leave them out of the frame.</summary>
     public bool WaitForPictures { get; set; } = true;
 
-    /// <summary>Whether a picture was left out of the frame since the last <see cref="BeginFrame"/> or <see cref="BeginPass"/> because it was not read yet.</summary>
+    /// <summary>Whether a picture was left out of the frame since the last <see cref="BeginPass"/> because it was not read yet.</summary>
     public bool MissedPictures => missed.Count > 0;
 
     /// <summary>The GPU texture to draw, or null for an empty one (or, for now, one not read yet).</summary>
@@ -140,9 +140,7 @@ sealed unsafe class TextureCache : IDisposable
         return copy;
     }
 
-    public void BeginFrame() => missed.Clear();
-
-    /// <summary>The frame is drawn again from the start: what it misses is counted afresh.</summary>
+    /// <summary>A pass of drawing begins (a frame's first, or its second after a wait for pictures): what it misses is counted afresh.</summary>
     public void BeginPass() => missed.Clear();
 
     /// <summary>
