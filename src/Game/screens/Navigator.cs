@@ -2,7 +2,6 @@ using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Animation;
 using Twinline.Platform.Audio;
-using Twinline.Platform.Input;
 using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
@@ -88,6 +87,9 @@ public partial class Navigator : Behaviour
 
     protected override void Start()
     {
+        // the back key reaches a page through the layers above it
+        foreach (var page in new[] { home, play, setting, picture, store })
+            if (page != null && page.SceneObject.GetComponent<KeyLayer>() == null) page.SceneObject.AddComponent<KeyLayer>().Back = BackKey;
         // the home page is the bottom of the stack; every other page starts hidden
         foreach (var page in new[] { play, setting, picture, store }) page?.Hide();
         // the board was dealt behind the home page: a bomb on it is put aside, as on leaving the play page, so
@@ -117,13 +119,14 @@ public partial class Navigator : Behaviour
             if (fields[i] != null) popupDict[PopupNames[i]] = fields[i];
     }
 
-    protected override void Update()
+    /// <summary>
+    /// The back key on a page (it reaches a page only when no popup, overlay or panel lies over it): the pause
+    /// popup on the play page, unless the play screen holds it.
+    /// </summary>
+    void BackKey()
     {
         if (popup != null || playScript == null || !playScript.CanBack()) return;
-        var input = ActiveScene.Input;
-        var back = input.KeyPressed(Key.Escape) || input.KeyPressed(Key.Back)
-            || (ActiveScene.Application.Platform == AppPlatform.Editor && input.KeyPressed(Key.B));
-        if (back) Back();
+        Back();
     }
 
     // ---- pages
