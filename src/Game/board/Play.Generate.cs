@@ -108,7 +108,7 @@ public partial class Play
         {
             Tweens.DelayedCall(0.3f, () =>
             {
-                navigator.ShowPopup("rate");
+                navigator.ShowPopup(Popups.Rate);
                 prefs.SetInt("showRate", 1);
             });
         }

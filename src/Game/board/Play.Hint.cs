@@ -24,7 +24,7 @@ public partial class Play
         }
         if (Settings.hintCount <= 0)
         {
-            navigator.ShowPopup("tips");
+            navigator.ShowPopup(Popups.Tips);
             return;
         }
         ShowHint(false);
@@ -132,7 +132,7 @@ public partial class Play
         AnimateButtonClick(shuffleTransForm);
         if (Settings.shuffleCount <= 0)
         {
-            navigator.ShowPopup("shuffle");
+            navigator.ShowPopup(Popups.Shuffle);
             return;
         }
         ReArrange();

@@ -120,7 +120,7 @@ public partial class Play
         {
             if (ReferenceEquals(boomMap.GetTile(at.x, at.y), boomAnim)) boomMap.RemoveTile(at.x, at.y);
             // a board dealt within these 0.3 s (a restart) has nothing to do with this bomb
-            if (ReferenceEquals(board, pieceMap)) navigator.ShowPopup("boom");
+            if (ReferenceEquals(board, pieceMap)) navigator.ShowPopup(Popups.Boom);
         });
     }
 

@@ -250,6 +250,6 @@ public class KeyboardPlayTests
         Assert.Null(game.Navigator.OpenPopup);
         // with the coaching gone the back key reaches the page again
         game.PressKey(Key.Escape);
-        Assert.Same(game.Navigator.popupPause, game.Navigator.OpenPopup);
+        Assert.Same(game.Navigator.PopupOf(Popups.Pause)!, game.Navigator.OpenPopup);
     }
 }
