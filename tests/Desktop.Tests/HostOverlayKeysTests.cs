@@ -97,7 +97,7 @@ public class HostOverlayKeysTests
             Press(key);
             for (var i = 0; i < 30; i++) Step();
             Assert.Equal(hints, Settings.hintCount);
-            Assert.Null(play.hintPosition);
+            Assert.Null(play.Hint.hintPosition);
             Assert.True(navigator.OpenPopup == null, $"{key} opened \"{navigator.OpenPopup?.SceneObject.Name}\" beneath the overlay");
             Assert.Equal(HostOverlays.Kind.Interstitial, host.Showing);
         }
@@ -107,6 +107,6 @@ public class HostOverlayKeysTests
         RunUntil(() => play.IsInteractable(false), "the board taking taps again");
         Press(Key.H);
         Assert.Equal(hints - 1, Settings.hintCount);
-        Assert.NotNull(play.hintPosition);
+        Assert.NotNull(play.Hint.hintPosition);
     }
 }
