@@ -260,15 +260,8 @@ public sealed partial class Play : Behaviour
 
     protected override void Update()
     {
-        // a press the interface left to the board, with the cell it landed on
-        if (ActiveScene.Events.WorldPressed && BoardCellAt(ActiveScene.Input.PointerPosition) is { } cell) Pick(cell.x, cell.y);
-    }
-
-    /// <summary>The board cell under a screen point, or null off the grid.</summary>
-    public CellPosition? BoardCellAt(Vector2 screenPoint)
-    {
-        var (x, y) = cellMap.WorldToCell(cam.ScreenToWorld(screenPoint));
-        return x >= 0 && x < colNumW && y >= 0 && y < colNumH ? new CellPosition(x, y) : null;
+        // a press the interface left to the board names the cell it landed on
+        if (ActiveScene.Events.PressedCell is var (x, y)) Pick(x, y);
     }
 
     /// <summary>
