@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twinline.Desktop.Host;
+using Twinline.Desktop.Tests.Support;
 using Twinline.Game;
 using Twinline.Platform;
 using Twinline.Platform.Host;
@@ -33,17 +34,7 @@ public class HostOverlayKeysTests
         prefs.SetInt("level", 1);
         var messages = new HostMessenger();
         host = new SimulatedHost(new SimHostConfig(), messages, null, _ => { });
-        var services = new SceneServices
-        {
-            Screen = new Screen(540, 960),
-            Preferences = new Preferences(storage),
-            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets"))),
-            Application = new AppInfo { Platform = AppPlatform.Android },
-            Host = host,
-            HostMessages = messages,
-        };
-        scene = GameScene.Build(services);
-        host.Attach(scene);
+        scene = ProgramScene.Build(540, 960, new Preferences(storage), host, messages);
         navigator = scene.Find(GameScene.ScriptName)!.GetRequiredComponent<Navigator>();
         play = scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
         Step();
