@@ -33,9 +33,7 @@ public static class Interface
         yield return new Asset("ui/uiStar.png", () => Render.Png(96, 96, c => Tiles.StarArt(c, 88, 4, false)));
         yield return new Asset("ui/resultStar.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 200, 10, false)));
         yield return new Asset("ui/resultStarEmpty.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 200, 10, true)));
-        yield return new Asset("ui/resultStar1.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 180, 20, false, -14)));
         yield return new Asset("ui/resultStar2.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 208, 6, false)));
-        yield return new Asset("ui/resultStar3.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 180, 20, false, 14)));
         foreach (var (name, col) in RoundColours)
             yield return new Asset($"ui/button_round{name}.png", () => Render.Png(180, 180, c => RoundButton(c, col)));
         foreach (var (name, col) in WideColours)

@@ -186,7 +186,8 @@ public static class Tiles
                 glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, s * 0.04f);
                 c.DrawPath(st, glow);
             }
-            Shape(c, st, Hex("#FFC107"), s * 0.035f, 0.5f, 0.15f);
+            // the rim as wide as the empty star's, so an earned star laid on its slot covers it to the edge
+            Shape(c, st, Hex("#FFC107"), s * 0.04f, 0.5f, 0.15f);
             using var facet = RoundPoly(s * 0.02f, StarXY(cx, cy - s * 0.02f, s * 0.3f, s * 0.14f));
             Flat(c, facet, Hex("#FFE082").WithAlpha(200));
             Gloss(c, cx - s * 0.1f, cy - s * 0.16f, s * 0.1f, s * 0.06f, 220);
