@@ -145,6 +145,7 @@ public partial class Play
             .SetLoops(-1);
         showHintTween = sequence;
         notBlockTweens.Add(sequence);
+        SceneObject.GetComponent<HintHalo>()?.Show(a, b);
     }
 
     /// <summary>Stops the hint pulse, gives both tiles their size back and forgets the pair.</summary>
@@ -153,6 +154,7 @@ public partial class Play
         if (hintPosition is not { } shown) return;
         cellMap.ResetTransform(shown.first.x, shown.first.y);
         cellMap.ResetTransform(shown.second.x, shown.second.y);
+        SceneObject.GetComponent<HintHalo>()?.Clear();
         hintPosition = null;
         if (showHintTween != null)
         {

@@ -48,6 +48,7 @@ public partial class Play
                 }
                 else
                 {
+                    SceneObject.GetComponent<WrongPairSign>()?.Show(lastPiece.Position(), piece.Position());
                     SetState(lastPiece, State.IDLE);
                     Shake();
                     wrongCount += 1;
