@@ -81,7 +81,7 @@ public class PopupCardTests
     [Fact]
     public void An_earned_star_covers_its_dark_slot_upright()
     {
-        var card = Game.Navigator.popupComplete.Panel!;
+        var card = Game.Navigator.PopupOf(Popups.Complete)!.Panel!;
         for (var i = 1; i <= 3; i++)
         {
             var slot = card.RequireChild("StarSlot" + i);
