@@ -11,7 +11,7 @@ public class PopupCardTests
 {
     static readonly GameHarness Game = new();
 
-    public static TheoryData<string> Popups => new(Navigator.PopupNames);
+    public static TheoryData<string> EveryPopup => new(Navigator.PopupNames);
 
     /// <summary>A popup as the navigator opens it by name.</summary>
     static Popup PopupNamed(string name)
@@ -48,7 +48,7 @@ public class PopupCardTests
     }
 
     [Theory]
-    [MemberData(nameof(Popups))]
+    [MemberData(nameof(EveryPopup))]
     public void Every_button_on_a_card_lies_inside_its_inner_line(string name)
     {
         var popup = PopupNamed(name);
