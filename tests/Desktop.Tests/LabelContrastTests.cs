@@ -33,8 +33,8 @@ public class LabelContrastTests(DisplayFixture fixture, ITestOutputHelper output
             new("picture", "picture", false, (n, _) => n.picture.SceneObject),
             new("store", "store", false, (n, _) => n.store.SceneObject),
             // the guided first board's box, and the coaching of the hint button offered after two wrong picks
-            new("first board", "play", true, (_, p) => p.tutorialPanel),
-            new("coaching", "play", false, (_, p) => p.tutoriaHintPanel, p => p.OfferCoaching()),
+            new("first board", "play", true, (_, p) => p.View.tutorialPanel),
+            new("coaching", "play", false, (_, p) => p.View.tutoriaHintPanel, p => p.Tutorials.OfferCoaching()),
         };
         foreach (var popup in Navigator.PopupNames)
             views.Add(new(popup, popup, false, (n, _) => n.OpenPopup?.SceneObject));
