@@ -40,6 +40,7 @@ public sealed class HintPulse
             .AppendInterval(1.5f)
             .SetLoops(-1);
         showHintTween = play.Readiness.DoesNotBlock(sequence);
+        play.SceneObject.GetComponent<HintHalo>()?.Show(a, b);
     }
 
     void StopPulse()
@@ -56,6 +57,7 @@ public sealed class HintPulse
         if (hintPosition is not { } shown) return;
         play.cellMap.ResetTransform(shown.first.x, shown.first.y);
         play.cellMap.ResetTransform(shown.second.x, shown.second.y);
+        play.SceneObject.GetComponent<HintHalo>()?.Clear();
         hintPosition = null;
         StopPulse();
     }

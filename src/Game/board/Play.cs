@@ -296,6 +296,7 @@ public sealed partial class Play : Behaviour
                 }
                 else
                 {
+                    SceneObject.GetComponent<WrongPairSign>()?.Show(lastPiece.Position(), piece.Position());
                     SetState(lastPiece, State.IDLE);
                     Shake();
                     wrongCount += 1;
