@@ -15,10 +15,14 @@ public static class ProgramScene
     /// <param name="windowWidth">the window the scene is laid out for, as <c>--window</c> gives it.</param>
     /// <param name="preferences">the stored values it starts from; empty ones by default.</param>
     /// <param name="host">the simulated host, which makes the game believe it runs on a phone; none by default.</param>
+    /// <param name="show">the page or popup to open as <c>--show</c> does; none by default.</param>
     public static Scene Build(int windowWidth = 540, int windowHeight = 960, Preferences? preferences = null,
-        SimulatedHost? host = null, HostMessenger? messages = null)
+        SimulatedHost? host = null, HostMessenger? messages = null, string? show = null)
     {
-        var (options, error) = CommandLine.Parse(["--window", $"{windowWidth}x{windowHeight}"]);
+        // in English whatever the machine's language, as a player who chose it
+        var args = new List<string> { "--window", $"{windowWidth}x{windowHeight}", "--lang", "en" };
+        if (show != null) args.AddRange(["--show", show]);
+        var (options, error) = CommandLine.Parse(args);
         if (options == null) throw new InvalidOperationException(error);
         var resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets")));
         var services = SceneFactory.Services(options, preferences ?? new Preferences(new MemoryPreferencesStorage()), resources,
