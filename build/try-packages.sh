@@ -66,12 +66,18 @@ finish() {
 
 work="$(mktemp -d "${TMPDIR:-/tmp}/twinline-try.XXXXXX")"
 xvfb=""; wineprefix="$work/wine"
+installed=false
 cleanup() {
+  # a run cut short between installing and removing the package still removes it
+  if $installed && dpkg-query -W -f='${Status}' twinline 2>/dev/null | grep -q "install ok installed"; then
+    "${sudo[@]}" env DEBIAN_FRONTEND=noninteractive apt-get remove -y -qq twinline </dev/null >/dev/null 2>&1
+  fi
   [ -d "$wineprefix" ] && WINEPREFIX="$wineprefix" wineserver -k >/dev/null 2>&1
   [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null
   rm -rf "$work"
 }
 trap cleanup EXIT
+trap "exit 1" INT TERM HUP PIPE
 
 version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/Desktop/Desktop.csproj | head -n 1)"
 debversion="${version//-/\~}"
@@ -154,6 +160,7 @@ menu() {
 check "the archive's add-to-menu.sh adds a valid entry with its icons for one user and takes them out again" menu
 
 # --- the .deb, installed ---
+installed=true
 if "${sudo[@]}" dpkg -i "$deb" >"$work/dpkg.log" 2>&1; then ok "dpkg -i $deb"
 else bad "dpkg -i $deb" "$(cat "$work/dpkg.log")"; fi
 check "the installed twinline --version says Twinline $version" has_line "Twinline $version" twinline --version
