@@ -10,7 +10,7 @@
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 here="$root/build/packaging"
-say() { echo "package: $*"; }
+say() { echo "package: $* ($SECONDS s)"; }
 fail() { echo "package: $*" >&2; exit "${2:-1}"; }
 
 case "${1:-}" in
@@ -78,34 +78,34 @@ modes() {
 }
 
 # --- the .deb ---
-say "making the .deb"
-deb="$work/deb"; lib="$deb/usr/lib/twinline"
-install -d "$lib" "$deb/usr/bin" "$deb/usr/share/doc/twinline" "$deb/usr/share/lintian/overrides" "$deb/DEBIAN"
-cp -a "$work/linux-x64/." "$lib/"
-ln -s ../lib/twinline/Twinline "$deb/usr/bin/twinline"
-# the pictures, sounds and texts are the same on every machine: they live under /usr/share, found through a link
-install -d "$deb/usr/share/twinline"
-mv "$lib/assets" "$deb/usr/share/twinline/assets"
-ln -s ../../share/twinline/assets "$lib/assets"
-share "$deb/usr"
-cp "$here/copyright" "$deb/usr/share/doc/twinline/copyright"
-runtime="$(sed -n 's:.*"runtimepack.Microsoft.NETCore.App.Runtime.linux-x64/\([^"]*\)".*:\1:p' "$lib/Twinline.deps.json" | head -n 1)"
-notices="$(find "${NUGET_PACKAGES:-$HOME/.nuget/packages}/microsoft.netcore.app.runtime.linux-x64/$runtime" -maxdepth 1 -name THIRD-PARTY-NOTICES.TXT 2>/dev/null | head -n 1)"
-[ -n "$notices" ] || fail "the .NET runtime $runtime's THIRD-PARTY-NOTICES.TXT was not found in the NuGet cache; nothing was made"
-cp "$notices" "$deb/usr/share/doc/twinline/dotnet-THIRD-PARTY-NOTICES.TXT"
-{
-  echo "twinline ($debversion) unstable; urgency=medium"
-  echo
-  echo "  * Twinline $version."
-  echo
-  echo " -- $maintainer  $(date -u -R -d "@$SOURCE_DATE_EPOCH")"
-} | gzip -9n >"$deb/usr/share/doc/twinline/changelog.gz"
-install -d "$deb/usr/share/man/man6"
-fill "$here/twinline.6" | gzip -9n >"$deb/usr/share/man/man6/twinline.6.gz"
-fill "$here/lintian-overrides" >"$deb/usr/share/lintian/overrides/twinline"
-modes "$deb" "$lib/Twinline" "$lib/createdump"
-size="$(du -sk --exclude=DEBIAN "$deb" | cut -f1)"
-cat >"$deb/DEBIAN/control" <<EOF
+make_deb() {
+  local deb="$work/deb" lib="$work/deb/usr/lib/twinline" runtime notices size
+  install -d "$lib" "$deb/usr/bin" "$deb/usr/share/doc/twinline" "$deb/usr/share/lintian/overrides" "$deb/DEBIAN"
+  cp -a "$work/linux-x64/." "$lib/"
+  ln -s ../lib/twinline/Twinline "$deb/usr/bin/twinline"
+  # the pictures, sounds and texts are the same on every machine: they live under /usr/share, found through a link
+  install -d "$deb/usr/share/twinline"
+  mv "$lib/assets" "$deb/usr/share/twinline/assets"
+  ln -s ../../share/twinline/assets "$lib/assets"
+  share "$deb/usr"
+  cp "$here/copyright" "$deb/usr/share/doc/twinline/copyright"
+  runtime="$(sed -n 's:.*"runtimepack.Microsoft.NETCore.App.Runtime.linux-x64/\([^"]*\)".*:\1:p' "$lib/Twinline.deps.json" | head -n 1)"
+  notices="$(find "${NUGET_PACKAGES:-$HOME/.nuget/packages}/microsoft.netcore.app.runtime.linux-x64/$runtime" -maxdepth 1 -name THIRD-PARTY-NOTICES.TXT 2>/dev/null | head -n 1)"
+  [ -n "$notices" ] || fail "the .NET runtime $runtime's THIRD-PARTY-NOTICES.TXT was not found in the NuGet cache; nothing was made"
+  cp "$notices" "$deb/usr/share/doc/twinline/dotnet-THIRD-PARTY-NOTICES.TXT"
+  {
+    echo "twinline ($debversion) unstable; urgency=medium"
+    echo
+    echo "  * Twinline $version."
+    echo
+    echo " -- $maintainer  $(date -u -R -d "@$SOURCE_DATE_EPOCH")"
+  } | gzip -9n >"$deb/usr/share/doc/twinline/changelog.gz"
+  install -d "$deb/usr/share/man/man6"
+  fill "$here/twinline.6" | gzip -9n >"$deb/usr/share/man/man6/twinline.6.gz"
+  fill "$here/lintian-overrides" >"$deb/usr/share/lintian/overrides/twinline"
+  modes "$deb" "$lib/Twinline" "$lib/createdump"
+  size="$(du -sk --exclude=DEBIAN "$deb" | cut -f1)"
+  cat >"$deb/DEBIAN/control" <<EOF
 Package: twinline
 Version: $debversion
 Architecture: amd64
@@ -125,31 +125,48 @@ Description: puzzle game about joining pairs of equal pictures
  down; hints, shuffles and star ratings help along the way. It plays with
  the mouse, the keyboard or a gamepad.
 EOF
-chmod 644 "$deb/DEBIAN/control"
-debfile="twinline_${debversion}_amd64.deb"
-dpkg-deb --root-owner-group -Zxz --build "$deb" "$out/$debfile" >/dev/null
+  chmod 644 "$deb/DEBIAN/control"
+  dpkg-deb --root-owner-group -Zxz --build "$deb" "$out/$debfile" >/dev/null
+}
 
 # --- the Linux archive: the same program, entry and icons in one folder ---
-say "making the Linux archive"
-name="twinline-$version-linux-x64"; dir="$work/tar/$name"
-install -d "$dir/lib"
-cp -a "$work/linux-x64/." "$dir/lib/"
-ln -s lib/Twinline "$dir/twinline"
-share "$dir"
-fill "$here/README-linux.txt" >"$dir/README.txt"
-fill "$here/add-to-menu.sh" >"$dir/add-to-menu.sh"
-modes "$dir" "$dir/lib/Twinline" "$dir/lib/createdump" "$dir/add-to-menu.sh"
-tar --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$SOURCE_DATE_EPOCH" -C "$work/tar" -cf - "$name" | gzip -9n >"$out/$name.tar.gz"
+make_tar() {
+  local name="twinline-$version-linux-x64"
+  local dir="$work/tar/$name"
+  install -d "$dir/lib"
+  cp -a "$work/linux-x64/." "$dir/lib/"
+  ln -s lib/Twinline "$dir/twinline"
+  share "$dir"
+  fill "$here/README-linux.txt" >"$dir/README.txt"
+  fill "$here/add-to-menu.sh" >"$dir/add-to-menu.sh"
+  modes "$dir" "$dir/lib/Twinline" "$dir/lib/createdump" "$dir/add-to-menu.sh"
+  tar --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$SOURCE_DATE_EPOCH" -C "$work/tar" -cf - "$name" | gzip -9n >"$out/$name.tar.gz"
+}
 
 # --- the Windows zip ---
-say "making the Windows zip"
-name="twinline-$version-win-x64"; dir="$work/zip/$name"
-install -d "$dir"
-cp -a "$work/win-x64/." "$dir/"
-fill "$here/README-windows.txt" | sed 's/$/\r/' >"$dir/README.txt"
-modes "$dir"
-find "$dir" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +
-(cd "$work/zip" && find "$name" -print | LC_ALL=C sort | zip -q -X -9 "$out/$name.zip" -@)
+make_zip() {
+  local name="twinline-$version-win-x64"
+  local dir="$work/zip/$name"
+  install -d "$dir"
+  cp -a "$work/win-x64/." "$dir/"
+  fill "$here/README-windows.txt" | sed 's/$/\r/' >"$dir/README.txt"
+  modes "$dir"
+  find "$dir" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +
+  (cd "$work/zip" && find "$name" -print | LC_ALL=C sort | zip -q -X -9 "$out/$name.zip" -@)
+}
+
+# the three at once, each from its own copy of the published folders
+say "making the .deb, the Linux archive and the Windows zip"
+debfile="twinline_${debversion}_amd64.deb"
+jobs=()
+for part in deb tar zip; do
+  (set -e; "make_$part") >"$work/make-$part.log" 2>&1 &
+  jobs+=("$part:$!")
+done
+for job in "${jobs[@]}"; do
+  # a part that failed has said why in its log
+  wait "${job#*:}" || { cat "$work/make-${job%%:*}.log" >&2; fail "making the ${job%%:*} failed; nothing was made"; }
+done
 
 # --- checked as built ---
 say "checking the desktop entry, the metadata and the .deb"
@@ -162,8 +179,8 @@ check() {
   fi
   sed "s/^/  $what: /" "$checks"
 }
-check desktop-file-validate desktop-file-validate "$deb/usr/share/applications/$id.desktop"
-check appstreamcli appstreamcli validate --no-net --explain "$deb/usr/share/metainfo/$id.metainfo.xml"
+check desktop-file-validate desktop-file-validate "$work/deb/usr/share/applications/$id.desktop"
+check appstreamcli appstreamcli validate --no-net --explain "$work/deb/usr/share/metainfo/$id.metainfo.xml"
 check lintian lintian --fail-on error --tag-display-limit 0 "$out/$debfile"
 
 # --- only now into dist/ ---
