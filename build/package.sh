@@ -125,7 +125,9 @@ Description: puzzle game about joining pairs of equal pictures
  down; hints, shuffles and star ratings help along the way. It plays with
  the mouse, the keyboard or a gamepad.
 EOF
-  chmod 644 "$deb/DEBIAN/control"
+  # what dpkg --verify checks the installed files against
+  (cd "$deb" && find usr -type f -print | LC_ALL=C sort | xargs -d '\n' md5sum) >"$deb/DEBIAN/md5sums"
+  chmod 644 "$deb/DEBIAN/control" "$deb/DEBIAN/md5sums"
   dpkg-deb --root-owner-group -Zxz --build "$deb" "$out/$debfile" >/dev/null
 }
 

@@ -172,8 +172,10 @@ installed_files() {
     [ -s "$f" ] || { echo "missing $f"; return 1; }
   done
   grep -q "<release version=\"$version\"" /usr/share/metainfo/org.twinline.Twinline.metainfo.xml || { echo "the metadata names another release"; return 1; }
+  local changed; changed="$(dpkg --verify twinline 2>&1)"
+  [ -z "$changed" ] || { echo "dpkg --verify: $changed"; return 1; }
 }
-check "the package installs the desktop entry, the metadata with this version, the icons, the copyright and the manual" installed_files
+check "the package installs the desktop entry, the metadata with this version, the icons, the copyright and the manual, each as packed" installed_files
 home="$work/home-installed"
 HOME="$home" XDG_DATA_HOME= timeout 120 twinline --seed 7 --screenshot "$work/installed.png" --exit-after 4 >"$work/installed.log" 2>&1 &
 game=$!
