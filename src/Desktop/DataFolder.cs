@@ -7,6 +7,8 @@ public static class DataFolder
 {
     public const string AppFolder = "Twinline";
     public const string PreferencesFile = "preferences.json";
+    /// <summary>The board in play, kept between runs.</summary>
+    public const string BoardFile = "board.json";
 
     public static HostSystem Current =>
         OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;

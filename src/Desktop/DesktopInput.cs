@@ -37,6 +37,7 @@ sealed class DesktopInput
         (GamepadButton.RightFaceLeft, [Key.H]),
         (GamepadButton.RightFaceUp, [Key.S]),
         (GamepadButton.MiddleRight, [Key.P]),
+        (GamepadButton.LeftTrigger1, [Key.Undo]),
     ];
 
     public void Read(InputState input, Viewport view, float frameSeconds)
@@ -57,6 +58,9 @@ sealed class DesktopInput
             if (Raylib.IsKeyPressed(raylibKey)) input.PressKey(key);
         foreach (var (raylibKey, key) in Arrows)
             if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) input.PressKey(key);
+        // Ctrl+Z takes a match back, also held down as the system repeats it
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && (Raylib.IsKeyPressed(KeyboardKey.Z) || Raylib.IsKeyPressedRepeat(KeyboardKey.Z))) input.PressKey(Key.Undo);
         if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
         {
             var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);

@@ -44,8 +44,22 @@ static class Program
         // a termination signal first writes what was handed over (only a kill that allows no code can lose a change)
         using var storage = new BackgroundPreferencesStorage(
             new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.PreferencesFile), Report), Report);
-        AppDomain.CurrentDomain.UnhandledException += (_, _) => storage.Flush();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => storage.Flush();
+        // the board in play is kept in a file of its own, written the same way
+        using var boardStorage = new BackgroundPreferencesStorage(
+            new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.BoardFile), Report)
+            {
+                Subject = "Saved board", Fallback = "a fresh board is dealt",
+            }, Report);
+        AppDomain.CurrentDomain.UnhandledException += (_, _) =>
+        {
+            storage.Flush();
+            boardStorage.Flush();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            storage.Flush();
+            boardStorage.Flush();
+        };
         using var audio = new RaylibAudio(Report);
         // pictures are unpacked on worker threads when they are about to be shown, or when first drawn
         // (without a window nothing is drawn, so none is ever unpacked)
@@ -70,7 +84,7 @@ static class Program
             {
                 var started = clock.Now;
                 if (!options.Demo) Levels.Use(resources);
-                var made = BuildScene(options, storage, audio, resources, simulated, messages);
+                var made = BuildScene(options, storage, boardStorage, audio, resources, simulated, messages);
                 // the scene's first step (every part's start, and much of the code's first compiling) takes no
                 // time of the game's and needs no window, so it runs here too
                 if (!options.Headless) made.Step(0);
@@ -130,14 +144,14 @@ static class Program
     }
 
     /// <summary>The preferences, the sound device (the scene may start its music while it is built) and the scene.</summary>
-    static Scene BuildScene(CommandLine options, IPreferencesStorage storage, RaylibAudio audio, ResourceStore resources,
-        SimulatedHost? simulated, HostMessenger messages)
+    static Scene BuildScene(CommandLine options, IPreferencesStorage storage, IPreferencesStorage boardStorage, RaylibAudio audio,
+        ResourceStore resources, SimulatedHost? simulated, HostMessenger messages)
     {
         var preferences = new Preferences(storage);
         // a run without a window is silent; without a device only the sounds' lengths are read, not their samples
         if (!options.Headless && !audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
         resources.ReadSoundData = audio.IsReady;
 
-        return SceneFactory.Create(SceneFactory.Services(options, preferences, resources, audio, simulated, messages, Version), options);
+        return SceneFactory.Create(SceneFactory.Services(options, preferences, boardStorage, resources, audio, simulated, messages, Version), options);
     }
 }

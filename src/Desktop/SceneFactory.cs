@@ -18,8 +18,8 @@ public static class SceneFactory
     /// sound device (none: silent), and the native host (the simulated one, which makes the game believe it runs on
     /// a phone, or none).
     /// </summary>
-    public static SceneServices Services(CommandLine options, Preferences preferences, ResourceStore resources, IAudioBackend? audio,
-        SimulatedHost? simulated, HostMessenger messages, string version)
+    public static SceneServices Services(CommandLine options, Preferences preferences, IPreferencesStorage boardInPlay, ResourceStore resources,
+        IAudioBackend? audio, SimulatedHost? simulated, HostMessenger messages, string version)
     {
         var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
         return new SceneServices
@@ -28,6 +28,7 @@ public static class SceneFactory
             HostMessages = messages,
             Screen = new Screen(planned.Width, planned.Height),
             Preferences = preferences,
+            BoardInPlay = boardInPlay,
             Resources = resources,
             Audio = new AudioSystem(audio),
             Application = new AppInfo

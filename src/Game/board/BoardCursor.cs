@@ -9,7 +9,7 @@ namespace Twinline.Game;
 /// <summary>
 /// Keyboard and gamepad play on the board, and the pointer's hover. The arrow keys move a drawn cursor from tile
 /// to tile, Enter or Space picks the tile under it as a tap there would (through the same input gate), H, S and C
-/// press the hint, shuffle and picture buttons as a click would, P opens the pause popup as the back key does on this
+/// press the hint, shuffle and picture buttons as a click would, Ctrl+Z the take-back button of a relaxed board, P opens the pause popup as the back key does on this
 /// page. All of it only while the board's page is the top layer for the keys. The cursor hides while the pointer is used
 /// and comes back on the next arrow key; while it is hidden, the tile under the pointer is lit when a tap would take
 /// it. Sits on the board's object, so it is idle whenever the board is.
@@ -126,6 +126,8 @@ public sealed class BoardCursor : Behaviour
         if (input.KeyPressed(Key.H)) events.Press(play.View.hintTransForm?.GetComponent<Button>());
         if (input.KeyPressed(Key.S)) events.Press(play.View.shuffleTransForm?.GetComponent<Button>());
         if (input.KeyPressed(Key.C)) events.Press(play.View.changeTransForm?.GetComponent<Button>());
+        // Ctrl+Z or a shoulder button: the take-back button, shown on relaxed boards only
+        if (input.KeyPressed(Key.Undo)) events.Press(play.View.undoTransForm?.GetComponent<Button>());
         // P opens the pause popup on this page, as the back key does
         if (input.KeyPressed(Key.P) && play.CanBack()) play.navigator.Back();
     }

@@ -86,22 +86,43 @@ public sealed class PictureDeck
     /// <summary>Loads <see cref="pictureNum"/> different pictures, drawn without repetition from the 30 of the set in use.</summary>
     void LoadPictures()
     {
-        var setName = pictureSet[currentPictureSetIndex];
         var numbers = new List<int>(30);
-        for (var i = 0; i < 30; i++) numbers.Add(i);
+        for (var i = 1; i <= 30; i++) numbers.Add(i);
         Util.Shuffle(numbers);
-        var pictures = new List<Sprite>(pictureNum);
-        for (var i = 0; i < pictureNum; i++)
-            pictures.Add(resources.LoadSprite(string.Format(CultureInfo.InvariantCulture, "cells/{0}-{1:D2}", setName, numbers[i] + 1)));
+        LoadPictures(numbers.GetRange(0, Math.Min(pictureNum, numbers.Count)));
+    }
+
+    /// <summary>Loads the pictures of the set in use with these numbers (1 … 30), by type − 1.</summary>
+    void LoadPictures(IReadOnlyList<int> numbers)
+    {
+        var setName = pictureSet[currentPictureSetIndex];
+        var pictures = new List<Sprite>(numbers.Count);
+        foreach (var n in numbers)
+            pictures.Add(resources.LoadSprite(string.Format(CultureInfo.InvariantCulture, "cells/{0}-{1:D2}", setName, n)));
         // unpacked on workers now, so the board's first frame does not wait for them
         resources.ReadAhead(pictures);
         Use(pictures);
+        loadedNumbers = numbers.ToList();
+    }
+
+    List<int> loadedNumbers = new();
+
+    /// <summary>The numbers (1 … 30 within the set in use) of the pictures in use, by type − 1; empty for pictures put in use from elsewhere.</summary>
+    public IReadOnlyList<int> pictureNumbers => loadedNumbers;
+
+    /// <summary>Puts the pictures of a kept board back in use: the set and the numbers it showed, in the same order.</summary>
+    public void Restore(int set, IReadOnlyList<int> numbers)
+    {
+        currentPictureSetIndex = set;
+        pictureNum = numbers.Count;
+        LoadPictures(numbers);
     }
 
     /// <summary>Puts pictures in use, by type − 1; a board may then show as many pictures as there are.</summary>
     public void Use(List<Sprite> pictures)
     {
         loaded = pictures;
+        loadedNumbers = new List<int>();
         pictureNum = Math.Max(pictureNum, pictures.Count);
     }
 

@@ -28,6 +28,8 @@ public sealed partial class Play : Behaviour
         Banner = new BannerFrame(this);
         Clearing = new PairClear(this);
         Hint = new HintPulse(this);
+        Undo = new Undo(this);
+        Keep = new BoardKeeper(this);
     }
 
     // ---- the parts of the play screen
@@ -47,6 +49,8 @@ public sealed partial class Play : Behaviour
     public BannerFrame Banner { get; }
     public PairClear Clearing { get; }
     public HintPulse Hint { get; }
+    public Undo Undo { get; }
+    public BoardKeeper Keep { get; }
     PictureDeck? pictures;
     public PictureDeck Pictures => pictures ??= new PictureDeck(ActiveScene.Resources);
 
@@ -67,6 +71,10 @@ public sealed partial class Play : Behaviour
     public int colNumH => Board.colNumH;
     public Piece? lastPiece { get; private set; }
     public int currentLevel { get; private set; }
+    /// <summary>The record this board was dealt from (past the table's end it is made up for each deal).</summary>
+    public Levels.Level currentRecord { get; private set; } = new(0, 0, 0, 0);
+    /// <summary>This board was dealt relaxed: no clock, no bombs, its matches can be taken back, its stars are kept apart.</summary>
+    public bool dealtRelaxed { get; private set; }
     /// <summary>A board has been dealt.</summary>
     public bool inited { get; private set; }
     public int wrongCount { get; private set; }
@@ -115,7 +123,8 @@ public sealed partial class Play : Behaviour
             navigator.UpdateBuyVipUI();
         }
 
-        Generate(currentLevel, false, true);
+        if (Keep.Take(currentLevel) is { } kept && !Tutorials.Guides(currentLevel)) DealBack(kept);
+        else Generate(currentLevel, false, true);
         Tutorials.Load();
     }
 
@@ -131,12 +140,14 @@ public sealed partial class Play : Behaviour
         var prefs = ActiveScene.Preferences;
         var record = Levels.GetLevel(level);
         var hasBombs = record.boom > 0;
+        dealtRelaxed = Settings.relaxed;
+        currentRecord = record;
 
         foreach (var layer in new[] { cellMap, blinkMap, starMap, pickMap }) layer.ClearAllTiles();
         lastPiece = null;
         Hint.ClearShowHint();
         Clock.ClearTimer();
-        Bomb.NewBoard(record.boom);
+        Bomb.NewBoard(dealtRelaxed ? 0 : record.boom);
         Sounds.NewBoard();
         Win.NewBoard();
         Clock.NewBoard();
@@ -146,8 +157,9 @@ public sealed partial class Play : Behaviour
 
         Board.Reset(record.x + 2, record.y + 2);
         Slides.NewBoard(record.direction, hasBombs);
-        var guided = Tutorials.BeginLevel(level, hasBombs);
+        var guided = Tutorials.BeginLevel(level, hasBombs && !dealtRelaxed);
         Score.NewBoard(record.y);
+        Undo.NewBoard();
 
         if (reloadPrite)
         {
@@ -161,7 +173,9 @@ public sealed partial class Play : Behaviour
         Board.Deal(Pictures.pictureNum, guided ? Tutorials.tutorialCellPositions : null);
         ShowBoard();
         Bomb.RandomSetBoom();
-        Clock.SetTimer(Levels.GetTime(record));
+        if (dealtRelaxed) Clock.CountUp(0);
+        else Clock.SetTimer(Levels.GetTime(record));
+        Keep.Save();
 
         if (animate) AnimateShow(cellMap, 0.4f, false);
 
@@ -175,6 +189,81 @@ public sealed partial class Play : Behaviour
         }
 
         if (guided) Tutorials.BeginGuided();
+    }
+
+    /// <summary>
+    /// Deals a kept board back as it was when it was written: its tiles and pictures, the clock where it stood,
+    /// the score, the slide step and its bomb with the seconds it had. Played relaxed if it was dealt relaxed.
+    /// </summary>
+    public void DealBack(SavedBoard kept)
+    {
+        var record = kept.Shape;
+        foreach (var layer in new[] { cellMap, blinkMap, starMap, pickMap }) layer.ClearAllTiles();
+        lastPiece = null;
+        Hint.ClearShowHint();
+        Clock.ClearTimer();
+        dealtRelaxed = kept.Relaxed;
+        currentRecord = record;
+        Bomb.NewBoard(0);
+        Sounds.NewBoard();
+        Win.NewBoard();
+        Clock.NewBoard();
+        Readiness.NewBoard();
+        currentLevel = kept.Level;
+        View.levelText.Text = ((long)kept.Level + 1).ToString(CultureInfo.InvariantCulture);
+
+        Board.Load(kept.Cells.ToArray());
+        Slides.NewBoard(record.direction, record.boom > 0);
+        Slides.Restore(kept.SlideStep);
+        Tutorials.BeginLevel(kept.Level, kept.Bomb != null);
+        Score.NewBoard(record.y);
+        Score.Restore(kept.Score);
+        Undo.NewBoard();
+        Pictures.Restore(kept.PictureSet, kept.Pictures);
+        ShowBoard();
+        Bomb.PutBack(kept.BombsToCome, kept.Bomb?.Cell, kept.Bomb?.Seconds ?? 0);
+        if (kept.Relaxed) Clock.CountUp(kept.SecondsPlayed);
+        else Clock.Restore(kept.SecondsLeft, kept.SecondsPlayed);
+    }
+
+    /// <summary>The board in play as it is kept between runs.</summary>
+    public SavedBoard Kept() => new()
+    {
+        Level = currentLevel,
+        Relaxed = dealtRelaxed,
+        Shape = currentRecord,
+        Cells = Board.Picture(),
+        PictureSet = Math.Max(0, Pictures.currentPictureSetIndex),
+        Pictures = Pictures.pictureNumbers,
+        SecondsLeft = dealtRelaxed ? 0 : Clock.timeLimit,
+        SecondsPlayed = Clock.secondsPlayed,
+        Score = Score.Promised,
+        SlideStep = Slides.currentDirectionIdx,
+        BombsToCome = Bomb.boomCount,
+        Bomb = Bomb.OnBoard ? (Bomb.boomPosition, Bomb.boomLimit) : null,
+    };
+
+    /// <summary>
+    /// Puts a board back as it stood before a match that is taken back: its tiles (in new cell records, so a clear,
+    /// a slide or stars still under way from the match let go of it), the score and the slide step.
+    /// </summary>
+    internal void PutBack(string[] cells, int score, int slideStep)
+    {
+        Board.Load(cells);
+        Slides.Restore(slideStep);
+        Score.Restore(score);
+        lineMap.ClearAllTiles();
+        blinkMap.ClearAllTiles();
+        ShowBoard();
+        Sounds.PlaySound(View.pickSound);
+    }
+
+    /// <summary>The take-back button (Ctrl+Z, a shoulder button): the last match of a relaxed board is taken back.</summary>
+    public void UndoLastMatch()
+    {
+        if (!Undo.CanTakeBack) return;
+        AnimateButtonClick(View.undoTransForm);
+        Undo.TakeBack();
     }
 
     /// <summary>
@@ -262,6 +351,7 @@ public sealed partial class Play : Behaviour
     {
         // a press the interface left to the board names the cell it landed on
         if (ActiveScene.Events.PressedCell is var (x, y)) Pick(x, y);
+        Keep.Tick(ActiveScene.DeltaTime);
     }
 
     /// <summary>
@@ -417,6 +507,7 @@ public sealed partial class Play : Behaviour
         if (peek) return Board.CanLink(piece1, piece2);
         if (Board.LinkPath(piece1, piece2) is not { } path) return false;
 
+        Undo.BeforeMatch();
         Clearing.DrawLine(path);
         PulseCell(piece2.Position());
         Sounds.PlaySound(View.correct);
@@ -582,9 +673,10 @@ public sealed partial class Play : Behaviour
         if (paused) SDKHelper.UpdateAdState();
     }
 
-    /// <summary>The templates are shared by every board; they are left neutral for the next run.</summary>
+    /// <summary>The board in play is kept for the next run; the templates are shared by every board and are left neutral.</summary>
     protected override void OnApplicationQuit()
     {
+        Keep.Save();
         View.cell.Tint = Color.White;
     }
 }

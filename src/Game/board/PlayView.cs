@@ -37,6 +37,10 @@ public sealed class PlayView
     public SceneObject hintTransForm = null!;
     public SceneObject shuffleTransForm = null!;
     public SceneObject changeTransForm = null!;
+    /// <summary>The caption over the clock: the time left, or on a relaxed board the time played.</summary>
+    public Label? timeCaption;
+    /// <summary>The take-back button, shown on relaxed boards only.</summary>
+    public SceneObject? undoTransForm;
     public SceneObject starPosition = null!;
     public SceneObject canvasTransform = null!;
     public SceneObject uiStar = null!;

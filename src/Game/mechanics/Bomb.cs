@@ -34,6 +34,10 @@ public sealed class Bomb
 
     /// <summary>A bomb counts down now.</summary>
     public bool IsActive => boomLineTween != null;
+    /// <summary>A bomb went off and its popup is about to show: the board is lost.</summary>
+    public bool goingOff { get; private set; }
+    /// <summary>A bomb is on the board: counting down, or taken down while the play page is left.</summary>
+    public bool OnBoard => IsActive || resumeBoom;
 
     /// <summary>Makes the ring's picture and tile from the layout's template, when the play screen starts.</summary>
     internal void Start()
@@ -49,6 +53,7 @@ public sealed class Bomb
     public void NewBoard(int bombs)
     {
         ClearBoom(false);
+        goingOff = false;
         boomLineTexture?.Reset();
         boomCount = bombs;
     }
@@ -148,6 +153,8 @@ public sealed class Bomb
     void Explode()
     {
         ClearBoom(false); // stops the countdown that runs this; the rest of this step still runs
+        goingOff = true;
+        play.Keep.Forget();
         play.DropSelection();
         var at = boomPosition;
         var boomAnim = play.View.boomAnim;
@@ -157,6 +164,7 @@ public sealed class Bomb
         play.Tweens.DelayedCall(0.3f, () =>
         {
             if (ReferenceEquals(play.boomMap.GetTile(at.x, at.y), boomAnim)) play.boomMap.RemoveTile(at.x, at.y);
+            goingOff = false;
             // a board dealt within these 0.3 s (a restart) has nothing to do with this bomb
             if (ReferenceEquals(board, play.pieceMap)) play.navigator.ShowPopup(Popups.Boom);
         });
@@ -211,6 +219,21 @@ public sealed class Bomb
         if (!resumeBoom) return;
         resumeBoom = false;
         SetBoom(boomPosition);
+    }
+
+    /// <summary>
+    /// A kept board's bomb: <paramref name="bombsToCome"/> more to come, and the one on <paramref name="cell"/> with
+    /// <paramref name="seconds"/> on its counter, set when the player enters the play page (as one taken down on
+    /// leaving it is).
+    /// </summary>
+    public void PutBack(int bombsToCome, CellPosition? cell, int seconds)
+    {
+        boomCount = bombsToCome;
+        if (cell is not { } at) return;
+        boomPosition = at;
+        boomLimit = seconds;
+        resumeBoom = true;
+        if (play.SceneObject.ActiveInHierarchy) Resume();
     }
 
     /// <summary>The board is held (a popup, a panel) or let go: the ring pauses and plays with it.</summary>

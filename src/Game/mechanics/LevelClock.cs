@@ -7,8 +7,9 @@ namespace Twinline.Game;
 
 /// <summary>
 /// The level clock: counts the seconds left down once a second as "MM:SS", plays the hurry music from
-/// 00:30, pulses the label with a warning from 00:08, and times the board out at 00:00. It holds while the
-/// board is busy or a coaching overlay shows, and every entry to the play page restarts it from what is left.
+/// 00:30, pulses the label with a warning from 00:08, and times the board out at 00:00. On a relaxed board it
+/// only counts the seconds played, up from 00:00, and never runs out. It holds while the board is busy or a
+/// coaching overlay shows, and every entry to the play page restarts it from where it stood.
 /// </summary>
 public sealed class LevelClock
 {
@@ -16,8 +17,12 @@ public sealed class LevelClock
 
     internal LevelClock(Play play) => this.play = play;
 
-    /// <summary>Seconds left on this board.</summary>
+    /// <summary>Seconds left on this board; 0 on a relaxed board, which has no limit.</summary>
     public int timeLimit { get; private set; }
+    /// <summary>Seconds this board has been played (the clock ran), in either mode.</summary>
+    public int secondsPlayed { get; private set; }
+    /// <summary>The clock counts the seconds played up instead of the seconds left down (a relaxed board).</summary>
+    public bool countsUp { get; private set; }
     /// <summary>The countdown last started; set back to none only by <see cref="ClearTimer"/>.</summary>
     public Routine? tickTock { get; private set; }
     /// <summary>Holds both clocks while a button coaching overlay shows.</summary>
@@ -26,6 +31,9 @@ public sealed class LevelClock
     public bool resumeRunoutSound { get; private set; }
     /// <summary>Seconds counted since the last tap on the board or the last change of the busy state.</summary>
     public int idleTimeElapse { get; private set; }
+
+    /// <summary>The texts of the clock's caption: against the clock, and on a relaxed board.</summary>
+    public const string TimeLeftKey = "time", TimePlayedKey = "time_played";
 
     /// <summary>At this many seconds left the hurry music starts.</summary>
     public const int HurrySeconds = 30;
@@ -48,8 +56,28 @@ public sealed class LevelClock
     public void SetTimer(int seconds)
     {
         ClearTimer();
+        countsUp = false;
+        if (play.View.timeCaption is { } caption) caption.Key = TimeLeftKey;
         timeLimit = seconds;
         tickTock = play.StartRoutine(Countdown());
+    }
+
+    /// <summary>Starts counting the seconds played up from <paramref name="played"/>, with no limit (a relaxed board).</summary>
+    public void CountUp(int played)
+    {
+        ClearTimer();
+        countsUp = true;
+        if (play.View.timeCaption is { } caption) caption.Key = TimePlayedKey;
+        timeLimit = 0;
+        secondsPlayed = played;
+        tickTock = play.StartRoutine(Countdown());
+    }
+
+    /// <summary>A kept board's clock: <paramref name="secondsLeft"/> to go, <paramref name="played"/> already played.</summary>
+    public void Restore(int secondsLeft, int played)
+    {
+        secondsPlayed = played;
+        SetTimer(secondsLeft);
     }
 
     /// <summary>Stops the countdown, also one that already ended, and its warning sound; with none started it does nothing.</summary>
@@ -72,6 +100,7 @@ public sealed class LevelClock
     {
         idleTimeElapse = 0;
         stopTick = false;
+        secondsPlayed = 0;
     }
 
     IEnumerator<Wait?> Countdown()
@@ -79,10 +108,11 @@ public sealed class LevelClock
         var v = play.View;
         while (true)
         {
-            if (timeLimit <= 0)
+            if (!countsUp && timeLimit <= 0)
             {
                 v.timeText.Text = ClockText(0);
                 Settings.currentBgm?.Stop();
+                play.Keep.Forget();
                 play.navigator.ShowPopup(Popups.Timeout);
                 yield break;
             }
@@ -90,6 +120,15 @@ public sealed class LevelClock
             {
                 yield return HoldWhileBusy;
                 yield return halfSecond;
+            }
+            if (countsUp)
+            {
+                v.timeText.Text = ClockText(secondsPlayed);
+                if (idleTimeElapse == IdleCoachingSeconds) play.Tutorials.OfferCoaching();
+                secondsPlayed++;
+                idleTimeElapse++;
+                yield return oneSecond;
+                continue;
             }
             v.timeText.Text = ClockText(timeLimit);
             if (timeLimit <= RunoutSeconds)
@@ -103,6 +142,7 @@ public sealed class LevelClock
             }
             if (idleTimeElapse == IdleCoachingSeconds) play.Tutorials.OfferCoaching();
             timeLimit--;
+            secondsPlayed++;
             idleTimeElapse++;
             yield return oneSecond;
         }
@@ -142,6 +182,11 @@ public sealed class LevelClock
     /// </summary>
     public void Resume()
     {
+        if (countsUp)
+        {
+            CountUp(secondsPlayed);
+            return;
+        }
         if (timeLimit < 1) return;
         SetTimer(timeLimit);
         if (timeLimit <= HurrySeconds) play.Sounds.PlayBgm(play.View.bgm2);

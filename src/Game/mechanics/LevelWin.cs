@@ -34,6 +34,8 @@ public sealed class LevelWin
         play.DropSelection();
         // stored now, so leaving from the result (or quitting) comes back to the next level
         play.Scene!.Preferences.SetInt("level", play.currentLevel + 1);
+        // a won board is never dealt back
+        play.Keep.Forget();
 
         var tweens = play.Tweens;
         var score = play.Score;

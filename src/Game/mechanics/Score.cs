@@ -24,10 +24,17 @@ public sealed class Score
     /// <summary>Flying stars now on screen (made and not yet gone).</summary>
     public int StarsInFlight { get; private set; }
 
+    /// <summary>Points of stars sent on this board that have not arrived yet.</summary>
+    int pointsOnTheWay;
+
+    /// <summary>The score this board will have once every star sent has arrived.</summary>
+    public int Promised => score + pointsOnTheWay;
+
     /// <summary>A new board of <paramref name="rows"/> rows: no points, and the stars' nudge for its size.</summary>
     public void NewBoard(int rows)
     {
         score = 0;
+        pointsOnTheWay = 0;
         play.View.scoreText.Text = "0";
         if (rows == 6)
         {
@@ -90,8 +97,11 @@ public sealed class Score
         var board = play.pieceMap;
         Action addPoint = () =>
         {
-            if (ReferenceEquals(board, play.pieceMap)) Add(1);
+            if (!ReferenceEquals(board, play.pieceMap)) return;
+            pointsOnTheWay--;
+            Add(1);
         };
+        pointsOnTheWay += n;
 
         var flight = tweens.Sequence().AppendInterval(0.6f);
         for (var i = 0; i < n; i++)
@@ -150,6 +160,17 @@ public sealed class Score
         var text = score.ToString(CultureInfo.InvariantCulture);
         play.View.scoreText.Text = text;
         if (play.Win.win) play.View.completeScoreText.Text = text;
+    }
+
+    /// <summary>
+    /// The score of a board put back (a kept board dealt again, a match taken back): exactly these points, none
+    /// on the way. The board's records are new, so stars still flying from before add nothing.
+    /// </summary>
+    public void Restore(int points)
+    {
+        score = points;
+        pointsOnTheWay = 0;
+        play.View.scoreText.Text = score.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The board's rating, from <see cref="Rating"/>.</summary>

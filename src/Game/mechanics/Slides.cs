@@ -28,6 +28,9 @@ public sealed class Slides
         currentDirectionIdx = 0;
     }
 
+    /// <summary>A board put back (a kept board, a match taken back) continues its rotation after <paramref name="step"/> packs.</summary>
+    public void Restore(int step) => currentDirectionIdx = step;
+
     /// <summary>
     /// Slides the tiles after the pair of <paramref name="path"/> (first and last element) was cleared. The
     /// board model is final when this returns; the tiles travel to their new cells over <see cref="Play.showDuration"/>.

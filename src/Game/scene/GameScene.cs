@@ -54,6 +54,7 @@ public static class GameScene
         // The play controller is made before the navigator, so on the first frame it deals its board before the
         // navigator hides the board for the home page (a hidden controller would not start).
         var play = playObject.AddComponent<Play>();
+        if (report != null) play.Keep.Report = report;
         var navigator = script.AddComponent<Navigator>();
 
         // Each layout writes the references it makes straight into the controllers' fields and binds its buttons;

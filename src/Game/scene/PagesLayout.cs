@@ -92,13 +92,15 @@ internal static class PagesLayout
         var page = NewPage(canvas, "SettingPage");
         navigator.setting = page;
         TitleBar(page.SceneObject, resources, "settings", navigator);
-        var card = UiKit.Picture(page.SceneObject, "Card", resources, "ui/panel", new Vector2(900f, 640f), new Vector2(0f, 220f),
+        var card = UiKit.Picture(page.SceneObject, "Card", resources, "ui/panel", new Vector2(900f, 680f), new Vector2(0f, 200f),
             catchesPointer: true).SceneObject;
         card.GetRequiredComponent<Image>().PreserveAspect = false;
         // the effects switch is the one stored as "music", the background music's as "sound"
-        navigator.musicToggle = SwitchRow(card, resources, "MusicToggle", "ui/icon_sound", "switch_effects", 170f, Settings.MusicChange);
-        navigator.soundToggle = SwitchRow(card, resources, "SoundToggle", "ui/icon_music", "switch_music", 0f, Settings.SoundChange);
-        navigator.vibrateToggle = SwitchRow(card, resources, "VibrateToggle", "ui/icon_vibrate", "switch_vibrate", -170f, Settings.VibrateChange);
+        navigator.musicToggle = SwitchRow(card, resources, "MusicToggle", "ui/icon_sound", "switch_effects", 225f, Settings.MusicChange);
+        navigator.soundToggle = SwitchRow(card, resources, "SoundToggle", "ui/icon_music", "switch_music", 75f, Settings.SoundChange);
+        navigator.vibrateToggle = SwitchRow(card, resources, "VibrateToggle", "ui/icon_vibrate", "switch_vibrate", -75f, Settings.VibrateChange);
+        // relaxed play starts with the next board dealt; the board in play keeps the way it was dealt
+        navigator.relaxedToggle = SwitchRow(card, resources, "RelaxedToggle", "ui/icon_clock", "switch_relaxed", -225f, Settings.RelaxedChange);
 
         // the language block under the card, the two links under it
         LanguageLayout.Build(page.SceneObject, resources, texts, preferences, top: -170f);

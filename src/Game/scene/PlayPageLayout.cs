@@ -24,6 +24,8 @@ internal static class PlayPageLayout
     public const float FrameMargin = 18f;
     public const float ToolButtonSize = 180f;
     public const float ToolRowY = -715f;
+    /// <summary>Between the centres of two tool buttons: three of them, or four with the take-back button.</summary>
+    public const float ToolSpacing = 290f, ToolSpacingWithUndo = 270f;
 
     /// <summary>
     /// Builds the page, puts its labels and elements straight into the controller's fields and binds its buttons to
@@ -52,7 +54,7 @@ internal static class PlayPageLayout
         levelText.ShrinkToFit = true;
 
         var timeBlock = UiKit.Element(topBar, "Time", new Vector2(280f, 170f), new Vector2(95f, -8f));
-        UiKit.LocalizedText(timeBlock, "Caption", "time", 34f, new Vector2(280f, 50f), new Vector2(0f, 44f),
+        var timeCaption = UiKit.LocalizedText(timeBlock, "Caption", "time", 34f, new Vector2(280f, 50f), new Vector2(0f, 44f),
             color: UiKit.Hex("#DCE6FF"));
         UiKit.Picture(timeBlock, "Clock", resources, "ui/icon_clock", new Vector2(58f, 58f), new Vector2(-112f, -22f));
         // the level timer writes the minutes and seconds here
@@ -87,15 +89,19 @@ internal static class PlayPageLayout
         var tools = UiKit.Element(page, "Tools", new Vector2(Canvas.ReferenceWidth, ToolButtonSize + 40f),
             new Vector2(0f, ToolRowY + Canvas.ReferenceHeight / 2f), UiKit.Bottom, UiKit.Centre);
         var hint = UiKit.RoundButton(tools, "HintButton", resources, "ui/button_round_orange", "ui/icon_hint", ToolButtonSize,
-            new Vector2(-290f, 0f)).SceneObject;
+            new Vector2(-ToolSpacing, 0f)).SceneObject;
         var hintCount = UiKit.Badge(hint, resources, 76f);
         var shuffle = UiKit.RoundButton(tools, "ShuffleButton", resources, "ui/button_round_green", "ui/icon_shuffle", ToolButtonSize,
             new Vector2(0f, 0f)).SceneObject;
         var shuffleCount = UiKit.Badge(shuffle, resources, 76f);
         var change = UiKit.RoundButton(tools, "ChangeButton", resources, "ui/button_round_blue", "ui/icon_change", ToolButtonSize,
-            new Vector2(290f, 0f)).SceneObject;
+            new Vector2(ToolSpacing, 0f)).SceneObject;
         UiKit.Picture(change, "Video", resources, "ui/icon_video", new Vector2(58f, 58f), new Vector2(-20f, -20f),
             UiKit.TopRight, UiKit.Centre);
+        // shown on relaxed boards only, at the row's left end
+        var undo = UiKit.RoundButton(tools, "UndoButton", resources, "ui/button_round_green", "ui/icon_undo", ToolButtonSize,
+            new Vector2(-ToolSpacingWithUndo * 1.5f, 0f)).SceneObject;
+        undo.SetActive(false);
 
         // ---- flying score stars, over the page
         var starLayer = UiKit.Element(page, "StarLayer", new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
@@ -104,6 +110,7 @@ internal static class PlayPageLayout
 
         play.View.levelText = levelText;
         play.View.timeText = timeText;
+        play.View.timeCaption = timeCaption;
         play.View.scoreText = scoreText;
         play.View.hintCountText = hintCount;
         play.View.shuffleCountText = shuffleCount;
@@ -112,6 +119,7 @@ internal static class PlayPageLayout
         play.View.hintTransForm = hint;
         play.View.shuffleTransForm = shuffle;
         play.View.changeTransForm = change;
+        play.View.undoTransForm = undo;
         play.View.starPosition = starIcon;
         play.View.canvasTransform = starLayer;
         play.View.uiStar = uiStar;
@@ -119,6 +127,7 @@ internal static class PlayPageLayout
         hint.GetRequiredComponent<Button>().Clicked += () => play.ShowHint();
         shuffle.GetRequiredComponent<Button>().Clicked += play.HandleShuffle;
         change.GetRequiredComponent<Button>().Clicked += play.Rewards.HandleChange;
+        undo.GetRequiredComponent<Button>().Clicked += play.UndoLastMatch;
         // like the back key: no pause while the win runs or a tutorial panel holds the board, whose busy flag the
         // pause popup's closing would clear
         pause.GetRequiredComponent<Button>().Clicked += () =>
@@ -126,5 +135,25 @@ internal static class PlayPageLayout
             if (play.CanBack()) navigator.ShowPopup(Popups.Pause);
         };
         return page.AddComponent<Page>();
+    }
+
+    /// <summary>
+    /// The tool row of a board: hint, shuffle and picture change centred; on a relaxed board the take-back button
+    /// joins them at the left end.
+    /// </summary>
+    public static void ArrangeTools(PlayView view, bool withUndo)
+    {
+        view.undoTransForm?.SetActive(withUndo);
+        var row = withUndo
+            ? new[] { view.undoTransForm, view.hintTransForm, view.shuffleTransForm, view.changeTransForm }
+            : new[] { view.hintTransForm, view.shuffleTransForm, view.changeTransForm };
+        var spacing = withUndo ? ToolSpacingWithUndo : ToolSpacing;
+        var left = -(row.Length - 1) * spacing / 2f;
+        for (var i = 0; i < row.Length; i++)
+        {
+            if (row[i] is not { } button) continue;
+            var at = button.LocalPosition;
+            button.LocalPosition = new Vector3(left + i * spacing, at.Y, at.Z);
+        }
     }
 }

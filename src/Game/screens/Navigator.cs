@@ -41,6 +41,8 @@ public partial class Navigator : Behaviour
 
     // ---- switches on the setting page and on the pause popup
     public Toggle musicToggle = null!, soundToggle = null!, vibrateToggle = null!;
+    /// <summary>Relaxed play, on the setting page only.</summary>
+    public Toggle? relaxedToggle;
     public Toggle musicTogglePopup = null!, soundTogglePopup = null!, vibrateTogglePopup = null!;
 
     /// <summary>Shown on the home page while the level in play has a score worth going back to.</summary>
@@ -219,8 +221,13 @@ public partial class Navigator : Behaviour
     void ActivePage(Page page)
     {
         ClosePopup();
-        // leaving the level for another page puts its bomb aside; entering the level again sets it back
-        if (CurrentPage == play && page != play) playScript.Bomb.ClearBoom(true);
+        // leaving the level for another page puts its bomb aside (entering the level again sets it back) and keeps
+        // the board for the next run
+        if (CurrentPage == play && page != play)
+        {
+            playScript.Bomb.ClearBoom(true);
+            playScript.Keep.Save();
+        }
         Transition(CurrentPage, page);
         stack.Push(page);
     }
@@ -318,6 +325,7 @@ public partial class Navigator : Behaviour
         musicT?.SetIsOnWithoutNotify(Settings.music);
         soundT?.SetIsOnWithoutNotify(Settings.sound);
         vibrateT?.SetIsOnWithoutNotify(Settings.vibrate);
+        if (!isPopup) relaxedToggle?.SetIsOnWithoutNotify(Settings.relaxed);
     }
 
     // ---- outward actions

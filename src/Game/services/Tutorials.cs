@@ -54,6 +54,9 @@ public sealed class Tutorials
         tutorialHintShow = Prefs.GetInt("tutorialHintShow", 0) == 1;
     }
 
+    /// <summary>Whether the level would be dealt as the guided first board (the player has not had the tutorial yet).</summary>
+    public bool Guides(int level) => level <= 0 && Prefs.GetInt("showTutorial", 0) == 0;
+
     /// <summary>
     /// A board of the zero-based <paramref name="level"/> is dealt: answers whether it is the guided board. A
     /// player past the first level who never saw the teaching is spared all of it; the first bomb board shows

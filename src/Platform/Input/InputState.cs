@@ -5,9 +5,9 @@ namespace Twinline.Platform.Input;
 /// <summary>
 /// The keys the game reads. A gamepad's buttons arrive as the same keys (the d-pad as the arrows, A as Enter, B as
 /// Back, X as H, Y as S, Start as P), so every page and the board answer both alike. <see cref="BackTab"/> is
-/// Tab with Shift held.
+/// Tab with Shift held; <see cref="Undo"/> is Ctrl+Z, or the gamepad's left shoulder button.
 /// </summary>
-public enum Key { None, Escape, Back, Enter, Space, F11, H, S, P, R, M, C, Up, Down, Left, Right, Tab, BackTab, B }
+public enum Key { None, Escape, Back, Enter, Space, F11, H, S, P, R, M, C, Up, Down, Left, Right, Tab, BackTab, B, Undo }
 
 /// <summary>
 /// This frame's input: the primary pointer (the left mouse button or the first touch) and the keys pressed.

@@ -30,6 +30,13 @@ public sealed class BackgroundPreferencesStorage : IPreferencesStorage, IDisposa
         return inner.Load();
     }
 
+    /// <summary>Waits for the writes handed over, then sets the file underneath aside.</summary>
+    public string? SetAside(string why)
+    {
+        Flush();
+        return inner.SetAside(why);
+    }
+
     public void Save(PreferenceValues values)
     {
         var copy = values.Copy();

@@ -26,6 +26,10 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
     }
 
     public string FilePath => path;
+    /// <summary>What the lines about this file call it ("Preferences", "Saved board").</summary>
+    public string Subject { get; init; } = "Preferences";
+    /// <summary>What the game does instead of reading a file it cannot use.</summary>
+    public string Fallback { get; init; } = "the game starts from defaults";
     public bool Writable => writable;
 
     /// <summary>Called between writing the temporary file and replacing the real one; tests use it to inject a crash.</summary>
@@ -45,7 +49,7 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             writable = false;
-            report($"Preferences: cannot create the data folder for {path} ({e.Message}); progress is kept in memory this session.");
+            report($"{Subject}: cannot create the data folder for {path} ({e.Message}); progress is kept in memory this session.");
             return new PreferenceValues();
         }
         RemoveTemporariesOfStoppedCopies();
@@ -58,10 +62,26 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writable = false; // never overwrite a file we could not read
-            report($"Preferences: cannot read {path} ({e.Message}); starting from defaults and leaving the file alone.");
+            report($"{Subject}: cannot read {path} ({e.Message}); {Fallback}, leaving the file alone.");
             return new PreferenceValues();
         }
         if (TryParse(bytes, out var values)) return values;
+        KeepAside("could not be read", tell: true);
+        return new PreferenceValues();
+    }
+
+    /// <summary>
+    /// The file read as JSON but not as what the game writes: it is kept aside as an unreadable one is, and the
+    /// caller says so. When it cannot be moved it is never written again this session.
+    /// </summary>
+    public string? SetAside(string why) => File.Exists(path) ? KeepAside(why, tell: false) : null;
+
+    /// <summary>
+    /// Moves the file to "{file}.corrupt-{time}" (a number added when that name is taken) and says so in one line;
+    /// when it cannot be moved, nothing is written to it any more this session.
+    /// </summary>
+    string? KeepAside(string why, bool tell)
+    {
         var aside = path + ".corrupt-" + now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
@@ -69,14 +89,15 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             var candidate = aside;
             while (File.Exists(candidate)) candidate = aside + "-" + n++;
             File.Move(path, candidate);
-            report($"Preferences: {path} could not be read; it was kept as {candidate} and the game starts from defaults.");
+            if (tell) report($"{Subject}: {path} {why}; it was kept as {candidate} and {Fallback}.");
+            return candidate;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writable = false;
-            report($"Preferences: {path} could not be read and could not be kept aside ({e.Message}); starting from defaults without writing.");
+            if (tell) report($"{Subject}: {path} {why} and could not be kept aside ({e.Message}); {Fallback}, without writing to it.");
+            return null;
         }
-        return new PreferenceValues();
     }
 
     /// <summary>
@@ -189,7 +210,7 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             if (failing)
             {
                 failing = false;
-                report($"Preferences: {path} is written again; nothing was lost.");
+                report($"{Subject}: {path} is written again; nothing was lost.");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -199,7 +220,7 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             // everything kept in memory, so progress made meanwhile reaches the file once there is room
             if (failing) return;
             failing = true;
-            report($"Preferences: cannot write {path} ({e.Message}); the game keeps its preferences in memory and tries again at every change.");
+            report($"{Subject}: cannot write {path} ({e.Message}); the game keeps it in memory and tries again at every change.");
         }
     }
 }

@@ -20,6 +20,12 @@ public interface IPreferencesStorage
 {
     PreferenceValues Load();
     void Save(PreferenceValues values);
+    /// <summary>
+    /// What is stored read well but is not what the game writes (its reader found a wrong shape): it is kept
+    /// where the player can still find it, and nothing stays stored. Answers where it was kept, or null when it
+    /// could not be kept anywhere the player can find; the caller says what happened.
+    /// </summary>
+    string? SetAside(string why);
 }
 
 /// <summary>Keeps preferences in memory only: for tests, and when the data folder cannot be written.</summary>
@@ -35,6 +41,17 @@ public sealed class MemoryPreferencesStorage : IPreferencesStorage
         stored = values.Copy();
         Saves++;
     }
+
+    /// <summary>What was stored is kept in <see cref="SetAsideValues"/>, and nothing stays stored.</summary>
+    public string? SetAside(string why)
+    {
+        SetAsideValues.Add(stored);
+        stored = new PreferenceValues();
+        return null;
+    }
+
+    /// <summary>Everything set aside so far, oldest first.</summary>
+    public List<PreferenceValues> SetAsideValues { get; } = new();
 }
 
 /// <summary>Integers and texts by key. Every change is written at once.</summary>

@@ -25,8 +25,8 @@ public static class ProgramScene
         var (options, error) = CommandLine.Parse(args);
         if (options == null) throw new InvalidOperationException(error);
         var resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets")));
-        var services = SceneFactory.Services(options, preferences ?? new Preferences(new MemoryPreferencesStorage()), resources,
-            audio: null, host, messages ?? new HostMessenger(), version: "test");
+        var services = SceneFactory.Services(options, preferences ?? new Preferences(new MemoryPreferencesStorage()),
+            new MemoryPreferencesStorage(), resources, audio: null, host, messages ?? new HostMessenger(), version: "test");
         var scene = SceneFactory.Create(services, options);
         host?.Attach(scene);
         return scene;

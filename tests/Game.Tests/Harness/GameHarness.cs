@@ -31,9 +31,11 @@ public sealed class GameHarness
     /// <param name="levelTable">a level table to play instead of the shipped one ("rows,direction,bombs" a line).</param>
     /// <param name="platform">the platform the game believes it runs on.</param>
     /// <param name="host">the native host (none by default); on Android the bridge calls it.</param>
+    /// <param name="boardStorage">where the board in play is kept (a fresh memory by default).</param>
     public GameHarness(int seed = 7, IPreferencesStorage? storage = null, Action<Preferences>? prefill = null,
         int width = 540, int height = 960, bool enterPlayPage = true, bool firstFrame = true, string? assetsFolder = null,
-        string? levelTable = null, AppPlatform platform = AppPlatform.Desktop, INativeHost? host = null)
+        string? levelTable = null, AppPlatform platform = AppPlatform.Desktop, INativeHost? host = null,
+        IPreferencesStorage? boardStorage = null)
     {
         GlobalRandom.Seed(seed);
         Util.rng = new RandomSource(seed + 1);
@@ -42,10 +44,12 @@ public sealed class GameHarness
         Storage = storage ?? new MemoryPreferencesStorage();
         if (prefill != null) prefill(new Preferences(Storage));
         Preferences = new Preferences(Storage);
+        BoardStorage = boardStorage ?? new MemoryPreferencesStorage();
 
         var services = new SceneServices
         {
             Preferences = Preferences,
+            BoardInPlay = BoardStorage,
             Screen = new Twinline.Platform.Screen(width, height),
             Resources = new ResourceStore(new DirectoryInfo(assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets")), Messages.Add),
             Audio = new AudioSystem(Sounds),
@@ -95,6 +99,8 @@ public sealed class GameHarness
     public Twinline.Platform.Scene Scene { get; }
     public Play Play { get; }
     public IPreferencesStorage Storage { get; }
+    /// <summary>Where the board in play is kept; pass the one of an earlier harness to deal its board back.</summary>
+    public IPreferencesStorage BoardStorage { get; }
     public Preferences Preferences { get; }
     /// <summary>Everything the resources and texts reported (missing files, malformed lines).</summary>
     public List<string> Messages { get; } = new();

@@ -74,7 +74,7 @@ public class KeyboardNavigationTests
         game.RunUntil(() => game.Navigator.CurrentPage == game.Navigator.setting, "the setting page");
         game.Advance(0.5f);
         Assert.Equal(
-            ["MusicToggle", "SoundToggle", "VibrateToggle", "Language_en", "Language_de", "Language_es", "Language_fr",
+            ["MusicToggle", "SoundToggle", "VibrateToggle", "RelaxedToggle", "Language_en", "Language_de", "Language_es", "Language_fr",
              "PrivacyButton", "TermsButton", "BackButton"],
             TabRound(game));
 

@@ -25,6 +25,12 @@ public sealed class BackgroundPreferencesTests
             }
             lock (Writes) Writes.Add(values);
         }
+
+        public string? SetAside(string why)
+        {
+            lock (Writes) Writes.Clear();
+            return null;
+        }
     }
 
     [Fact]

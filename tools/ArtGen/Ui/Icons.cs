@@ -11,7 +11,7 @@ public static class Icons
     static readonly SKColor White = SKColors.White;
 
     public static readonly string[] Names =
-        ["hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock", "help", "rate", "feedback", "share", "bomb"];
+        ["hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock", "help", "rate", "feedback", "share", "bomb", "undo"];
 
     public static IEnumerable<Asset> Assets() =>
         Names.Select(n => new Asset($"ui/icon_{n}.png", () => Render.Png(128, 128, c => Draw(c, n))));
@@ -60,6 +60,17 @@ public static class Icons
                 }
                 break;
             case "settings": Gear(c, ink); break;
+            case "undo":
+                // a hook turning back to the left: a half loop above a straight run, its head at the left
+                using (var hook = new SKPath())
+                {
+                    hook.MoveTo(40, 52); hook.LineTo(80, 52);
+                    hook.ArcTo(new SKRect(56, 52, 112, 108), -90, 180, false);
+                    hook.LineTo(30, 108);
+                    c.DrawPath(hook, pen);
+                    using var head = RoundPoly(4, 14, 52, 46, 26, 46, 78); c.DrawPath(head, ink);
+                }
+                break;
             case "store":
                 using (var cart = new SKPath())
                 {
