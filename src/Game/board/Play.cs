@@ -261,9 +261,8 @@ public sealed partial class Play : Behaviour
     /// <summary>The take-back button (Ctrl+Z, a shoulder button): the last match of a relaxed board is taken back.</summary>
     public void UndoLastMatch()
     {
-        if (!Undo.CanTakeBack) return;
-        AnimateButtonClick(View.undoTransForm);
-        Undo.TakeBack();
+        // the button's bounce holds taps, so it starts once the match is taken back
+        if (Undo.TakeBack()) AnimateButtonClick(View.undoTransForm);
     }
 
     /// <summary>

@@ -31,6 +31,31 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_file_its_reader_refuses_is_set_aside_whole_through_the_writer_and_the_next_write_starts_a_new_one()
+    {
+        using (var background = new BackgroundPreferencesStorage(Storage()))
+        {
+            var prefs = new Preferences(background);
+            prefs.SetInt("level", 9);
+            // the set-aside waits for the write handed over just before it
+            var aside = background.SetAside("names a level past the table");
+            Assert.Equal(FilePath + ".corrupt-20261224-103000", aside);
+            Assert.False(File.Exists(FilePath));
+            Assert.Equal(9, new Preferences(new FilePreferencesStorage(aside!)).GetInt("level"));
+            Assert.Empty(background.Load().Ints);
+            // the caller says what happened, in its own words: the storage adds no line of its own
+            Assert.Empty(messages);
+
+            prefs.SetInt("level", 10);
+        }
+        Assert.Equal(10, new Preferences(Storage()).GetInt("level"));
+        // a second one the same second gets a name of its own; with no file there is nothing to set aside
+        var storage = Storage();
+        Assert.Equal(FilePath + ".corrupt-20261224-103000-1", storage.SetAside("again"));
+        Assert.Null(storage.SetAside("nothing there"));
+    }
+
+    [Fact]
     public void A_crash_between_writing_and_replacing_leaves_the_old_file_whole()
     {
         var first = new Preferences(Storage());
