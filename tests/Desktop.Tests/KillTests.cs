@@ -61,7 +61,9 @@ public sealed class KillTests(ITestOutputHelper output)
         Assert.True(highest > 0, "the autoplay never won a level between the kills");
         var leftovers = Directory.GetFiles(dataDir, "*.tmp");
         output.WriteLine($"100 kills: stored level {highest}, {leftovers.Length} half-written file(s) left by a kill");
-        Assert.True(leftovers.Length <= 1, $"half-written files pile up: {string.Join(", ", leftovers.Select(Path.GetFileName))}");
+        // a kill can cut short one write of each file the game keeps; the next start clears what an earlier one left
+        var perFile = leftovers.GroupBy(f => Path.GetFileName(f).Split('.')[0]).ToList();
+        Assert.True(perFile.All(g => g.Count() <= 1), $"half-written files pile up: {string.Join(", ", leftovers.Select(Path.GetFileName))}");
     }
 
     [TmpfsFact]
@@ -90,7 +92,11 @@ public sealed class KillTests(ITestOutputHelper output)
             var result = run.WaitForExit(TimeSpan.FromSeconds(5));
 
             Assert.True(CheckFolder(dataDir, "on the full disk") >= whenFull, "the stored level went back on the full disk");
-            Assert.Single(result.ErrorLines, l => l.Contains("cannot write", StringComparison.Ordinal));
+            // each file the game keeps says so once: the preferences, and the board in play if its write came then
+            var failures = result.ErrorLines.Where(l => l.Contains("cannot write", StringComparison.Ordinal)).ToList();
+            Assert.Single(failures, l => l.StartsWith("Preferences:", StringComparison.Ordinal));
+            Assert.True(failures.All(l => l.StartsWith("Preferences:", StringComparison.Ordinal) || l.StartsWith("Saved board:", StringComparison.Ordinal))
+                && failures.Count(l => l.StartsWith("Saved board:", StringComparison.Ordinal)) <= 1, string.Join("\n", failures));
             Assert.Empty(Directory.GetFiles(dataDir, "*.tmp"));
         }
 
