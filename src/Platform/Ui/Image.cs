@@ -55,6 +55,12 @@ public sealed class Backdrop : Component
 {
     public Color Top { get; set; } = Color.White;
     public Color Bottom { get; set; } = Color.White;
+
+    /// <summary>
+    /// The scene covers the canvas's own area with an opaque background of its own, so the backdrop is only
+    /// drawn beyond it (the bands of a window wider than the canvas), not under it too.
+    /// </summary>
+    public bool CanvasCovered { get; set; }
 }
 
 /// <summary>Marks the place in the interface's drawing order where the board's tile layers are drawn through the camera.</summary>
