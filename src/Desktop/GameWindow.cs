@@ -226,7 +226,8 @@ sealed class GameWindow : IDisposable
                 renderer!.Draw(scene, view);
                 frames++;
                 if (frames == 1) startupStep?.Invoke("first frame drawn");
-                var done = quitting && frames >= 2;
+                // without a picture to take, a run told to quit at once ends on its first frame
+                var done = quitting && (frames >= 2 || options.Screenshot == null);
                 if (done && options.Screenshot != null && !SaveScreenshot(options.Screenshot)) exitCode = CommandLine.ExitStartupError;
                 work.HandedOver();
                 Raylib.EndDrawing(); // shows the frame and reads the events
