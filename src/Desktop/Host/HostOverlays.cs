@@ -50,6 +50,8 @@ public sealed class HostOverlays
         banner.SetActive(false);
 
         root = UiKit.Element(canvasObject, "HostOverlay", full);
+        // what the host shows lies over the whole game: the keys are its while it shows, the back key included
+        root.AddComponent<KeyLayer>();
         UiKit.Dim(root, full);
 
         // ---- rewarded video: a dark "screen" with the clapper, a countdown and a bar
