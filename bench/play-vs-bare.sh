@@ -14,7 +14,7 @@
 #   - still: in cores, the first board left alone, over as long.
 # Prints every pair, then the median of each figure and of the ratios game/bare.
 # Goals: the run and the play no more than the bare loop's, the popup and the still board under 0.05 cores.
-# Needs Linux and an X display (DISPLAY, or Xvfb to start one).
+# Needs Linux, /usr/bin/time, and an X display (DISPLAY, or Xvfb to start one).
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
@@ -25,7 +25,7 @@ while (($#)); do
     --play) play="$2"; shift 2 ;;
     --still) still="$2"; shift 2 ;;
     --published) published=true; shift ;;
-    -h|--help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,17p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "play-vs-bare: unknown option '$1' (see --help)" >&2; exit 2 ;;
   esac
 done

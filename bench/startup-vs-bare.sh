@@ -9,8 +9,10 @@
 # time of a whole run that quits as soon as its first frame is shown (--exit-after 0), the peak resident memory
 # of the start (/usr/bin/time), and of a longer run that reaches the first board (--play) and stays still
 # (VmHWM from /proc), and the processor time of that still window (from /proc, over SECONDS once the start has
-# settled, with nothing touched). Prints every pair, then the median of each figure and of each ratio game/bare. --published compares folders made by dotnet publish
-# (self-contained, compiled ahead) instead of the Release build outputs.
+# settled, with nothing touched). Prints every pair, then the median of each figure and of each ratio game/bare.
+# --published compares folders made by dotnet publish (self-contained, compiled ahead) instead of the Release
+# build outputs. Goals: the first frame within 1.2x (published) or 1.3x (build outputs), the whole run and both
+# peaks within 1.3x, the still board no more processor time than the bare program's.
 # Needs Linux, /usr/bin/time, and an X display (DISPLAY, or Xvfb to start one).
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
@@ -21,7 +23,7 @@ while (($#)); do
     --runs) runs="$2"; shift 2 ;;
     --still) still="$2"; shift 2 ;;
     --published) published=true; shift ;;
-    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,16p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "startup-vs-bare: unknown option '$1' (see --help)" >&2; exit 2 ;;
   esac
 done
