@@ -273,6 +273,39 @@ public class RendererTests(DisplayFixture fixture)
         Near(Blue, At(Harness.Draw(scene), 0, 0));
     }
 
+    /// <summary>A rectangle over the whole window, and where what lies under it (red) shows through: centre, edge.</summary>
+    public static TheoryData<string, Action<SceneObject>, bool, bool> Covers => new()
+    {
+        { "opaque", _ => { }, false, false },
+        { "see-through by its colour", c => c.GetRequiredComponent<Image>().Color = new Color(0, 0, 1, 0.5f), true, true },
+        { "see-through by its group", c => c.AddComponent<Group>().Alpha = 0.5f, true, true },
+        { "short of the window's edge", c => c.Size = new Vector2(1000, 1920), false, true },
+        { "turned", c => c.LocalRotation = 10f, false, true },
+    };
+
+    /// <summary>
+    /// What lies under a rectangle that covers the whole window is left out of the drawing; it must still show
+    /// wherever the rectangle lets it, and what comes after the rectangle is drawn over it.
+    /// </summary>
+    [DisplayTheory]
+    [MemberData(nameof(Covers))]
+    public void What_lies_under_a_rectangle_over_the_whole_window_shows_only_where_the_rectangle_lets_it(
+        string what, Action<SceneObject> change, bool showsInMiddle, bool showsAtEdge)
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        Rect(canvas, "Under", Vector2.Zero, new(1080, 1920), new Color(1, 0, 0));
+        var cover = Rect(canvas, "Cover", Vector2.Zero, new(1080, 1920), new Color(0, 0, 1));
+        change(cover);
+        Rect(cover, "OnTheCover", new(0, 300), new(300, 300), new Color(0, 1, 0));
+        Rect(canvas, "After", new(0, -600), new(200, 200), new Color(1, 1, 1));
+        var picture = Harness.Draw(scene);
+
+        Assert.True(At(picture, 0, 0).R > 100 == showsInMiddle, $"{what}: the middle shows {At(picture, 0, 0)}");
+        Assert.True(At(picture, 535, 950).R > 100 == showsAtEdge, $"{what}: the edge shows {At(picture, 535, 950)}");
+        Assert.True(At(picture, 0, 300).G > 100, $"{what}: what lies on the cover is missing");
+        Near(new Color32(255, 255, 255, 255), At(picture, 0, -600));
+    }
+
     /// <summary>A picture of one or two columns, each the same colours from the bottom row up.</summary>
     static Texture Columns(int width, params Color32[] rows)
     {

@@ -85,12 +85,60 @@ sealed unsafe class Renderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(RlColor.Black);
 
-        var backdrop = FindBackdrop(scene.Root);
-        if (backdrop != null) DrawBackdrop(backdrop);
-
+        // what an opaque rectangle over the whole window hides (the background under the splash) is not drawn
         var top = scene.Root.Children;
+        drawn = 0;
+        hiddenBefore = 0;
+        for (var i = 0; i < top.Count; i++) FindCover(top[i], 1f);
+
+        var backdrop = FindBackdrop(scene.Root);
+        if (backdrop != null && hiddenBefore == 0) DrawBackdrop(backdrop);
+
+        drawn = 0;
         for (var i = 0; i < top.Count; i++) DrawNode(top[i], 1f);
         DrawFocusRing(scene.Events.Focus);
+    }
+
+    /// <summary>How many parts (pictures, texts, boards) of the pass have come so far, in drawing order.</summary>
+    int drawn;
+    /// <summary>The parts before this one in drawing order lie under an opaque rectangle over the whole window.</summary>
+    int hiddenBefore;
+
+    /// <summary>Goes through the tree as <see cref="DrawNode"/> does, noting the last part that covers the whole window opaquely.</summary>
+    void FindCover(SceneObject obj, float alpha)
+    {
+        if (!obj.ActiveSelf) return;
+        var group = obj.GetComponent<Group>();
+        if (group != null) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        if (alpha <= 0f) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not (UiImage or RawImage or Label or WorldView)) continue;
+            drawn++;
+            var opaque = components[i] switch
+            {
+                UiImage image => image.Sprite == null && image.FillAmount >= 1f && image.Color.A * alpha >= 1f,
+                RawImage { Texture: { } texture } raw => ColumnGradient.Fits(texture) && ColumnGradient.Opaque(texture) && raw.Color.A * alpha >= 1f,
+                _ => false,
+            };
+            if (opaque && CoversWindow(obj)) hiddenBefore = drawn;
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) FindCover(children[i], alpha);
+    }
+
+    /// <summary>Whether the object's rectangle, upright, takes in the whole window.</summary>
+    bool CoversWindow(SceneObject obj)
+    {
+        var m = obj.WorldMatrix;
+        if (MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f) return false;
+        var (min, size) = obj.LocalRect;
+        var a = ToWindow(Vector2.Transform(min, m));
+        var b = ToWindow(Vector2.Transform(min + size, m));
+        var lower = Vector2.Min(a, b);
+        var upper = Vector2.Max(a, b);
+        return lower.X <= 0 && lower.Y <= 0 && upper.X >= view.WindowWidth && upper.Y >= view.WindowHeight;
     }
 
     /// <summary>
@@ -169,6 +217,7 @@ sealed unsafe class Renderer : IDisposable
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is UiImage or RawImage or Label or WorldView && ++drawn < hiddenBefore) continue;
             switch (components[i])
             {
                 case UiImage image: DrawImage(obj, image, alpha); break;
@@ -214,7 +263,11 @@ sealed unsafe class Renderer : IDisposable
             }
         }
         var max = min + new Vector2(size.X * fill, size.Y);
+        // a plain rectangle of a solid colour replaces what lies under it: drawn without blending
+        var opaque = sprite == null && color.A * alpha >= 1f;
+        if (opaque) BeginOpaque();
         DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 1f, 0f, color.WithAlpha(color.A * alpha));
+        if (opaque) EndOpaque();
         if (obj == hovered)
         {
             BeginHoverLight();
@@ -285,15 +338,9 @@ sealed unsafe class Renderer : IDisposable
         var height = max.Y - min.Y;
         var lower = min.Y;
         var below = Tinted(texture, 0, tint);
-        // an opaque gradient replaces what lies under it: no blending (where the graphics run in software, the
-        // cheaper half of the work for every pixel it covers)
-        var opaque = tint.A >= 1f;
-        for (var row = 0; row < rows && opaque; row++) opaque = texture.GetPixel(0, row).A == 255;
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-        }
+        // an opaque gradient replaces what lies under it: drawn without blending
+        var opaque = tint.A >= 1f && ColumnGradient.Opaque(texture);
+        if (opaque) BeginOpaque();
         for (var row = 0; row <= rows; row++)
         {
             // from the centre of the row below (or the bottom edge) to the centre of this row (or the top edge)
@@ -303,7 +350,21 @@ sealed unsafe class Renderer : IDisposable
             lower = upper;
             below = above;
         }
-        if (!opaque) return;
+        if (opaque) EndOpaque();
+    }
+
+    /// <summary>
+    /// What is drawn until <see cref="EndOpaque"/> covers what lies under it wholly: it is drawn without blending,
+    /// where the graphics run in software the cheaper half of the work for every pixel it covers.
+    /// </summary>
+    static void BeginOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    static void EndOpaque()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -602,6 +663,14 @@ sealed unsafe class Renderer : IDisposable
         public const int MaxRows = 16;
 
         public static bool Fits(PlatformTexture texture) => texture.Width == 1 && texture.Height is > 0 and <= MaxRows && texture.IsReady;
+
+        /// <summary>Whether every row of a picture that <see cref="Fits"/> is opaque.</summary>
+        public static bool Opaque(PlatformTexture texture)
+        {
+            for (var row = 0; row < texture.Height; row++)
+                if (texture.GetPixel(0, row).A != 255) return false;
+            return true;
+        }
     }
 
     static RlColor ToRl(Color c)
