@@ -48,9 +48,22 @@ public sealed class AudioSystem(IAudioBackend? backend = null)
         if (!sources.Contains(s)) sources.Add(s);
     }
 
-    internal void Update(float dt)
+    /// <summary>
+    /// The moment of the frame being run, in seconds of game time. A sound started during a frame starts at that
+    /// frame's moment: the time the frame covers lies before it, so none of it is counted against the sound.
+    /// </summary>
+    public double Now { get; private set; }
+
+    /// <summary>Moves the clock to the moment of the next frame, <paramref name="dt"/> seconds on.</summary>
+    internal void BeginFrame(float dt)
     {
-        foreach (var s in sources) s.Advance(dt);
+        if (dt > 0) Now += dt;
+    }
+
+    /// <summary>Brings every source's clock up to the frame's moment and lets the backend follow.</summary>
+    internal void Update()
+    {
+        foreach (var s in sources) s.Advance(Now);
         Backend.Update(sources);
     }
 }

@@ -143,6 +143,7 @@ public sealed class Scene
         DeltaTime = deltaSeconds;
         time += deltaSeconds;
         FrameCount++;
+        Audio.BeginFrame(deltaSeconds);
 
         Events.Dispatch();
 
@@ -163,7 +164,7 @@ public sealed class Scene
 
         Routines.Update();
         Animator.Update(deltaSeconds);
-        Audio.Update(deltaSeconds);
+        Audio.Update();
         var messages = HostMessages.HasPending;
         HostMessages.DeliverPending();
         foreach (var grid in GridLayouts()) grid.Layout();
