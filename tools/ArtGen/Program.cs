@@ -104,6 +104,21 @@ namespace Twinline.ArtGen
                 lines[i] = $"{set.Name,-10} grey {g.A + 1:D2}/{g.B + 1:D2} {g.Diff.Grey,5:F1}   colour-blind {c.A + 1:D2}/{c.B + 1:D2} {c.Diff.ColourBlind,5:F1}   pairs alike in two looks {alike}";
             });
             foreach (var l in lines) stdout.WriteLine(l);
+            if (only == null) SoundReport(stdout);
+        }
+
+        /// <summary>Every effect's level over the main theme, and its share of energy above 8 kHz.</summary>
+        static void SoundReport(TextWriter stdout)
+        {
+            var music = Audio.Levels.MeanDb(Audio.Sounds.Loop("bgm"));
+            foreach (var loop in Audio.Sounds.Loops)
+                stdout.WriteLine($"{loop,-10} {Audio.Levels.MeanDb(Audio.Sounds.Loop(loop)),6:F1} dBFS over the loop");
+            foreach (var name in Audio.Sounds.Effects)
+            {
+                var s = Audio.Sounds.Effect(name);
+                stdout.WriteLine($"{name,-10} {Audio.Levels.LoudestWindowDb(s) - music,+5:F1} dB over the main theme   " +
+                                 $"{100 * Audio.Levels.ShareAbove(s, 8000),5:F1} % above 8 kHz");
+            }
         }
 
         static int Fail(TextWriter stderr, string message)
