@@ -7,10 +7,11 @@ public interface IAudioBackend
     void Pause(SoundSource source);
     void Resume(SoundSource source);
     void Stop(SoundSource source);
-    /// <summary>Called once a frame after the logical clocks moved (to feed streams, follow volume changes).</summary>
+    /// <summary>
+    /// Called once a frame after the logical clocks moved (to follow volume changes). A playing sound keeps
+    /// sounding without it: a still window may run no frame for a while.
+    /// </summary>
     void Update(IReadOnlyList<SoundSource> sources);
-    /// <summary>Whether a playing stream needs <see cref="Update"/> every frame to keep sounding, even when nothing else moves.</summary>
-    bool NeedsFeeding => false;
 }
 
 /// <summary>Silence: used when there is no sound device, and by the tests.</summary>
