@@ -49,6 +49,31 @@ public sealed class DistinctnessTests(GeneratedAssets gen, ITestOutputHelper out
         Assert.True(redGreen.ColourBlind < redBlue.ColourBlind / 3, $"red/green {redGreen.ColourBlind:F1} against red/blue {redBlue.ColourBlind:F1}");
     }
 
+    static SKImage SolidImage(SKColor c)
+    {
+        using var bitmap = new SKBitmap(64, 64);
+        bitmap.Erase(c);
+        return SKImage.FromBitmap(bitmap);
+    }
+
+    public static TheoryData<string, SKColor, SKColor, double, double> SeenApartCases => new()
+    {
+        { "the same picture", new SKColor(200, 60, 40), new SKColor(200, 60, 40), 0, 0.01 },
+        { "red and a green of its lightness, alike to a deuteranope", new SKColor(200, 60, 40), new SKColor(90, 116, 40), 0, 20 },
+        { "red and blue, far apart for every eye", new SKColor(200, 60, 40), new SKColor(40, 110, 230), 40, 255 },
+        { "a blue and a sky blue, apart in lightness", new SKColor(0x1E, 0x88, 0xE5), new SKColor(0x81, 0xD4, 0xFA), 30, 255 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SeenApartCases))]
+    public void The_seen_apart_measure_confuses_red_with_green_and_nothing_else(string why, SKColor a, SKColor b, double least, double most)
+    {
+        using var ia = SolidImage(a);
+        using var ib = SolidImage(b);
+        var d = SeenApart.Distance(SeenApart.FromImage(ia), SeenApart.FromImage(ib));
+        Assert.True(d >= least && d <= most, $"{why}: {d:F1}, expected {least} to {most}");
+    }
+
     [Theory]
     [MemberData(nameof(SetNames))]
     public void Picked_pictures_never_differ_in_colour_alone(string name)
