@@ -49,6 +49,23 @@ public sealed class DistinctnessTests(GeneratedAssets gen, ITestOutputHelper out
         Assert.True(redGreen.ColourBlind < redBlue.ColourBlind / 3, $"red/green {redGreen.ColourBlind:F1} against red/blue {redBlue.ColourBlind:F1}");
     }
 
+    /// <summary>The sets the first levels deal, in the game's order, and the planets, which once held near twins.</summary>
+    public static TheoryData<string> SetsSeenApart() => ["donut", "icecream", "car", "emoticon", "jar", "cookie", "food", "lady", "planet"];
+
+    [Theory]
+    [MemberData(nameof(SetsSeenApart))]
+    public void The_closest_two_pictures_stay_apart_for_a_red_green_blind_eye_at_the_smallest_tiles(string set)
+    {
+        var seen = Enumerable.Range(1, PictureSet.Count).Select(n =>
+        {
+            using var img = SKImage.FromEncodedData(gen.PathOf($"cells/{set}-{n:D2}.png"));
+            return SeenApart.FromImage(img);
+        }).ToList();
+        var (a, b, d) = SeenApart.WeakestPair(seen);
+        output.WriteLine($"{set}: weakest pair {a + 1:D2}/{b + 1:D2} = {d:F2}");
+        Assert.True(d >= 13, $"{set}-{a + 1:D2} and {set}-{b + 1:D2} lie only {d:F2} apart at {string.Join(" and ", SeenApart.Sizes)} px");
+    }
+
     static SKImage SolidImage(SKColor c)
     {
         using var bitmap = new SKBitmap(64, 64);

@@ -107,7 +107,7 @@ namespace Twinline.ArtGen
                 }).ToList();
                 var apart = Core.SeenApart.WeakestPair(seen);
                 var alike = picks.SelectMany((a, k) => picks.Skip(k + 1).Where(b => Core.Looks.Apart(set, a, b) < Core.Looks.Needed)).Count();
-                lines[i] = $"{set.Name,-10} grey {g.A + 1:D2}/{g.B + 1:D2} {g.Diff.Grey,5:F1}   colour-blind {c.A + 1:D2}/{c.B + 1:D2} {c.Diff.ColourBlind,5:F1}   pairs alike in two looks {alike}   seen apart {apart.A + 1:D2}/{apart.B + 1:D2} {apart.Distance,5:F1}";
+                lines[i] = $"{set.Name,-10} grey {g.A + 1:D2}/{g.B + 1:D2} {g.Diff.Grey,5:F1}   colour-blind {c.A + 1:D2}/{c.B + 1:D2} {c.Diff.ColourBlind,5:F1}   pairs alike in two looks {alike}   seen apart {apart.A + 1:D2}/{apart.B + 1:D2} {apart.Distance,6:F2}";
             });
             foreach (var l in lines) stdout.WriteLine(l);
             if (only == null) SoundReport(stdout);
