@@ -18,7 +18,8 @@ namespace Twinline.ArtGen
 
             Options:
               --sets a,b,...   limit pictures (and sheets) to these picture sets
-              --report         print the closest pair of pictures in every set
+              --report         print the closest pair of pictures in every set, and every effect's
+                               level over the music and share above 8 kHz
               --quiet          print nothing but errors
             """;
 

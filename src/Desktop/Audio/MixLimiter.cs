@@ -31,7 +31,8 @@ sealed class MixLimiter(int sampleRate)
             var needed = peak > Ceiling ? Ceiling / peak : 1f;
             gain = needed < gain ? needed : gain + (1f - gain) * release;
             if (gain > needed) gain = needed;
-            for (var c = 0; c < channels; c++) samples[i + c] *= gain;
+            // the clamp only catches the rounding of the division above
+            for (var c = 0; c < channels; c++) samples[i + c] = Math.Clamp(samples[i + c] * gain, -Ceiling, Ceiling);
         }
     }
 
