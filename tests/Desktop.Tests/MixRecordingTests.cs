@@ -49,26 +49,22 @@ public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
             var window = running.WaitForWindow(TimeSpan.FromSeconds(30));
             var sounds = new LogWatch(log);
             sounds.WaitFor("startPlay", TimeSpan.FromSeconds(30));
-            sounds.WaitFor("startPlay", TimeSpan.FromSeconds(10), "stop");
+            Thread.Sleep(1100); // the start sound's length: the home page has made way for the board by then
 
             // the first tap lands once the board takes taps
             var at = board.WindowCentre(firstA.x, firstA.y);
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-            do fixture.Display.Click(window, at);
+            do ClickStill(window, at);
             while (!sounds.TryWaitFor("pickSound", TimeSpan.FromSeconds(1)) && DateTime.UtcNow < deadline);
             // a wrong pair, then the first tile again and every pair in turn
-            Thread.Sleep(300); // the pick's pulse holds the board for 0.2 s
-            fixture.Display.Click(window, board.WindowCentre(unlike.x, unlike.y));
+            ClickStill(window, board.WindowCentre(unlike.x, unlike.y));
             sounds.WaitFor("wrong", TimeSpan.FromSeconds(5));
-            Thread.Sleep(500);
             foreach (var (a, b) in order)
             {
-                fixture.Display.Click(window, board.WindowCentre(a.x, a.y));
+                ClickStill(window, board.WindowCentre(a.x, a.y));
                 sounds.WaitFor("pickSound", TimeSpan.FromSeconds(5));
-                Thread.Sleep(300);
-                fixture.Display.Click(window, board.WindowCentre(b.x, b.y));
+                ClickStill(window, board.WindowCentre(b.x, b.y));
                 sounds.WaitFor("correct", TimeSpan.FromSeconds(5));
-                Thread.Sleep(450); // the match's pulse and its stars' entry hold the board for 0.35 s
             }
             sounds.WaitFor("clap", TimeSpan.FromSeconds(15));
             Thread.Sleep(3500); // the clap's whole length, and the music on after it
@@ -100,6 +96,43 @@ public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
     /// <summary>The environment variable that asks for a long self-played session, in minutes (a measure, not run by default).</summary>
     const string LongSessionVariable = "TWINLINE_MIX_MINUTES";
 
+    /// <summary>Names a folder the long session's recording and sound log are kept in, to listen to or study.</summary>
+    const string KeepVariable = "TWINLINE_MIX_KEEP";
+
+    /// <summary>Names a folder kept so, to judge its recording again instead of recording a new one.</summary>
+    const string ReplayVariable = "TWINLINE_MIX_REPLAY";
+
+    (MixRecording, double Started) RecordSession(double minutes)
+    {
+        using var sink = PulseSink.Start();
+        var log = Path.Combine(TwinlineProgram.NewTempFolder("sound-log"), "sounds.log");
+        var environment = new Dictionary<string, string>(sink.Environment) { [RaylibAudio.LogVariable] = log };
+        sink.Record();
+        var seconds = (minutes * 60).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var result = TwinlineProgram.Run(["--data-dir", DataFolderWithoutTutorials(), "--seed", Seed, "--autoplay", "100000", "--window", $"{WindowWidth}x{WindowHeight}", "--exit-after", seconds],
+            fixture.Display, timeout: TimeSpan.FromMinutes(minutes + 5), environment: environment);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var ended = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds - 1; // the window closes a moment after its last frame
+        var samples = sink.StopRecording();
+        if (Environment.GetEnvironmentVariable(KeepVariable) is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(sink.RecordingFile, Path.Combine(keep, "recording.raw"), overwrite: true);
+            File.Copy(log, Path.Combine(keep, "sounds.log"), overwrite: true);
+            File.WriteAllText(Path.Combine(keep, "times"), string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{sink.RecordingStarted:F6} {ended:F6}"));
+        }
+        return (new MixRecording(samples, sink.RecordingStarted, SoundEvent.Read(log), ReadClip, ended), sink.RecordingStarted);
+    }
+
+    static (MixRecording, double Started) Replay(string folder)
+    {
+        var times = File.ReadAllText(Path.Combine(folder, "times")).Split(' ').Select(t => double.Parse(t, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var bytes = File.ReadAllBytes(Path.Combine(folder, "recording.raw"));
+        var samples = new short[bytes.Length / 2];
+        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
+        return (new MixRecording(samples, times[0], SoundEvent.Read(Path.Combine(folder, "sounds.log")), ReadClip, times[1]), times[0]);
+    }
+
     [RecordingTheory]
     [InlineData(LongSessionVariable)]
     public void A_long_self_played_session_is_heard_whole_without_dropouts_or_clipping(string variable)
@@ -109,26 +142,34 @@ public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
             output.WriteLine($"set {variable} to a number of minutes to record a session that long");
             return;
         }
-        using var sink = PulseSink.Start();
-        var log = Path.Combine(TwinlineProgram.NewTempFolder("sound-log"), "sounds.log");
-        var environment = new Dictionary<string, string>(sink.Environment) { [RaylibAudio.LogVariable] = log };
-        sink.Record();
-        var seconds = (minutes * 60).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var result = TwinlineProgram.Run(["--data-dir", DataFolderWithoutTutorials(), "--seed", Seed, "--autoplay", "100000", "--window", $"{WindowWidth}x{WindowHeight}", "--exit-after", seconds],
-            fixture.Display, timeout: TimeSpan.FromMinutes(minutes + 5), environment: environment);
-        var recording = new MixRecording(sink.StopRecording(), sink.RecordingStarted, SoundEvent.Read(log), ReadClip);
+        var (recording, started) = Environment.GetEnvironmentVariable(ReplayVariable) is { Length: > 0 } kept ? Replay(kept) : RecordSession(minutes);
         var heard = recording.EffectsHeard();
         var lost = heard.Where(h => !h.Heard).ToList();
         var gaps = recording.MusicGaps();
         var music = recording.MusicDb();
-        output.WriteLine($"{recording.Seconds:F0} s recorded, exit {result.ExitCode}; {heard.Count} effects, {lost.Count} lost; {gaps.Count} dropouts; " +
+        output.WriteLine($"{recording.Seconds:F0} s recorded; {heard.Count} effects, {lost.Count} lost; {gaps.Count} dropouts; " +
                          $"{recording.Clipped()} clipped samples, peak {recording.PeakDb():F1} dBFS; music {music:F1} dBFS");
         foreach (var (name, db) in recording.EffectDb()) output.WriteLine($"{name,-10} {db:F1} dBFS, {db - music:F1} dB over the music (music under it included)");
-        foreach (var l in lost.Take(20)) output.WriteLine($"lost: {l.Start.Short} at {l.Start.At - sink.RecordingStarted:F2} s, match {l.Match:F2}");
-        foreach (var g in gaps.Take(20)) output.WriteLine($"gap: {g.Ms:F1} ms at {g.At:F2} s");
+        foreach (var l in lost.Take(20)) output.WriteLine($"lost: {l.Start.Short} at {l.Start.At - started:F2} s, match {l.Match:F2}");
+        foreach (var g in gaps.Take(20))
+            output.WriteLine($"gap: {g.Ms:F1} ms at {g.At:F2} s{(recording.EffectSoundsAt(g.At) ? ", an effect silenced with the music: the whole mix" : "")}");
         Assert.Empty(lost);
         Assert.Empty(gaps);
         Assert.Equal(0, recording.Clipped());
+    }
+
+    /// <summary>
+    /// A click as a player makes it: the pointer comes to rest on the tile, and only once the window has gone still
+    /// (and sleeps between its looks for input) does the button go down, so the frame that takes the click covers
+    /// the time slept. The wait also outlasts the pulse of the last pick or match, which holds the board for 0.35 s.
+    /// </summary>
+    void ClickStill(string window, System.Numerics.Vector2 at)
+    {
+        fixture.Display.XdoTool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        Thread.Sleep(600);
+        fixture.Display.XdoTool("mousedown", "1");
+        Thread.Sleep(120);
+        fixture.Display.XdoTool("mouseup", "1");
     }
 
     /// <summary>A tile showing another picture than the one at <paramref name="of"/>, which the link rule cannot join to it.</summary>

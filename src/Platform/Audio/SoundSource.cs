@@ -80,9 +80,10 @@ public sealed class SoundSource : Component
         if (Loop && Clip.Length > 0) Time %= Clip.Length;
         else
         {
+            // the device ends the clip by itself when its last sample has sounded; the game's clock, held back by
+            // long frames or a paused game, must never cut its tail
             playing = false;
             Time = 0;
-            System?.Backend.Stop(this);
         }
     }
 

@@ -32,17 +32,22 @@ public sealed class MixRecording
     public const double GapSeconds = 0.0005;
 
     const int Rate = PulseSink.Rate;
+    const double StopsNoSooner = 0.05;
     readonly float[] mono;
+
     readonly short[] stereo;
     readonly double startedAt;
     readonly List<SoundEvent> events;
     readonly Func<string, float[]> clip;
+    readonly double? endedAt;
 
     /// <param name="samples">interleaved stereo samples</param>
     /// <param name="startedAt">the Unix time of the first sample, roughly (the recording's own lag is found from the effects)</param>
     /// <param name="clip">the samples of a sound file by its logged name</param>
-    public MixRecording(short[] samples, double startedAt, List<SoundEvent> events, Func<string, float[]> clip)
+    /// <param name="endedAt">the Unix time the program ended, when it cut its last sounds short</param>
+    public MixRecording(short[] samples, double startedAt, List<SoundEvent> events, Func<string, float[]> clip, double? endedAt = null)
     {
+        this.endedAt = endedAt;
         stereo = samples;
         mono = new float[samples.Length / 2];
         for (var i = 0; i < mono.Length; i++) mono[i] = (samples[2 * i] + samples[2 * i + 1]) / 65536f;
@@ -66,8 +71,12 @@ public sealed class MixRecording
             if (e.What != "play" || IsMusic(e.Short)) continue;
             var samples = clip(e.Name);
             var end = samples.Length;
-            var next = events.Skip(k + 1).FirstOrDefault(n => n.Name == e.Name && n.What is "play" or "stop" or "pause");
+            // a restart ends the sound; so does a stop, but no rule of the game stops an effect in the moment it
+            // starts: a stop that early is the fault of cutting a sound short, and the whole clip is still owed
+            var next = events.Skip(k + 1).FirstOrDefault(n => n.Name == e.Name &&
+                (n.What == "play" || (n.What is "stop" or "pause" && n.At - e.At >= StopsNoSooner)));
             if (next != null) end = Math.Min(end, (int)((next.At - e.At) * Rate));
+            if (endedAt is double last) end = Math.Min(end, (int)((last - e.At) * Rate));
             yield return (e, samples[..Math.Max(0, end)]);
         }
     }
@@ -173,6 +182,17 @@ public sealed class MixRecording
             }
         }
         return gaps;
+    }
+
+    /// <summary>
+    /// Whether an effect should be sounding at a second of the recording: a gap then silenced the whole mix (the
+    /// device was not fed in time), not the music's stream alone.
+    /// </summary>
+    public bool EffectSoundsAt(double second)
+    {
+        var at = (int)(second * Rate);
+        var lag = Lag();
+        return Effects().Any(e => IndexOf(e.Start.At) + lag <= at && at < IndexOf(e.Start.At) + lag + e.Expected.Length);
     }
 
     /// <summary>The samples at full scale (either sign, either channel).</summary>
