@@ -148,7 +148,8 @@ public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
         var gaps = recording.MusicGaps();
         var music = recording.MusicDb();
         output.WriteLine($"{recording.Seconds:F0} s recorded; {heard.Count} effects, {lost.Count} lost; {gaps.Count} dropouts; " +
-                         $"{recording.Clipped()} clipped samples, peak {recording.PeakDb():F1} dBFS; music {music:F1} dBFS");
+                         $"{recording.Clipped()} clipped samples, peak {recording.PeakDb():F1} dBFS; music {music:F1} dBFS; " +
+                         $"the sound reached the recording {recording.LagRangeMs().Least:F0} to {recording.LagRangeMs().Most:F0} ms after its start");
         foreach (var (name, db) in recording.EffectDb()) output.WriteLine($"{name,-10} {db:F1} dBFS, {db - music:F1} dB over the music (music under it included)");
         foreach (var l in lost.Take(20)) output.WriteLine($"lost: {l.Start.Short} at {l.Start.At - started:F2} s, match {l.Match:F2}");
         foreach (var g in gaps.Take(20))

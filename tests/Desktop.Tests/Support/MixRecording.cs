@@ -117,31 +117,44 @@ public sealed class MixRecording
         return best;
     }
 
-    int? lag;
+    List<(double At, int Lag)>? lags;
 
     /// <summary>
-    /// The recording's own lag behind the log (the device's, the server's and the recorder's buffers), in samples:
-    /// the median lag at which the first long effects' waveforms are found, searched within half a second (a short
-    /// tone such as the pick matches itself at many lags, so it does not tell).
+    /// The recording's lag behind the log (the device's, the server's and the recorder's buffers), in samples, as
+    /// it goes during the recording: a sound server lengthens its buffer after running short, so it grows over a
+    /// long session. Each long effect's waveform is looked for within a quarter of a second (a short tone such as
+    /// the pick matches itself at many lags, so it does not tell); the lag at a moment is the median of the five
+    /// found nearest to it.
     /// </summary>
-    public int Lag() => lag ??= FindLag();
+    List<(double At, int Lag)> Lags() => lags ??= Effects().Where(e => e.Expected.Length >= Rate * 3 / 10)
+        .Select(e => (e.Start.At, Found: Find(e.Expected, IndexOf(e.Start.At), 0.25, headMs: 200)))
+        .Where(f => f.Found.Match >= Present).Select(f => (f.At, f.Found.Lag)).ToList();
 
-    int FindLag()
+    /// <summary>The lag at the moment <paramref name="unix"/>, in samples.</summary>
+    public int LagAt(double unix)
     {
-        var lags = Effects().Where(e => e.Expected.Length >= Rate * 3 / 10).Take(6)
-            .Select(e => Find(e.Expected, IndexOf(e.Start.At), 0.5, headMs: 300)).Where(f => f.Match >= Present).Select(f => f.Lag).Order().ToList();
-        return lags.Count == 0 ? 0 : lags[lags.Count / 2];
+        var known = Lags();
+        if (known.Count == 0) return 0;
+        var near = known.OrderBy(l => Math.Abs(l.At - unix)).Take(5).Select(l => l.Lag).Order().ToList();
+        return near[near.Count / 2];
     }
+
+    /// <summary>The lag at the start of the recording.</summary>
+    public int Lag() => Lags().Count == 0 ? 0 : LagAt(Lags()[0].At);
+
+    /// <summary>The least and the greatest lag of the recording, in milliseconds.</summary>
+    public (double Least, double Most) LagRangeMs() =>
+        Lags().Count == 0 ? (0, 0) : (Lags().Min(l => l.Lag) * 1000.0 / Rate, Lags().Max(l => l.Lag) * 1000.0 / Rate);
 
     /// <summary>Every effect the program started, found (or not) within <paramref name="toleranceMs"/> of its moment, matched over its whole length.</summary>
     public List<HeardEffect> EffectsHeard(double toleranceMs = 60)
     {
-        var lag = Lag();
         var heard = new List<HeardEffect>();
         foreach (var (start, expected) in Effects())
         {
-            if (expected.Length < Rate / 100) continue; // cut off by its own restart at once: nothing to hear
-            var around = IndexOf(start.At) + lag;
+            // cut short by the game (a restart, the next board stopping the clap): too little left to judge
+            if (expected.Length < Math.Min(clip(start.Name).Length, Rate * 15 / 100)) continue;
+            var around = IndexOf(start.At) + LagAt(start.At);
             var (found, _) = Find(expected, around, toleranceMs / 1000);
             heard.Add(new HeardEffect(start, found * 1000.0 / Rate, Correlation(expected, around + found, expected.Length)));
         }
@@ -154,15 +167,14 @@ public sealed class MixRecording
         var spans = new List<(int, int)>();
         var playing = new Dictionary<string, double>();
         var margin = Rate / 5;
-        var lag = Lag();
         foreach (var e in events.Where(e => IsMusic(e.Short)))
         {
             if (e.What is "play" or "resume") { if (!playing.ContainsKey(e.Name)) playing[e.Name] = e.At; }
-            else if (playing.Remove(e.Name, out var from)) spans.Add((Math.Max(0, IndexOf(from) + lag) + margin, IndexOf(e.At) + lag - margin));
+            else if (playing.Remove(e.Name, out var from)) spans.Add((Math.Max(0, IndexOf(from) + LagAt(from)) + margin, IndexOf(e.At) + LagAt(e.At) - margin));
         }
         // a sink records only once something plays into it: music started with the program may begin the recording
-        var end = events.Count > 0 ? events[^1].At : startedAt;
-        foreach (var from in playing.Values) spans.Add((Math.Max(0, IndexOf(from) + lag) + margin, Math.Min(mono.Length, IndexOf(end) + lag) - margin));
+        var end = endedAt ?? (events.Count > 0 ? events[^1].At : startedAt);
+        foreach (var from in playing.Values) spans.Add((Math.Max(0, IndexOf(from) + LagAt(from)) + margin, Math.Min(mono.Length, IndexOf(end) + LagAt(end)) - margin));
         return spans.Where(s => s.Item2 > s.Item1).ToList();
     }
 
@@ -191,8 +203,7 @@ public sealed class MixRecording
     public bool EffectSoundsAt(double second)
     {
         var at = (int)(second * Rate);
-        var lag = Lag();
-        return Effects().Any(e => IndexOf(e.Start.At) + lag <= at && at < IndexOf(e.Start.At) + lag + e.Expected.Length);
+        return Effects().Any(e => IndexOf(e.Start.At) + LagAt(e.Start.At) <= at && at < IndexOf(e.Start.At) + LagAt(e.Start.At) + e.Expected.Length);
     }
 
     /// <summary>The samples at full scale (either sign, either channel).</summary>
@@ -205,10 +216,12 @@ public sealed class MixRecording
     public double? MusicDb()
     {
         var busy = new bool[mono.Length];
-        var lag = Lag();
         foreach (var (start, expected) in Effects())
+        {
+            var lag = LagAt(start.At);
             for (int i = Math.Max(0, IndexOf(start.At) + lag - Rate / 20), end = Math.Min(mono.Length, IndexOf(start.At) + lag + expected.Length + Rate / 20); i < end; i++)
                 busy[i] = true;
+        }
         double sum = 0; long n = 0;
         foreach (var (from, to) in MusicSpans())
             for (var i = Math.Max(0, from); i < Math.Min(to, mono.Length); i++)
@@ -219,13 +232,12 @@ public sealed class MixRecording
     /// <summary>Each effect's level as heard (the RMS of its loudest 100 ms in the recording), in dBFS, by name: the median of its plays.</summary>
     public Dictionary<string, double> EffectDb()
     {
-        var lag = Lag();
         var levels = new Dictionary<string, List<double>>();
         var win = Rate / 10;
         foreach (var (start, expected) in Effects())
         {
             if (expected.Length < Rate / 100) continue;
-            var at = IndexOf(start.At) + lag;
+            var at = IndexOf(start.At) + LagAt(start.At);
             double best = 0;
             // a sound shorter than the window counts as padded with silence
             var length = Math.Min(win, expected.Length);
