@@ -229,14 +229,21 @@ public sealed class MixRecording
         return n < Rate ? null : 10 * Math.Log10(sum / n);
     }
 
-    /// <summary>Each effect's level as heard (the RMS of its loudest 100 ms in the recording), in dBFS, by name: the median of its plays.</summary>
+    /// <summary>
+    /// Each effect's level as heard (the RMS of its loudest 100 ms in the recording), in dBFS, by name: the median of
+    /// its plays that sounded alone (no other effect within its length), so a pick heard with a match counts neither.
+    /// </summary>
     public Dictionary<string, double> EffectDb()
     {
         var levels = new Dictionary<string, List<double>>();
         var win = Rate / 10;
-        foreach (var (start, expected) in Effects())
+        var all = Effects().ToList();
+        foreach (var (start, expected) in all)
         {
             if (expected.Length < Rate / 100) continue;
+            var from = start.At;
+            var to = start.At + Math.Max(expected.Length, win) / (double)Rate;
+            if (all.Any(o => !ReferenceEquals(o.Start, start) && o.Start.At < to && o.Start.At + o.Expected.Length / (double)Rate > from)) continue;
             var at = IndexOf(start.At) + LagAt(start.At);
             double best = 0;
             // a sound shorter than the window counts as padded with silence
