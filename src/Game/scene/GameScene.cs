@@ -1,4 +1,5 @@
 using Twinline.Platform;
+using Twinline.Platform.Tiles;
 using Twinline.Platform.Text;
 using Twinline.Platform.Ui;
 
@@ -60,13 +61,13 @@ public static class GameScene
         var sounds = scene.Add(new SceneObject("Sounds"));
         SoundLayout.Build(sounds, resources, play);
         // the main theme starts with the scene; the settings silence it again when the music is switched off
-        play.bgm.Play();
+        play.View.bgm.Play();
         // the stored switches, counters and picture sets; the music stays silent when its switch is off
-        Settings.Load(services.Preferences, play.bgm);
+        Settings.Load(services.Preferences, play.View.bgm);
 
         BoardLayout.Build(playObject, resources, play);
-        play.canvas = canvasObject.GetRequiredComponent<Canvas>();
-        play.script = script;
+        play.View.canvas = canvasObject.GetRequiredComponent<Canvas>();
+        play.View.script = script;
         navigator.playScript = play;
         navigator.playGrid = playObject;
         navigator.startPlay = SoundLayout.BuildStart(sounds, resources);
@@ -74,7 +75,7 @@ public static class GameScene
         PagesLayout.BuildHome(canvasObject, resources, navigator, play);
         navigator.play = PlayPageLayout.Build(canvasObject, resources, play, navigator);
         PagesLayout.BuildSetting(canvasObject, resources, navigator, services.Localization, services.Preferences);
-        var pictures = PagesLayout.BuildPicture(canvasObject, resources, navigator, play.pictureSet);
+        var pictures = PagesLayout.BuildPicture(canvasObject, resources, navigator, play.Pictures.pictureSet);
         PagesLayout.BuildStore(canvasObject, resources, navigator);
         // the teaching overlays belong to the play page and hide with it
         var tutorial = TutorialLayout.Build(navigator.play.SceneObject, resources, services.Localization);
@@ -87,6 +88,10 @@ public static class GameScene
 
         // keyboard, gamepad and hover on the board, drawn over its seven layers
         BoardCursor.Attach(playObject, play, BoardLayout.LayerDrawOrder.Length);
+        // a wrong pair's flash and the hint's halo, over all of the board's layers
+        var tiles = playObject.RequireChild(BoardLayout.LayerDrawOrder[0]).GetRequiredComponent<TileLayer>();
+        WrongPairSign.Attach(playObject, resources, tiles, BoardLayout.LayerDrawOrder.Length + 2);
+        HintHalo.Attach(playObject, resources, BoardLayout.LayerDrawOrder.Length + 3);
 
         // the native host's answers arrive as messages for this object's four callbacks, and for nothing else
         var sdk = scene.Add(new SceneObject(SdkName)).AddComponent<SDK>();

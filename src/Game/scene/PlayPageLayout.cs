@@ -1,6 +1,7 @@
 using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Resources;
+using Twinline.Platform.Tiles;
 using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
@@ -76,7 +77,10 @@ internal static class PlayPageLayout
         // after the frame, so tiles draw over it, and before everything shown on top of the board; a press within
         // the frame that nothing drawn later takes goes to the board
         var boardView = UiKit.Element(page, "BoardView", FrameSize, FrameCentre);
-        boardView.AddComponent<WorldView>().LayersRoot = layersRoot;
+        var worldView = boardView.AddComponent<WorldView>();
+        worldView.LayersRoot = layersRoot;
+        // a press on the view names the board's cell it lands on
+        worldView.Grid = layersRoot.RequireChild("Cell").GetRequiredComponent<TileLayer>();
 
         // ---- tool buttons
         // anchored to the bottom, where the reference layout has the row at ToolRowY
@@ -98,23 +102,23 @@ internal static class PlayPageLayout
         var uiStar = UiKit.Picture(starLayer, "UiStar", resources, "ui/uiStar", new Vector2(72f, 72f)).SceneObject;
         uiStar.SetActive(false);
 
-        play.levelText = levelText;
-        play.timeText = timeText;
-        play.scoreText = scoreText;
-        play.hintCountText = hintCount;
-        play.shuffleCountText = shuffleCount;
-        play.windowFrame = frame;
-        play.placeHolder = placeHolder;
-        play.hintTransForm = hint;
-        play.shuffleTransForm = shuffle;
-        play.changeTransForm = change;
-        play.starPosition = starIcon;
-        play.canvasTransform = starLayer;
-        play.uiStar = uiStar;
+        play.View.levelText = levelText;
+        play.View.timeText = timeText;
+        play.View.scoreText = scoreText;
+        play.View.hintCountText = hintCount;
+        play.View.shuffleCountText = shuffleCount;
+        play.View.windowFrame = frame;
+        play.View.placeHolder = placeHolder;
+        play.View.hintTransForm = hint;
+        play.View.shuffleTransForm = shuffle;
+        play.View.changeTransForm = change;
+        play.View.starPosition = starIcon;
+        play.View.canvasTransform = starLayer;
+        play.View.uiStar = uiStar;
 
         hint.GetRequiredComponent<Button>().Clicked += () => play.ShowHint();
         shuffle.GetRequiredComponent<Button>().Clicked += play.HandleShuffle;
-        change.GetRequiredComponent<Button>().Clicked += play.HandleChange;
+        change.GetRequiredComponent<Button>().Clicked += play.Rewards.HandleChange;
         // like the back key: no pause while the win runs or a tutorial panel holds the board, whose busy flag the
         // pause popup's closing would clear
         pause.GetRequiredComponent<Button>().Clicked += () =>

@@ -20,8 +20,7 @@ internal static class PopupsLayout
         var obj = UiKit.Element(canvas, name, Full);
         obj.AddComponent<FillParent>();
         obj.AddComponent<Group>();
-        var dim = UiKit.Picture(obj, "Dim", resources, "ui/dim", Full * 3f, catchesPointer: true);
-        dim.PreserveAspect = false;
+        UiKit.Dim(obj, Full * 3f);
         var bg = UiKit.Picture(obj, Popup.PanelName, resources, "ui/panel", cardSize, catchesPointer: true).SceneObject;
         bg.GetRequiredComponent<Image>().PreserveAspect = false;
         var header = UiKit.Picture(bg, "Header", resources, "ui/panel_header", new Vector2(cardSize.X, 160f), anchor: UiKit.Top).SceneObject;
@@ -50,24 +49,24 @@ internal static class PopupsLayout
         BuildPause(canvas, resources, nav, play);
 
         // ---- rate
-        var rate = Shell(canvas, resources, "PopupRate", "rate_title", new Vector2(880f, 860f), true);
+        var rate = Shell(canvas, resources, "PopupRate", "rate_title", new Vector2(880f, 960f), true);
         var rateBg = rate.Panel!;
-        StarsRow(rateBg, resources, 160f);
-        Body(rateBg, "rate_text", -10f, 160f);
-        UiKit.WideButton(rateBg, "RateNow", resources, "orange", "rate_now", new Vector2(520f, 140f), new Vector2(0f, -190f), nav.ShowRate);
-        UiKit.WideButton(rateBg, "Feedback", resources, "blue", "feedback", new Vector2(520f, 120f), new Vector2(0f, -340f), nav.ShowFeedback,
+        StarsRow(rateBg, resources, 190f);
+        Body(rateBg, "rate_text", 20f, 160f);
+        UiKit.WideButton(rateBg, "RateNow", resources, "orange", "rate_now", new Vector2(520f, 140f), new Vector2(0f, -160f), nav.ShowRate);
+        UiKit.WideButton(rateBg, "Feedback", resources, "blue", "feedback", new Vector2(520f, 120f), new Vector2(0f, -310f), nav.ShowFeedback,
             fontSize: 46f);
         nav.Register(Popups.Rate, rate);
 
         // ---- offers of more hints and shuffles: a video, the store's VIP, or no thanks
-        nav.Register(Popups.Tips, Offer(canvas, resources, "PopupTips", "tips_title", "tips_text", "ui/icon_hint", "watch_hint", play.ContinueHint, nav));
+        nav.Register(Popups.Tips, Offer(canvas, resources, "PopupTips", "tips_title", "tips_text", "ui/icon_hint", "watch_hint", play.Rewards.ContinueHint, nav));
         nav.Register(Popups.Shuffle, Offer(canvas, resources, "PopupShuffle", "shuffle_title", "shuffle_text", "ui/icon_shuffle", "watch_shuffle",
-            play.ContinueShuffle, nav));
+            play.Rewards.ContinueShuffle, nav));
 
         // ---- the level lost: a continue for a video, or start over
-        nav.Register(Popups.Boom, Lost(canvas, resources, "PopupBoom", "boom_title", "boom_text", "ui/icon_bomb", "watch_boom", play.ContinueBoom, nav, play));
+        nav.Register(Popups.Boom, Lost(canvas, resources, "PopupBoom", "boom_title", "boom_text", "ui/icon_bomb", "watch_boom", play.Rewards.ContinueBoom, nav, play));
         nav.Register(Popups.Timeout, Lost(canvas, resources, "PopupTimeout", "timeout_title", "timeout_text", "ui/icon_clock", "watch_time",
-            play.ContinueTime, nav, play));
+            play.Rewards.ContinueTime, nav, play));
 
         // ---- new pictures for a video
         var change = Shell(canvas, resources, "PopupChange", "change_title", new Vector2(880f, 820f), true);
@@ -75,7 +74,7 @@ internal static class PopupsLayout
         UiKit.Picture(changeBg, "Picture", resources, "ui/icon_change", new Vector2(200f, 200f), new Vector2(0f, 150f), color: UiKit.Hex("#7E57C2"));
         Body(changeBg, "change_text", -40f, 150f);
         UiKit.WideButton(changeBg, "Action", resources, "green", "watch_change", new Vector2(560f, 150f), new Vector2(0f, -250f),
-            play.ChangePictureSet, icon: "ui/icon_video", fontSize: 48f);
+            play.Rewards.ChangePictureSet, icon: "ui/icon_video", fontSize: 48f);
         nav.Register(Popups.Change, change);
 
         BuildComplete(canvas, resources, nav, play);
@@ -91,16 +90,16 @@ internal static class PopupsLayout
         var tutorial = Shell(canvas, resources, "PopupTutorial", "how_to_play", new Vector2(920f, 1240f), true);
         var tutorialBg = tutorial.Panel!;
         HowToPlay(tutorialBg, resources);
-        CloseWith(UiKit.WideButton(tutorialBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -510f)));
+        CloseWith(UiKit.WideButton(tutorialBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -460f)));
         nav.Register(Popups.Tutorial, tutorial);
 
         // ---- a purchase granted
-        var bought = Shell(canvas, resources, "PopupBuyComplete", "thank_you", new Vector2(860f, 760f), false);
+        var bought = Shell(canvas, resources, "PopupBuyComplete", "thank_you", new Vector2(860f, 840f), false);
         var boughtBg = bought.Panel!;
         nav.buyCompleteImage = UiKit.Picture(boughtBg, "Picture", resources, "store/vip", new Vector2(220f, 220f), new Vector2(0f, 130f));
         nav.buyCompleteText = UiKit.Text(boughtBg, "Text", "", 42f, new Vector2(740f, 170f), new Vector2(0f, -80f), color: Ink);
         nav.buyCompleteText.Wrap = true;
-        CloseWith(UiKit.WideButton(boughtBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -270f)));
+        CloseWith(UiKit.WideButton(boughtBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -265f)));
         nav.buyCompleteSprites = new[] { "store/hints", "store/shuffles", "store/hints_shuffles", "store/noads", "store/vip" }
             .Select(resources.LoadSprite).ToList();
         nav.Register(Popups.BuyComplete, bought);
@@ -139,7 +138,8 @@ internal static class PopupsLayout
             var big = i == 1;
             var slot = UiKit.Picture(bg, "StarSlot" + (i + 1), resources, "ui/resultStarEmpty", new Vector2(big ? 230f : 190f, big ? 230f : 190f),
                 new Vector2((i - 1) * 250f, big ? 280f : 240f)).SceneObject;
-            var star = UiKit.Picture(slot, "Star" + (i + 1), resources, "ui/resultStar" + (i + 1), slot.Size).SceneObject;
+            // an earned star lands on its dark slot and covers it: upright, and as large as the slot or larger
+            var star = UiKit.Picture(slot, "Star" + (i + 1), resources, big ? "ui/resultStar2" : "ui/resultStar", slot.Size).SceneObject;
             stars.Add(star);
         }
         UiKit.LocalizedText(bg, "ScoreCaption", "score", 44f, new Vector2(600f, 70f), new Vector2(0f, 70f), color: Ink).Wrap = false;
@@ -154,8 +154,8 @@ internal static class PopupsLayout
             play.NextLevel();
             play.GoHome();
         }, icon: "ui/icon_home", fontSize: 46f);
-        play.completeScoreText = score;
-        play.stars = stars;
+        play.View.completeScoreText = score;
+        play.View.stars = stars;
         nav.Register(Popups.Complete, complete);
     }
 

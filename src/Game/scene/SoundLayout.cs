@@ -15,17 +15,17 @@ internal static class SoundLayout
     {
         SoundSource Source(string name, bool loop = false) => SoundLayout.Source(root, resources, name, loop);
 
-        play.correct = Source(nameof(play.correct));
-        play.wrong = Source(nameof(play.wrong));
-        play.boom = Source(nameof(play.boom));
-        play.boomStart = Source(nameof(play.boomStart), loop: true);
-        play.boomEnd = Source(nameof(play.boomEnd));
-        play.pickSound = Source(nameof(play.pickSound));
-        play.runoutTime = Source(nameof(play.runoutTime));
-        play.clap = Source(nameof(play.clap));
-        play.bgm = Source(nameof(play.bgm), loop: true);
-        play.bgm2 = Source(nameof(play.bgm2), loop: true);
-        play.coinSound = Source(nameof(play.coinSound));
+        play.View.correct = Source(nameof(play.View.correct));
+        play.View.wrong = Source(nameof(play.View.wrong));
+        play.View.boom = Source(nameof(play.View.boom));
+        play.View.boomStart = Source(nameof(play.View.boomStart), loop: true);
+        play.View.boomEnd = Source(nameof(play.View.boomEnd));
+        play.View.pickSound = Source(nameof(play.View.pickSound));
+        play.View.runoutTime = Source(nameof(play.View.runoutTime));
+        play.View.clap = Source(nameof(play.View.clap));
+        play.View.bgm = Source(nameof(play.View.bgm), loop: true);
+        play.View.bgm2 = Source(nameof(play.View.bgm2), loop: true);
+        play.View.coinSound = Source(nameof(play.View.coinSound));
     }
 
     /// <summary>The start button's sound, beside the play screen's own.</summary>

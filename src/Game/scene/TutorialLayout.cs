@@ -63,8 +63,7 @@ internal sealed class TutorialLayout
         // ---- bomb explanation
         var boomPanel = UiKit.Element(canvas, "TutorialBoomPanel", full);
         // three canvases each way, as behind a popup, so a window of another shape is dimmed to its edges
-        var dim = UiKit.Picture(boomPanel, "Dim", resources, "ui/dim", full * 3f, catchesPointer: true);
-        dim.PreserveAspect = false;
+        UiKit.Dim(boomPanel, full * 3f);
         var card = UiKit.Picture(boomPanel, "Bg", resources, "ui/panel", new Vector2(900f, 860f)).SceneObject;
         card.GetRequiredComponent<Image>().PreserveAspect = false;
         card.GetRequiredComponent<Image>().RaycastTarget = true;
@@ -94,19 +93,19 @@ internal sealed class TutorialLayout
         // press on its shade does. The guided board's overlay lets taps through its windows, and the keys too.
         BoomPanel.AddComponent<KeyLayer>();
         var coaching = HintPanel.AddComponent<KeyLayer>();
-        coaching.Back = play.CloseCoaching;
-        coaching.Confirm = play.CloseCoaching;
-        play.tutorialPanel = TutorialPanel;
-        play.squareMask = SquareMask;
-        play.squareMask2 = SquareMask2;
-        play.tutorialText = TutorialText;
-        play.tutoriaHintPanel = HintPanel;
-        play.circledMask = CircledMask;
-        play.arrow = Arrow;
-        play.tutorialHintText = TutorialHintText;
-        play.tutorialBoomPanel = BoomPanel;
-        play.tutorialShade = GuidedShade.GetRequiredComponent<TutorialDim>();
-        play.coachingShade = CoachingShade.GetRequiredComponent<TutorialDim>();
+        coaching.Back = play.Tutorials.CloseCoaching;
+        coaching.Confirm = play.Tutorials.CloseCoaching;
+        play.View.tutorialPanel = TutorialPanel;
+        play.View.squareMask = SquareMask;
+        play.View.squareMask2 = SquareMask2;
+        play.View.tutorialText = TutorialText;
+        play.View.tutoriaHintPanel = HintPanel;
+        play.View.circledMask = CircledMask;
+        play.View.arrow = Arrow;
+        play.View.tutorialHintText = TutorialHintText;
+        play.View.tutorialBoomPanel = BoomPanel;
+        play.View.tutorialShade = GuidedShade.GetRequiredComponent<TutorialDim>();
+        play.View.coachingShade = CoachingShade.GetRequiredComponent<TutorialDim>();
     }
 
     /// <summary>A text box drawn as a small card, with the popups' rim and rounded corners.</summary>
@@ -130,8 +129,8 @@ internal sealed class TutorialLayout
     /// <summary>The guided board's skip button and the bomb panel's button both end the tutorial.</summary>
     public void Bind(Play play)
     {
-        CoachingShade.GetRequiredComponent<Button>().Clicked += play.CloseCoaching;
-        SkipButton.GetRequiredComponent<Button>().Clicked += play.SkipTutorial;
-        BoomOkButton.GetRequiredComponent<Button>().Clicked += play.SkipTutorial;
+        CoachingShade.GetRequiredComponent<Button>().Clicked += play.Tutorials.CloseCoaching;
+        SkipButton.GetRequiredComponent<Button>().Clicked += play.Tutorials.SkipTutorial;
+        BoomOkButton.GetRequiredComponent<Button>().Clicked += play.Tutorials.SkipTutorial;
     }
 }

@@ -51,12 +51,15 @@ public sealed unsafe partial class RenderHarness : IDisposable
         return scene;
     }
 
-    /// <summary>Runs one frame of the scene (so the canvas fits the screen) and draws it; returns what the window shows.</summary>
-    public Picture Draw(Scene scene)
+    /// <summary>
+    /// Runs one frame of the scene (so the canvas fits the screen) and draws it; returns what the window shows.
+    /// <paramref name="view"/> places the canvas otherwise (as in a window of another shape, drawn from its top left).
+    /// </summary>
+    public Picture Draw(Scene scene, Viewport? view = null)
     {
         scene.Step(0f);
         Raylib.BeginDrawing();
-        renderer.Draw(scene, View);
+        renderer.Draw(scene, view ?? View);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -68,6 +71,39 @@ public sealed unsafe partial class RenderHarness : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Draws the scene as it is (no frame is run) as a window of <paramref name="width"/> × <paramref name="height"/>
+    /// would show it, into a picture of that size off screen, and returns it. The scene's screen should already have
+    /// the canvas area's size (<see cref="Viewport.Fit"/>), as the program gives it.
+    /// </summary>
+    public Picture DrawOffscreen(Scene scene, int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            renderer.Draw(scene, Viewport.Fit(width, height));
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                if (image.Format != PixelFormat.UncompressedR8G8B8A8) throw new InvalidOperationException($"unexpected picture format {image.Format}");
+                // a drawing target keeps its bottom row first, as a texture does; the picture wants the top row first
+                Raylib.ImageFlipVertical(ref image);
+                return Picture.FromRgba(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
         }
     }
 

@@ -164,6 +164,46 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void A_picked_tile_under_the_pointer_keeps_its_mark_in_sight()
+    {
+        var game = Game();
+        var hover = game.Layer(BoardCursor.HoverLayerName);
+        var pick = game.Layer("Pick");
+        game.TapCell(1, 6);
+        game.RunUntil(() => pick.HasTile(1, 6), "the pick's mark");
+        game.Input.MovePointer(game.CellToScreen(1, 6));
+        game.Step();
+
+        // the light over the picked tile leaves every pixel of the mark as it is drawn
+        var light = hover.GetTile(1, 6)?.Image?.Texture;
+        var mark = pick.GetTile(1, 6)?.Image?.Texture;
+        Assert.NotNull(light);
+        Assert.NotNull(mark);
+        Assert.False(mark!.IsEmpty, "the pick's mark has no picture");
+        var covered = new List<(int X, int Y)>();
+        for (var y = 0; y < mark.Height; y++)
+            for (var x = 0; x < mark.Width; x++)
+            {
+                var over = light!.GetPixel(x * light.Width / mark.Width, y * light.Height / mark.Height);
+                if (mark.GetPixel(x, y).A >= 128 && over.A > 16) covered.Add((x, y));
+            }
+        Assert.True(covered.Count == 0, $"the hover light lies over {covered.Count} pixels of the pick's mark, first at {covered.FirstOrDefault()}");
+
+        // a tile that is not picked is lit whole, edge included, and the picked one is lit again once let go
+        game.Input.MovePointer(game.CellToScreen(5, 6));
+        game.Step();
+        Assert.Same(Cursor(game).hoverTile, hover.GetTile(5, 6));
+        game.Input.MovePointer(game.CellToScreen(1, 6));
+        game.Step();
+        game.TapCell(1, 6);
+        game.WaitUntilInteractable();
+        game.Input.MovePointer(game.CellToScreen(1, 6));
+        game.Step();
+        Assert.False(pick.HasTile(1, 6));
+        Assert.Same(Cursor(game).hoverTile, hover.GetTile(1, 6));
+    }
+
+    [Fact]
     public void H_and_S_press_the_hint_and_shuffle_buttons()
     {
         var game = Game(TwoPairs);
@@ -173,7 +213,7 @@ public class KeyboardPlayTests
 
         game.PressKey(Key.H);
         Assert.Equal(hints - 1, Settings.hintCount);
-        Assert.NotNull(game.Play.hintPosition);
+        Assert.NotNull(game.Play.Hint.hintPosition);
 
         game.WaitUntilInteractable();
         game.PressKey(Key.S);
@@ -205,12 +245,12 @@ public class KeyboardPlayTests
             p.SetInt("level", 1);
             p.SetInt("showTutorial", 1);
             p.SetInt("tutorialBoomShow", 1);
+            if (!hintCoaching) p.SetInt("tutorialHintShow", 1);
         });
         game.SetInnerArea(TwoPairs);
         var play = game.Play;
-        if (!hintCoaching) play.tutorialHintShow = true;
-        play.OfferCoaching();
-        var coaching = play.tutoriaHintPanel;
+        play.Tutorials.OfferCoaching();
+        var coaching = play.View.tutoriaHintPanel;
         Assert.True(coaching.ActiveInHierarchy);
         var (hints, shuffles) = (Settings.hintCount, Settings.shuffleCount);
         var board = game.Board();
@@ -218,20 +258,20 @@ public class KeyboardPlayTests
         game.PressKey(key);
         game.Advance(0.5f);
         Assert.Equal((hints, shuffles), (Settings.hintCount, Settings.shuffleCount));
-        Assert.Null(play.hintPosition);
+        Assert.Null(play.Hint.hintPosition);
         Assert.Equal(board, game.Board());
         Assert.Null(game.Navigator.OpenPopup);
         Assert.True(coaching.ActiveInHierarchy);
         // the clock holds while the coaching shows
-        var held = play.timeLimit;
+        var held = play.Clock.timeLimit;
         game.Advance(2f);
-        Assert.Equal(held, play.timeLimit);
+        Assert.Equal(held, play.Clock.timeLimit);
 
         // Enter closes it as a press on its shade does, and the clock runs again
         game.PressKey(Key.Enter);
         Assert.False(coaching.ActiveInHierarchy);
         game.Advance(2.1f);
-        Assert.True(play.timeLimit < held, $"the clock stayed at {play.timeLimit}");
+        Assert.True(play.Clock.timeLimit < held, $"the clock stayed at {play.Clock.timeLimit}");
     }
 
     [Fact]
@@ -243,10 +283,10 @@ public class KeyboardPlayTests
             p.SetInt("showTutorial", 1);
             p.SetInt("tutorialBoomShow", 1);
         });
-        game.Play.OfferCoaching();
-        Assert.True(game.Play.tutoriaHintPanel.ActiveInHierarchy);
+        game.Play.Tutorials.OfferCoaching();
+        Assert.True(game.Play.View.tutoriaHintPanel.ActiveInHierarchy);
         game.PressKey(Key.Escape);
-        Assert.False(game.Play.tutoriaHintPanel.ActiveInHierarchy);
+        Assert.False(game.Play.View.tutoriaHintPanel.ActiveInHierarchy);
         Assert.Null(game.Navigator.OpenPopup);
         // with the coaching gone the back key reaches the page again
         game.PressKey(Key.Escape);
