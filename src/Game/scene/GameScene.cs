@@ -79,6 +79,9 @@ public static class GameScene
         var tutorial = TutorialLayout.Build(navigator.play.SceneObject, resources, services.Localization);
         tutorial.AssignTo(play);
         tutorial.Bind(play);
+        var arrangement = navigator.play.SceneObject.GetRequiredComponent<PlayPageArrangement>();
+        arrangement.TakeTextBox(tutorial.TutorialText.SceneObject.Parent!, tutorial.TutorialText, hasButton: true);
+        arrangement.TakeTextBox(tutorial.TutorialHintText.SceneObject.Parent!, tutorial.TutorialHintText, hasButton: false);
         PopupsLayout.Build(canvasObject, resources, navigator, play);
         var home = navigator.home.SceneObject;
         SplashLayout.Build(home, resources, home.RequireChild("Content"), navigator.playTransform);
