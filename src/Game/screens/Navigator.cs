@@ -30,6 +30,22 @@ public partial class Navigator : Behaviour
     /// </summary>
     public Action<string>? reportProgrammingError;
 
+    /// <summary>The window lost the focus or was minimised: a level in play pauses as the back key would pause it.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PauseWhileAway();
+    }
+
+    /// <summary>
+    /// Opens the pause popup over a level that is running: nothing of it (clock, bomb) goes on while the player is
+    /// away. Where the back key could not pause (a tutorial holds the board, the level is won) the board is held already.
+    /// </summary>
+    void PauseWhileAway()
+    {
+        if (popup != null || playAnimating || CurrentPage != play || playScript == null || !playScript.CanBack()) return;
+        ShowPopup("pause");
+    }
+
     // ---- pages
     public Page home = null!, play = null!, setting = null!, picture = null!;
     /// <summary>Holder of the board's tile layers; shown exactly while the play page is current.</summary>
@@ -119,6 +135,8 @@ public partial class Navigator : Behaviour
 
     protected override void Update()
     {
+        // the start-play action may end while the window is away: the level opens paused then
+        if (ActiveScene.Application.IsPaused) PauseWhileAway();
         if (popup != null || playScript == null || !playScript.CanBack()) return;
         var input = ActiveScene.Input;
         var back = input.KeyPressed(Key.Escape) || input.KeyPressed(Key.Back)
