@@ -143,6 +143,7 @@ static class Program
         {
             Host = simulated ?? (INativeHost)new NullHost(),
             HostMessages = messages,
+            Shell = new DesktopShell(Report),
             Screen = new Screen(planned.Width, planned.Height),
             Preferences = preferences,
             Resources = resources,

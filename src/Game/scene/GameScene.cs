@@ -1,3 +1,4 @@
+using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Text;
 using Twinline.Platform.Ui;
@@ -75,6 +76,7 @@ public static class GameScene
         PagesLayout.BuildSetting(canvasObject, resources, navigator, services.Localization, services.Preferences);
         var pictures = PagesLayout.BuildPicture(canvasObject, resources, navigator, play.pictureSet);
         PagesLayout.BuildStore(canvasObject, resources, navigator);
+        PagesLayout.BuildInfo(canvasObject, resources, navigator);
         // the teaching overlays belong to the play page and hide with it
         var tutorial = TutorialLayout.Build(navigator.play.SceneObject, resources, services.Localization);
         tutorial.AssignTo(play);
@@ -83,9 +85,12 @@ public static class GameScene
         arrangement.TakeTextBox(tutorial.TutorialText.SceneObject.Parent!, tutorial.TutorialText, hasButton: true);
         arrangement.TakeTextBox(tutorial.TutorialHintText.SceneObject.Parent!, tutorial.TutorialHintText, hasButton: false);
         PopupsLayout.Build(canvasObject, resources, navigator, play);
+        // the outward buttons' note, over every page and popup
+        navigator.toast = BuildToast(canvasObject, play);
         var home = navigator.home.SceneObject;
         SplashLayout.Build(home, resources, home.RequireChild("Content"), navigator.playTransform);
         Settings.BindPictureToggles(pictures);
+        if (!Util.IsMobile(services.Application)) PagesLayout.WithoutVibration(navigator);
 
         // keyboard, gamepad and hover on the board, drawn over its seven layers
         BoardCursor.Attach(playObject, play, BoardLayout.LayerDrawOrder.Length);
@@ -95,6 +100,20 @@ public static class GameScene
         sdk.playScript = play;
         sdk.navigator = navigator;
         return scene;
+    }
+
+    static Toast BuildToast(SceneObject canvas, Play play)
+    {
+        var note = UiKit.Panel(canvas, "Toast", new Vector2(900f, 150f), new Color(0.09f, 0.05f, 0.2f, 0.88f), new Vector2(0f, 260f),
+            UiKit.Bottom).SceneObject;
+        note.AddComponent<Group>();
+        var text = UiKit.Text(note, "Text", "", 42f, new Vector2(840f, 130f));
+        text.Wrap = true;
+        var toast = note.AddComponent<Toast>();
+        toast.text = text;
+        toast.play = play;
+        note.SetActive(false);
+        return toast;
     }
 
     /// <summary>

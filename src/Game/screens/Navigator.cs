@@ -51,6 +51,10 @@ public partial class Navigator : Behaviour
     /// <summary>Holder of the board's tile layers; shown exactly while the play page is current.</summary>
     public SceneObject playGrid = null!;
     public Page store = null!;
+    /// <summary>The page of the privacy policy and the terms of use, when no native host shows them.</summary>
+    public InfoPage? info;
+    /// <summary>The short note that says what an outward button did on a computer without a native host.</summary>
+    public Toast? toast;
     /// <summary>The element the start-play action dips, turns and fades (the home page's start button).</summary>
     public SceneObject playTransform = null!;
 
@@ -105,7 +109,7 @@ public partial class Navigator : Behaviour
     protected override void Start()
     {
         // the home page is the bottom of the stack; every other page starts hidden
-        foreach (var page in new[] { play, setting, picture, store }) page?.Hide();
+        foreach (var page in new[] { play, setting, picture, store, info?.SceneObject.GetComponent<Page>() }) page?.Hide();
         // the board was dealt behind the home page: a bomb on it is put aside, as on leaving the play page, so
         // entering the page sets it again with its countdown
         playScript?.ClearBoom(true);
@@ -207,6 +211,7 @@ public partial class Navigator : Behaviour
 
     public void Store()
     {
+        ShowBalance();
         ActivePage(store);
         SDKHelper.HideBanner();
     }
@@ -344,7 +349,8 @@ public partial class Navigator : Behaviour
     public void Feedback()
     {
         SDKHelper.Track("click_feedback");
-        SDKHelper.LaunchFeedback();
+        if (SDKHelper.HasHost) SDKHelper.LaunchFeedback();
+        else OutwardLinks.OpenProjectPage(ActiveScene, toast);
     }
 
     public void ShowFeedback()
@@ -353,22 +359,45 @@ public partial class Navigator : Behaviour
         ClosePopup();
     }
 
-    public void Rate() => SDKHelper.LaunchRate();
+    public void Rate() => LaunchRate();
 
     public void ShowRate()
     {
         SDKHelper.Track("click_rate");
-        SDKHelper.LaunchRate();
+        LaunchRate();
         ClosePopup();
+    }
+
+    void LaunchRate()
+    {
+        if (SDKHelper.HasHost) SDKHelper.LaunchRate();
+        else OutwardLinks.OpenProjectPage(ActiveScene, toast);
     }
 
     public void CopyShare()
     {
         ClosePopup();
-        SDKHelper.LaunchShare();
+        if (SDKHelper.HasHost) SDKHelper.LaunchShare();
+        else OutwardLinks.CopyShare(ActiveScene, toast);
     }
 
-    public void ShowPrivate() => SDKHelper.LaunchPrivatePolicy();
+    public void ShowPrivate()
+    {
+        if (SDKHelper.HasHost) SDKHelper.LaunchPrivatePolicy();
+        else ShowInfo("privacy_policy", "privacy_text");
+    }
 
-    public void ShowTerms() => SDKHelper.LaunchTerms();
+    public void ShowTerms()
+    {
+        if (SDKHelper.HasHost) SDKHelper.LaunchTerms();
+        else ShowInfo("terms", "terms_text");
+    }
+
+    /// <summary>The page of reading with a title and a text; the back button returns to the page it was opened from.</summary>
+    void ShowInfo(string titleKey, string textKey)
+    {
+        if (info?.SceneObject.GetComponent<Page>() is not { } page) return;
+        info.Set(titleKey, textKey);
+        ActivePage(page);
+    }
 }
