@@ -128,7 +128,8 @@ public partial class Play
 
     /// <summary>
     /// Chooses the picture set and loads <see cref="pictureNum"/> of its pictures. <paramref name="random"/> always
-    /// moves on to the next set of the rotation; otherwise the first levels use their fixed sets and an unchanged
+    /// moves on to the next set of the rotation; otherwise the first levels use their fixed sets (while the player's
+    /// choice on the picture page allows them) and an unchanged
     /// set keeps the pictures already loaded.
     /// </summary>
     public void LoadSprites(bool random)
@@ -153,8 +154,12 @@ public partial class Play
 
         if (!random)
         {
+            // the first levels have sets of their own, unless the player chose sets on the picture page that leave it out
             if (currentLevel < 8 && currentLevel >= 0)
-                currentPictureSetIndex = pictureSet.IndexOf(firstLevelSets[currentLevel]);
+            {
+                var own = pictureSet.IndexOf(firstLevelSets[currentLevel]);
+                if (!Settings.PicturesChosen || enabled.Contains(own)) currentPictureSetIndex = own;
+            }
             // the pictures already loaded stay in use, unless this board needs more of them than were loaded
             if (currentPictureSetIndex == previous && sprites.Count >= pictureNum) return;
         }
