@@ -163,8 +163,9 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
         keys.Press("Tab");
         keys.Press("Tab");
         keys.Press("Return", 1.0);
-        // the setting page: the focus is on its back button, then the three switches, then English and German
-        for (var i = 0; i < 5; i++) keys.Press("Tab");
+        // the setting page: the focus is on its back button, then the two switches (a computer has no vibration
+        // switch), then English and German
+        for (var i = 0; i < 4; i++) keys.Press("Tab");
         keys.Press("Return", 0.5);
         // the back key: home again, where it quits the game
         keys.Press("Escape", 1.0);
