@@ -119,7 +119,7 @@ internal static class PlayPageLayout
         // pause popup's closing would clear
         pause.GetRequiredComponent<Button>().Clicked += () =>
         {
-            if (play.CanBack()) navigator.ShowPopup("pause");
+            if (play.CanBack()) navigator.ShowPopup(Popups.Pause);
         };
         // a window wider than tall gets the landscape arrangement; any change of shape fits the board again
         page.AddComponent<PlayPageArrangement>().Take(topBar, pause, levelBlock, timeBlock, scoreBlock, frame, placeHolder, boardView,
