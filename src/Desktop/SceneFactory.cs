@@ -47,6 +47,7 @@ sealed class StartAtOnce : Behaviour
         switch (Show)
         {
             case "home": yield break;
+            case "quit": navigator.ShowPopup(Show); yield break; // the question the back key asks on the home page
             case "setting": navigator.Setting(); yield break;
             case "picture": navigator.Picture(); yield break;
             case "store": navigator.Store(); yield break;

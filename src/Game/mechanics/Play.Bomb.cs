@@ -90,7 +90,7 @@ public partial class Play
                 Explode();
                 yield break;
             }
-            if (isBusy || stopTick)
+            if (ClocksHeld)
             {
                 // the ring waits with the countdown, however the board became busy (a popup, the bomb's
                 // explanation, a deal before the play page is entered, a coaching overlay)

@@ -35,7 +35,16 @@ public partial class Play
     Wait? holdWhileBusy;
 
     /// <summary>Waits while a popup, the win or a coaching overlay holds the clocks.</summary>
-    Wait HoldWhileBusy => holdWhileBusy ??= Wait.While(() => isBusy || stopTick);
+    Wait HoldWhileBusy => holdWhileBusy ??= Wait.While(() => ClocksHeld);
+
+    /// <summary>The clocks hold while a popup, the win or a coaching overlay holds the board.</summary>
+    bool ClocksHeld => isBusy || stopTick;
+
+    /// <summary>
+    /// The guided first board's text box shows: the clocks hold too, so a slow reader loses no time to it. They
+    /// look again twice a second (the board stays still meanwhile and the window may sleep).
+    /// </summary>
+    bool GuidedTextShows => tutorialPanel != null && tutorialPanel.ActiveSelf;
 
     /// <summary>Starts the countdown afresh from <paramref name="seconds"/>; its first step shows the time at once.</summary>
     public void SetTimer(int seconds)
@@ -65,7 +74,12 @@ public partial class Play
                 navigator.ShowPopup(Popups.Timeout);
                 yield break;
             }
-            if (isBusy || stopTick)
+            if (GuidedTextShows)
+            {
+                timeText.Text = ClockText(timeLimit);
+                while (GuidedTextShows) yield return oneSecond;
+            }
+            if (ClocksHeld)
             {
                 yield return HoldWhileBusy;
                 yield return halfSecond;

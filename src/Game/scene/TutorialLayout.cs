@@ -47,7 +47,8 @@ internal sealed class TutorialLayout
 
         // ---- button coaching
         var hintPanel = UiKit.Element(canvas, "TutorialHintPanel", full);
-        // the shade takes the next press, wherever it lands, and that press only closes the coaching
+        // the shade takes the next press, wherever it lands: it closes the coaching, then presses the spotlit button
+        // or picks the tile it landed on
         var coachingShade = Shade(hintPanel, full, catchesPointer: true);
         coachingShade.AddComponent<Button>().ClickOnPress = true;
         var circle = UiKit.Picture(hintPanel, "CircledMask", resources, "ui/mask_circle", new Vector2(240f, 240f)).SceneObject;
@@ -130,7 +131,7 @@ internal sealed class TutorialLayout
     /// <summary>The guided board's skip button and the bomb panel's button both end the tutorial.</summary>
     public void Bind(Play play)
     {
-        CoachingShade.GetRequiredComponent<Button>().Clicked += play.CloseCoaching;
+        CoachingShade.GetRequiredComponent<Button>().Clicked += play.CoachingPressed;
         SkipButton.GetRequiredComponent<Button>().Clicked += play.SkipTutorial;
         BoomOkButton.GetRequiredComponent<Button>().Clicked += play.SkipTutorial;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Animation;
 using Twinline.Platform.Audio;
+using Twinline.Platform.Input;
 using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
@@ -24,22 +25,6 @@ public partial class Navigator : Behaviour
     /// report set it throws, so a test shows it at once; the shipped program reports it in one line and goes on.
     /// </summary>
     public Action<string>? reportProgrammingError;
-
-    /// <summary>The window lost the focus or was minimised: a level in play pauses as the back key would pause it.</summary>
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused) PauseWhileAway();
-    }
-
-    /// <summary>
-    /// Opens the pause popup over a level that is running: nothing of it (clock, bomb) goes on while the player is
-    /// away. Where the back key could not pause (a tutorial holds the board, the level is won) the board is held already.
-    /// </summary>
-    void PauseWhileAway()
-    {
-        if (popup != null || playAnimating || CurrentPage != play || playScript == null || !playScript.CanBack()) return;
-        ShowPopup("pause");
-    }
 
     // ---- pages
     public Page home = null!, play = null!, setting = null!, picture = null!;
@@ -95,6 +80,9 @@ public partial class Navigator : Behaviour
             throw new InvalidOperationException($"Two popups are declared with the name \"{declaration.Name}\".");
         popupNames[declaration.Name] = declaration;
         popupDict[declaration] = element;
+        // the back key on the popup is its way out
+        var keys = element.SceneObject.GetComponent<KeyLayer>() ?? element.SceneObject.AddComponent<KeyLayer>();
+        keys.Back = () => PressWayOut(declaration);
     }
 
     /// <summary>The element registered for a popup, or null when none was built.</summary>
@@ -120,7 +108,7 @@ public partial class Navigator : Behaviour
     protected override void Start()
     {
         // the back key reaches a page through the layers above it
-        foreach (var page in new[] { home, play, setting, picture, store })
+        foreach (var page in new[] { home, play, setting, picture, store, info?.SceneObject.GetComponent<Page>() })
             if (page != null && page.SceneObject.GetComponent<KeyLayer>() == null) page.SceneObject.AddComponent<KeyLayer>().Back = BackKey;
         // the home page is the bottom of the stack; every other page starts hidden
         foreach (var page in new[] { play, setting, picture, store, info?.SceneObject.GetComponent<Page>() }) page?.Hide();
@@ -144,10 +132,61 @@ public partial class Navigator : Behaviour
     /// </summary>
     void BackKey()
     {
-        // the start-play action may end while the window is away: the level opens paused then
-        if (ActiveScene.Application.IsPaused) PauseWhileAway();
         if (popup != null || playScript == null || !playScript.CanBack()) return;
         Back();
+    }
+
+    protected override void Update()
+    {
+        // the start-play action may end while the window is away: the level opens paused then
+        if (ActiveScene.Application.IsPaused) PauseWhileAway();
+        // P pauses the level and, on the pause popup, resumes it
+        // (not in the frame the same key opened it)
+        if (openDeclaration == Popups.Pause && shownFrame != ActiveScene.FrameCount && ActiveScene.Input.KeyPressed(Key.P)
+            && ActiveScene.Events.KeysReach(popup?.SceneObject))
+        {
+            PressWayOut(Popups.Pause);
+            // the board's own P, read later in this frame, finds the level running and must not pause it again
+            resumedByKeyFrame = ActiveScene.FrameCount;
+        }
+    }
+
+    /// <summary>The window lost the focus or was minimised: a level in play pauses as the back key would pause it.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PauseWhileAway();
+    }
+
+    /// <summary>
+    /// Opens the pause popup over a level that is running: nothing of it (clock, bomb) goes on while the player is
+    /// away. Where the back key could not pause (a tutorial holds the board, the level is won) the board is held already.
+    /// </summary>
+    void PauseWhileAway()
+    {
+        if (popup != null || playAnimating || CurrentPage != play || playScript == null || !playScript.CanBack()) return;
+        ShowPopup(Popups.Pause);
+    }
+
+    /// <summary>
+    /// The back key on a popup: it presses the popup's way out (Resume, the close button, No thanks, Cancel), as a
+    /// click on it would, so the popup closes as that button closes it. A popup whose only ways out are its choices
+    /// (the result, a lost level) keeps the key and does nothing.
+    /// </summary>
+    void PressWayOut(PopupDeclaration declaration)
+    {
+        if (declaration != openDeclaration || declaration.WayOut is not { } path || popup == null) return;
+        var button = popup.SceneObject.FindChild(path)?.GetComponent<Button>();
+        if (button is { IsUsable: true }) button.Click();
+    }
+
+    /// <summary>The frame the open popup showed in, and the frame P last resumed the level in.</summary>
+    long shownFrame = -1, resumedByKeyFrame = -1;
+
+    /// <summary>The quit question's Quit button: the game ends, everything already saved.</summary>
+    public void QuitGame()
+    {
+        ClosePopup();
+        ActiveScene.Application.Quit();
     }
 
     // ---- pages
@@ -218,7 +257,7 @@ public partial class Navigator : Behaviour
         SDKHelper.HideBanner();
     }
 
-    /// <summary>One step back: the pause popup over the play page, the page below another page, or quitting from home.</summary>
+    /// <summary>One step back: the pause popup over the play page, the page below another page, or from home the question whether to quit.</summary>
     public void Back()
     {
         if (popup == null && stack.Count > 1)
@@ -226,7 +265,7 @@ public partial class Navigator : Behaviour
             var top = stack.Peek();
             if (top == play)
             {
-                ShowPopup(Popups.Pause);
+                if (resumedByKeyFrame != ActiveScene.FrameCount) ShowPopup(Popups.Pause);
                 return;
             }
             stack.Pop();
@@ -235,8 +274,10 @@ public partial class Navigator : Behaviour
             if (now == play) playScript.Resume();
             return;
         }
+        var closing = openDeclaration;
         if (popup != null && openDeclaration != Popups.Boom && openDeclaration != Popups.Timeout) ClosePopup();
-        if (stack.Count == 1 && stack.Peek() == home && popup == null) ActiveScene.Application.Quit();
+        // a desktop game asks before it goes; the window's close button quits at once
+        if (stack.Count == 1 && stack.Peek() == home && popup == null && closing != Popups.Quit) ShowPopup(Popups.Quit);
     }
 
     void ActivePage(Page page)
@@ -290,6 +331,7 @@ public partial class Navigator : Behaviour
         playScript.SetBusy(true);
         popup = next;
         openDeclaration = declaration;
+        shownFrame = ActiveScene.FrameCount;
         next.Show();
         var group = next.Group;
         if (group != null)

@@ -65,7 +65,10 @@ public static class Popups
     public static readonly PopupDeclaration Tutorial = new("tutorial") { WayOut = "Bg/Close" };
     public static readonly PopupDeclaration BuyComplete = new("buyComplete") { WayOut = "Bg/Ok" };
 
+    /// <summary>The back key on the home page asks before the game goes: Quit or Cancel.</summary>
+    public static readonly PopupDeclaration Quit = new("quit") { WayOut = "Bg/Cancel" };
+
     /// <summary>Every popup of the game, in the order of its documents.</summary>
     public static readonly IReadOnlyList<PopupDeclaration> All =
-        [Pause, Rate, Tips, Shuffle, Boom, Timeout, Change, Complete, Share, Tutorial, BuyComplete];
+        [Pause, Rate, Tips, Shuffle, Boom, Timeout, Change, Complete, Share, Tutorial, BuyComplete, Quit];
 }

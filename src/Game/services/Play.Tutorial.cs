@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twinline.Platform;
+using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
 
@@ -79,8 +80,28 @@ public partial class Play
     }
 
     /// <summary>
-    /// Closes the button coaching and marks its button done: the clock runs again. The press that closes it
-    /// does nothing else.
+    /// A press while the coaching shows (its shade takes them all): the coaching closes, and the press then does
+    /// what it was aimed at: on the spotlit button it presses that button, on a tile it picks the tile.
+    /// </summary>
+    public void CoachingPressed()
+    {
+        if (tutoriaHintPanel == null || !tutoriaHintPanel.ActiveSelf) return;
+        var point = ActiveScene.Input.PointerPosition;
+        var spotlit = isHintTutoral ? hintTransForm : shuffleTransForm;
+        CloseCoaching();
+        if (spotlit.ContainsPoint(point))
+        {
+            spotlit.GetComponent<Button>()?.Click();
+            return;
+        }
+        if (!ActiveScene.Events.ReachesWorld(point)) return;
+        var (cx, cy) = cellMap.WorldToCell(cam.ScreenToWorld(point));
+        Pick(cx, cy);
+    }
+
+    /// <summary>
+    /// Closes the button coaching and marks its button done: the clock runs again. The back key and Enter close
+    /// it this way and do nothing else.
     /// </summary>
     public void CloseCoaching()
     {

@@ -126,14 +126,16 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
-    public void P_opens_the_pause_popup_as_the_back_key_does_on_the_play_page()
+    public void P_opens_the_pause_popup_as_the_back_key_does_on_the_play_page_and_closes_it_again()
     {
         var game = Playing();
         game.PressKey(Key.P);
         Assert.Same(game.Navigator.PopupOf(Popups.Pause)!, game.Navigator.OpenPopup);
-        // not again over an open popup, and the popup stays
+        // a second P resumes the level, and does not pause it again in the same frame
         game.PressKey(Key.P);
-        Assert.Same(game.Navigator.PopupOf(Popups.Pause)!, game.Navigator.OpenPopup);
+        Assert.Null(game.Navigator.OpenPopup);
+        game.Step();
+        Assert.Null(game.Navigator.OpenPopup);
     }
 
     [Theory]

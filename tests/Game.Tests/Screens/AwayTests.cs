@@ -17,7 +17,7 @@ public class AwayTests
 
         game.Scene.NotifyPause(true);
         game.Step();
-        Assert.Same(game.Navigator.popupPause, game.Navigator.OpenPopup);
+        Assert.Same(game.Navigator.PopupOf(Popups.Pause), game.Navigator.OpenPopup);
         game.Advance(10f);
         // the second under way when the window went may still be counted, no more
         Assert.InRange(play.timeLimit, clock - 1, clock);
@@ -26,7 +26,7 @@ public class AwayTests
 
         game.Scene.NotifyPause(false);
         game.Advance(3f);
-        Assert.Same(game.Navigator.popupPause, game.Navigator.OpenPopup); // coming back, the player resumes when ready
+        Assert.Same(game.Navigator.PopupOf(Popups.Pause), game.Navigator.OpenPopup); // coming back, the player resumes when ready
         game.PressButton("Resume");
         game.Advance(3f);
         Assert.InRange(play.timeLimit, clock - 5, clock - 2);
@@ -48,7 +48,7 @@ public class AwayTests
         var clock = offer.Play.timeLimit;
         offer.Scene.NotifyPause(true);
         offer.Advance(5f);
-        Assert.Same(offer.Navigator.popupTips, offer.Navigator.OpenPopup);
+        Assert.Same(offer.Navigator.PopupOf(Popups.Tips), offer.Navigator.OpenPopup);
         Assert.InRange(offer.Play.timeLimit, clock - 1, clock);
     }
 
@@ -61,6 +61,6 @@ public class AwayTests
         game.Scene.NotifyPause(true); // the player pressed start and switched away at once
         game.RunUntil(() => game.Navigator.CurrentPage == game.Navigator.play, "the play page");
         game.Step();
-        Assert.Same(game.Navigator.popupPause, game.Navigator.OpenPopup);
+        Assert.Same(game.Navigator.PopupOf(Popups.Pause), game.Navigator.OpenPopup);
     }
 }

@@ -40,9 +40,9 @@ public class NavigatorTests
     public static TheoryData<string, Action<GameHarness>, Func<GameHarness, bool>> BackKeyCases => new()
     {
         {
-            "home page, nothing open: the game quits",
+            "home page, nothing open: the question whether to quit",
             g => g.Navigator.Home(),
-            g => g.Scene.Application.QuitRequested && Stack(g).SequenceEqual(new[] { "HomePage" })
+            g => Open(g) == "PopupQuit" && !g.Scene.Application.QuitRequested && Stack(g).SequenceEqual(new[] { "HomePage" })
         },
         {
             "play page: the pause popup opens over the level",
@@ -55,9 +55,9 @@ public class NavigatorTests
             g => g.Navigator.CurrentPage == g.Navigator.play && Open(g) == null && !g.Play.isBusy && g.Play.SceneObject.ActiveSelf
         },
         {
-            "an open popup: nothing happens",
+            "an open popup with a close button: it closes as that button closes it",
             g => g.Navigator.ShowPopup("share"),
-            g => Open(g) == "PopupShare" && g.Navigator.CurrentPage == g.Navigator.play
+            g => Open(g) == null && g.Navigator.CurrentPage == g.Navigator.play
         },
         {
             "the bomb popup: nothing happens",

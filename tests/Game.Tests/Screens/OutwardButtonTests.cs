@@ -86,7 +86,7 @@ public class OutwardButtonTests
         game.Scene.Localization.SetLanguage(language);
         game.PressButton("ShareButton");
         game.Advance(0.3f);
-        Assert.Same(game.Navigator.popupShare, game.Navigator.OpenPopup);
+        Assert.Same(game.Navigator.PopupOf(Popups.Share), game.Navigator.OpenPopup);
         game.PressButton("ShareNow");
 
         var line = Assert.Single(shell.Copied);

@@ -160,12 +160,14 @@ public class PlayLifecycleTests
     }
 
     [Fact]
-    public void The_back_key_on_home_quits_after_the_stored_values_are_written()
+    public void Quitting_from_home_writes_the_stored_values_first()
     {
         var game = Playing();
         Settings.AddHintCount(4);
         game.Navigator.Home();
         game.PressKey(Key.Escape);
+        game.Advance(0.3f);
+        game.PressButton("Canvas/PopupQuit/Bg/Quit");
         Assert.True(game.Scene.Application.QuitRequested);
         Assert.Equal(Settings.hintCount, new Twinline.Platform.Storage.Preferences(game.Storage).GetInt("hintCount"));
     }
