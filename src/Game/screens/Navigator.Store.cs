@@ -100,7 +100,7 @@ public partial class Navigator
     public void BuyVip()
     {
         ClosePopup();
-        playScript.ClearBoom(true);
+        playScript.Bomb.ClearBoom(true);
         Store();
     }
 

@@ -26,7 +26,7 @@ public sealed class Toast : Component
         var scene = Scene ?? throw new InvalidOperationException("The toast is not in a scene.");
         if (showing != null)
         {
-            play?.notBlockTweens.Remove(showing);
+            play?.Readiness.Blocks(showing);
             showing.Kill();
         }
         text.Text = note;
@@ -41,9 +41,9 @@ public sealed class Toast : Component
             .OnComplete(() =>
             {
                 SceneObject.SetActive(false);
-                if (showing != null) play?.notBlockTweens.Remove(showing);
+                if (showing != null) play?.Readiness.Blocks(showing);
                 showing = null;
             });
-        play?.notBlockTweens.Add(showing);
+        play?.Readiness.DoesNotBlock(showing);
     }
 }

@@ -59,7 +59,7 @@ public class WindowShapeTests
         for (var i = 0; i < boxes.Count; i++)
             for (var j = i + 1; j < boxes.Count; j++)
                 Assert.False(boxes[i].Overlaps(boxes[j]), $"{boxes[i]} lies on {boxes[j]}");
-        var frame = BoxOf("frame", game.Play.windowFrame);
+        var frame = BoxOf("frame", game.Play.View.windowFrame);
         var ring = Ring(game);
         Assert.True(ring.Min.X >= frame.Min.X - 0.5f && ring.Max.X <= frame.Max.X + 0.5f && ring.Min.Y >= frame.Min.Y - 0.5f && ring.Max.Y <= frame.Max.Y + 0.5f,
             $"{ring} is not inside {frame}");
@@ -76,7 +76,7 @@ public class WindowShapeTests
         {
             var game = Playing(width, height, rows);
             var page = game.Scene.Find("Canvas/PlayPage")!;
-            var frame = BoxOf("frame", game.Play.windowFrame);
+            var frame = BoxOf("frame", game.Play.View.windowFrame);
             Assert.True(frame.Max.Y - frame.Min.Y >= 0.9f * height, $"{frame} takes less than nine tenths of the height {height}");
             foreach (var name in new[] { "PauseButton", "Level", "Time", "Score" })
                 Assert.True(BoxOf(name, page.FindChild(name)!).Max.X <= frame.Min.X, $"{name} is not left of the board");
@@ -87,7 +87,7 @@ public class WindowShapeTests
             var ring = Ring(game);
             var (columns, cells) = (game.Play.colNumW, game.Play.colNumH);
             var cell = (ring.Max.Y - ring.Min.Y) / cells;
-            var inner = GameHarness.ScreenRect(game.Play.placeHolder).size;
+            var inner = GameHarness.ScreenRect(game.Play.View.placeHolder).size;
             Assert.True(cell * cells >= inner.Y - cells - 1 || cell * columns >= inner.X - columns - 1,
                 $"cells of {cell:0.#} px leave the frame's {inner.X:0.#} × {inner.Y:0.#} px unused");
         }

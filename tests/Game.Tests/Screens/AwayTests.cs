@@ -11,25 +11,25 @@ public class AwayTests
     {
         var game = Boards.Play("8,0,1");
         var play = game.Play;
-        game.RunUntil(() => play.boomLineTween != null, "the bomb being set");
+        game.RunUntil(() => play.Bomb.boomLineTween != null, "the bomb being set");
         game.Advance(2f);
-        var (clock, bomb, shown) = (play.timeLimit, play.boomLimit, play.timeText.Text);
+        var (clock, bomb, shown) = (play.Clock.timeLimit, play.Bomb.boomLimit, play.View.timeText.Text);
 
         game.Scene.NotifyPause(true);
         game.Step();
         Assert.Same(game.Navigator.PopupOf(Popups.Pause), game.Navigator.OpenPopup);
         game.Advance(10f);
         // the second under way when the window went may still be counted, no more
-        Assert.InRange(play.timeLimit, clock - 1, clock);
-        Assert.InRange(play.boomLimit, bomb - 1, bomb);
-        Assert.Equal(shown, play.timeText.Text);
+        Assert.InRange(play.Clock.timeLimit, clock - 1, clock);
+        Assert.InRange(play.Bomb.boomLimit, bomb - 1, bomb);
+        Assert.Equal(shown, play.View.timeText.Text);
 
         game.Scene.NotifyPause(false);
         game.Advance(3f);
         Assert.Same(game.Navigator.PopupOf(Popups.Pause), game.Navigator.OpenPopup); // coming back, the player resumes when ready
         game.PressButton("Resume");
         game.Advance(3f);
-        Assert.InRange(play.timeLimit, clock - 5, clock - 2);
+        Assert.InRange(play.Clock.timeLimit, clock - 5, clock - 2);
     }
 
     [Fact]
@@ -45,11 +45,11 @@ public class AwayTests
 
         var offer = Boards.Play("8,0,0");
         offer.Navigator.ShowPopup("tips");
-        var clock = offer.Play.timeLimit;
+        var clock = offer.Play.Clock.timeLimit;
         offer.Scene.NotifyPause(true);
         offer.Advance(5f);
         Assert.Same(offer.Navigator.PopupOf(Popups.Tips), offer.Navigator.OpenPopup);
-        Assert.InRange(offer.Play.timeLimit, clock - 1, clock);
+        Assert.InRange(offer.Play.Clock.timeLimit, clock - 1, clock);
     }
 
     [Fact]

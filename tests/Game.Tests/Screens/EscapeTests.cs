@@ -71,13 +71,13 @@ public class EscapeTests
         // the level: Escape pauses it, Escape again resumes it
         Escape();
         Assert.Same(nav.PopupOf(Popups.Pause), nav.OpenPopup);
-        var clock = game.Play.timeLimit;
+        var clock = game.Play.Clock.timeLimit;
         game.Advance(3f);
-        Assert.InRange(game.Play.timeLimit, clock - 1, clock);
+        Assert.InRange(game.Play.Clock.timeLimit, clock - 1, clock);
         Escape();
         Assert.Null(nav.OpenPopup);
         game.Advance(3f);
-        Assert.True(game.Play.timeLimit <= clock - 2, "the level did not resume");
+        Assert.True(game.Play.Clock.timeLimit <= clock - 2, "the level did not resume");
 
         // pages opened from the pause popup and from each other: each Escape one step back
         Escape();
@@ -145,14 +145,14 @@ public class EscapeTests
     {
         var game = new GameHarness();
         var play = game.Play;
-        Assert.True(play.tutorialPanel.ActiveSelf);
-        var clock = play.timeLimit;
+        Assert.True(play.View.tutorialPanel.ActiveSelf);
+        var clock = play.Clock.timeLimit;
         game.Advance(20f);
-        Assert.Equal(clock, play.timeLimit);
-        Assert.Equal(Play.ClockText(clock), play.timeText.Text);
+        Assert.Equal(clock, play.Clock.timeLimit);
+        Assert.Equal(LevelClock.ClockText(clock), play.View.timeText.Text);
 
         game.PressButton("Skip");
         game.Advance(5f);
-        Assert.InRange(play.timeLimit, clock - 5, clock - 3);
+        Assert.InRange(play.Clock.timeLimit, clock - 5, clock - 3);
     }
 }

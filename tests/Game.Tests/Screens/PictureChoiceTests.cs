@@ -6,9 +6,9 @@ namespace Twinline.Game.Tests.Screens;
 /// <summary>The picture sets a player picks on the picture page hold from the first level on; a player who never picked gets the first levels' own.</summary>
 public class PictureChoiceTests
 {
-    static string SetOf(GameHarness game) => game.Play.pictureSet[game.Play.currentPictureSetIndex];
+    static string SetOf(GameHarness game) => game.Play.Pictures.pictureSet[game.Play.Pictures.currentPictureSetIndex];
 
-    static string[] FirstSets => Play.FirstLevelPictureSets.Split(',');
+    static string[] FirstSets => PictureDeck.FirstLevelPictureSets.Split(',');
 
     [Theory]
     [InlineData(0)]
@@ -35,8 +35,8 @@ public class PictureChoiceTests
         game.Advance(0.5f);
         // every set but the birds and the cars switched off, by the page's own switches
         var keep = new[] { "bird", "car" };
-        for (var i = 0; i < game.Play.pictureSet.Count; i++)
-            if (!keep.Contains(game.Play.pictureSet[i])) game.PressButton($"Canvas/PicturePage/ImagePanel/Set{i + 1}");
+        for (var i = 0; i < game.Play.Pictures.pictureSet.Count; i++)
+            if (!keep.Contains(game.Play.Pictures.pictureSet[i])) game.PressButton($"Canvas/PicturePage/ImagePanel/Set{i + 1}");
         Assert.True(Settings.PicturesChosen);
 
         foreach (var level in new[] { 0, 1, 2, 5 })
