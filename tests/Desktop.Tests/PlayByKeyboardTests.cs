@@ -167,9 +167,10 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
         // switch), then English and German
         for (var i = 0; i < 4; i++) keys.Press("Tab");
         keys.Press("Return", 0.5);
-        // the back key: home again, where it quits the game
+        // the back key: home again, where it asks whether to quit; Enter answers Quit
         keys.Press("Escape", 1.0);
-        keys.Press("Escape", 0.5);
+        keys.Press("Escape", 0.8);
+        keys.Press("Return", 0.5);
 
         fixture.Display.XdoTool("mousemove", "0", "0");
         var data = TwinlineProgram.NewTempFolder("keys-setting");

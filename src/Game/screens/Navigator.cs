@@ -83,6 +83,7 @@ public partial class Navigator : Behaviour
         // the back key on the popup is its way out
         var keys = element.SceneObject.GetComponent<KeyLayer>() ?? element.SceneObject.AddComponent<KeyLayer>();
         keys.Back = () => PressWayOut(declaration);
+        if (declaration.Confirm != null) keys.Confirm = () => PressButton(declaration, declaration.Confirm);
     }
 
     /// <summary>The element registered for a popup, or null when none was built.</summary>
@@ -174,7 +175,13 @@ public partial class Navigator : Behaviour
     /// </summary>
     void PressWayOut(PopupDeclaration declaration)
     {
-        if (declaration != openDeclaration || declaration.WayOut is not { } path || popup == null) return;
+        if (declaration.WayOut is { } path) PressButton(declaration, path);
+    }
+
+    /// <summary>Presses a button of the open popup by its path, as a click on it would.</summary>
+    void PressButton(PopupDeclaration declaration, string path)
+    {
+        if (declaration != openDeclaration || popup == null) return;
         var button = popup.SceneObject.FindChild(path)?.GetComponent<Button>();
         if (button is { IsUsable: true }) button.Click();
     }

@@ -121,6 +121,28 @@ public class EscapeTests
     }
 
     [Fact]
+    public void Enter_answers_the_quit_question_with_quit_unless_the_focus_ring_is_on_cancel()
+    {
+        var game = Playing();
+        var nav = game.Navigator;
+        nav.Home();
+        game.Advance(0.4f);
+        game.PressKey(Key.Escape);
+        game.Advance(0.3f);
+        // the focus ring shown on Cancel: Enter presses Cancel, as on any focused button
+        game.Scene.Events.Focus.Focus(game.Scene.Find("Canvas/PopupQuit/Bg/Cancel")!.GetRequiredComponent<Button>(), show: true);
+        game.PressKey(Key.Enter);
+        Assert.Null(nav.OpenPopup);
+        Assert.False(game.Scene.Application.QuitRequested);
+
+        game.PressKey(Key.Escape);
+        game.Advance(0.3f);
+        game.Scene.Events.Focus.Hide();
+        game.PressKey(Key.Enter);
+        Assert.True(game.Scene.Application.QuitRequested);
+    }
+
+    [Fact]
     public void P_pauses_the_level_and_resumes_it_but_leaves_any_other_popup_alone()
     {
         var game = Playing();
