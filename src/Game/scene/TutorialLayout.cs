@@ -63,9 +63,11 @@ internal sealed class TutorialLayout
 
         // ---- bomb explanation
         var boomPanel = UiKit.Element(canvas, "TutorialBoomPanel", full);
-        // three canvases each way, as behind a popup, so a window of another shape is dimmed to its edges
-        var dim = UiKit.Picture(boomPanel, "Dim", resources, "ui/dim", full * 3f, catchesPointer: true);
+        // as large as the page, which takes the whole window whatever its shape, as behind a popup
+        boomPanel.AddComponent<FillParent>();
+        var dim = UiKit.Picture(boomPanel, "Dim", resources, "ui/dim", full, catchesPointer: true);
         dim.PreserveAspect = false;
+        dim.SceneObject.AddComponent<FillParent>();
         var card = UiKit.Picture(boomPanel, "Bg", resources, "ui/panel", new Vector2(900f, 860f)).SceneObject;
         card.GetRequiredComponent<Image>().PreserveAspect = false;
         card.GetRequiredComponent<Image>().RaycastTarget = true;
