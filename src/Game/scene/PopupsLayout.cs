@@ -111,8 +111,8 @@ internal static class PopupsLayout
         var quit = Shell(canvas, resources, "PopupQuit", "quit_title", new Vector2(860f, 620f), false);
         var quitBg = quit.Panel!;
         Body(quitBg, "quit_text", 40f, 140f);
-        UiKit.WideButton(quitBg, "Quit", resources, "orange", "quit", new Vector2(340f, 140f), new Vector2(-190f, -170f), nav.QuitGame);
-        CloseWith(UiKit.WideButton(quitBg, "Cancel", resources, "green", "cancel", new Vector2(340f, 140f), new Vector2(190f, -170f)));
+        UiKit.WideButton(quitBg, "Quit", resources, "orange", "quit", new Vector2(360f, 140f), new Vector2(-195f, -170f), nav.QuitGame);
+        CloseWith(UiKit.WideButton(quitBg, "Cancel", resources, "green", "cancel", new Vector2(360f, 140f), new Vector2(195f, -170f)));
         nav.Register(Popups.Quit, quit);
     }
 

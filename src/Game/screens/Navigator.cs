@@ -175,7 +175,11 @@ public partial class Navigator : Behaviour
     /// </summary>
     void PressWayOut(PopupDeclaration declaration)
     {
-        if (declaration.WayOut is { } path) PressButton(declaration, path);
+        if (declaration.WayOut is not { } path || declaration != openDeclaration || popup == null) return;
+        // a way out this player's popup hides (a VIP's offers keep only their video) still leaves: the popup
+        // closes as its button would have closed it
+        if (popup.SceneObject.FindChild(path) is { ActiveInHierarchy: false }) ClosePopup();
+        else PressButton(declaration, path);
     }
 
     /// <summary>Presses a button of the open popup by its path, as a click on it would.</summary>

@@ -57,6 +57,26 @@ public class EscapeTests
         Assert.Same(nav.play, nav.CurrentPage);
     }
 
+    [Theory]
+    [InlineData("tips")]
+    [InlineData("shuffle")]
+    public void A_vips_offer_whose_no_thanks_is_hidden_still_closes_on_escape(string name)
+    {
+        var game = new GameHarness(prefill: p =>
+        {
+            Boards.AllTutorialsSeen(p);
+            p.SetInt("level", 1);
+            p.SetInt(Navigator.VipKey, 1);
+        });
+        var nav = game.Navigator;
+        nav.ShowPopup(name);
+        Assert.False(nav.OpenPopup!.SceneObject.FindChild("Bg/Cancel")!.ActiveInHierarchy);
+        game.Advance(0.3f);
+        game.PressKey(Key.Escape);
+        Assert.Null(nav.OpenPopup);
+        Assert.False(game.Play.isBusy);
+    }
+
     [Fact]
     public void Escape_through_the_pages_goes_back_one_page_at_a_time_and_on_home_asks_before_quitting()
     {
