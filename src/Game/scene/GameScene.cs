@@ -87,7 +87,7 @@ public static class GameScene
         arrangement.TakeTextBox(tutorial.TutorialHintText.SceneObject.Parent!, tutorial.TutorialHintText, hasButton: false);
         PopupsLayout.Build(canvasObject, resources, navigator, play);
         // the outward buttons' note, over every page and popup
-        navigator.toast = BuildToast(canvasObject, play);
+        navigator.toast = BuildToast(canvasObject, resources, play);
         var home = navigator.home.SceneObject;
         SplashLayout.Build(home, resources, home.RequireChild("Content"), navigator.playTransform);
         Settings.BindPictureToggles(pictures);
@@ -107,10 +107,14 @@ public static class GameScene
         return scene;
     }
 
-    static Toast BuildToast(SceneObject canvas, Play play)
+    static Toast BuildToast(SceneObject canvas, Twinline.Platform.Resources.ResourceStore resources, Play play)
     {
-        var note = UiKit.Panel(canvas, "Toast", new Vector2(900f, 150f), new Color(0.09f, 0.05f, 0.2f, 0.88f), new Vector2(0f, 260f),
-            UiKit.Bottom).SceneObject;
+        // a small dark card low on the screen, below the home page's buttons
+        var card = UiKit.Panel(canvas, "Toast", new Vector2(900f, 150f), new Color(0.12f, 0.07f, 0.26f, 0.92f), new Vector2(0f, 40f),
+            UiKit.Bottom);
+        card.Sprite = resources.LoadSprite("ui/panel");
+        card.BorderScale = 0.35f;
+        var note = card.SceneObject;
         note.AddComponent<Group>();
         var text = UiKit.Text(note, "Text", "", 42f, new Vector2(840f, 130f));
         text.Wrap = true;
