@@ -108,10 +108,7 @@ public class WindowTests(DisplayFixture fixture)
     public void The_game_fills_a_landscape_window_to_its_edges_with_its_own_background()
     {
         // the colours the game's scene asks for, read from the scene itself
-        var built = Twinline.Game.GameScene.Build(new SceneServices
-        {
-            Resources = new Twinline.Platform.Resources.ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
-        });
+        var built = ProgramScene.Build(1200, 700);
         var backdrop = built.Root.GetComponentInChildren<Backdrop>();
         Assert.NotNull(backdrop);
 

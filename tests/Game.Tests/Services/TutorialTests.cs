@@ -147,7 +147,7 @@ public class TutorialTests
         Assert.Equal(1, game.Preferences.GetInt(hint ? "tutorialHintShow" : "tutorialShuffleShow"));
         Assert.True(hint ? play.Tutorials.tutorialHintShow : play.Tutorials.tutorialShuffleShow);
         Assert.Equal(does == "hint" ? hints - 1 : hints, Settings.hintCount);
-        Assert.Equal(does == "hint", play.hintPosition != null);
+        Assert.Equal(does == "hint", play.Hint.hintPosition != null);
         Assert.Equal(does == "shuffle" ? shuffles - 1 : shuffles, Settings.shuffleCount);
         Assert.Equal(does == "shuffle", board != game.BoardPicture());
         Assert.Equal(does == "pick" ? game[tile.x, tile.y] : null, play.lastPiece);
