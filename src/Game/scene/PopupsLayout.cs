@@ -21,9 +21,7 @@ internal static class PopupsLayout
         obj.AddComponent<FillParent>();
         obj.AddComponent<Group>();
         // as large as the canvas, which takes the whole window whatever its shape
-        var dim = UiKit.Picture(obj, "Dim", resources, "ui/dim", Full, catchesPointer: true);
-        dim.PreserveAspect = false;
-        dim.SceneObject.AddComponent<FillParent>();
+        UiKit.Dim(obj, Full).SceneObject.AddComponent<FillParent>();
         var bg = UiKit.Picture(obj, Popup.PanelName, resources, "ui/panel", cardSize, catchesPointer: true).SceneObject;
         bg.GetRequiredComponent<Image>().PreserveAspect = false;
         var header = UiKit.Picture(bg, "Header", resources, "ui/panel_header", new Vector2(cardSize.X, 160f), anchor: UiKit.Top).SceneObject;

@@ -65,9 +65,7 @@ internal sealed class TutorialLayout
         var boomPanel = UiKit.Element(canvas, "TutorialBoomPanel", full);
         // as large as the page, which takes the whole window whatever its shape, as behind a popup
         boomPanel.AddComponent<FillParent>();
-        var dim = UiKit.Picture(boomPanel, "Dim", resources, "ui/dim", full, catchesPointer: true);
-        dim.PreserveAspect = false;
-        dim.SceneObject.AddComponent<FillParent>();
+        UiKit.Dim(boomPanel, full).SceneObject.AddComponent<FillParent>();
         var card = UiKit.Picture(boomPanel, "Bg", resources, "ui/panel", new Vector2(900f, 860f)).SceneObject;
         card.GetRequiredComponent<Image>().PreserveAspect = false;
         card.GetRequiredComponent<Image>().RaycastTarget = true;
