@@ -35,17 +35,26 @@ static class Program
 
     static int Run(CommandLine options, StartupClock clock)
     {
+        RaylibLog.Quieten();
         // an autoplay always runs seeded, and says with what, so any run can be played again
         var seed = options.Seed ?? (options.Autoplay != null ? Environment.TickCount & int.MaxValue : (int?)null);
         if (seed is int s) GlobalRandom.Seed(s);
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        // one copy per data folder: a second one says so and ends before it reads or writes anything there
+        if (DataFolderLock.TryTake(dataFolder, out var folderLock) == DataFolderLock.Outcome.Taken)
+        {
+            Report(DataFolderLock.AlreadyRunning(dataFolder));
+            return CommandLine.ExitStartupError;
+        }
+        using var heldFolder = folderLock;
         // writes go to disk on a thread of their own, so a frame never waits for the disk; a normal end, a crash or
         // a termination signal first writes what was handed over (only a kill that allows no code can lose a change)
         using var storage = new BackgroundPreferencesStorage(
             new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.PreferencesFile), Report), Report);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => storage.Flush();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => storage.Flush();
+        using var signals = new TerminationSignals(storage.Flush);
         using var audio = new RaylibAudio(Report);
         // pictures are unpacked on worker threads when they are about to be shown, or when first drawn
         // (without a window nothing is drawn, so none is ever unpacked)
@@ -102,7 +111,7 @@ static class Program
             {
                 // the scene may be playing its music: let it finish before the sound device goes
                 try { building.Wait(); }
-                catch (AggregateException e) when (e.InnerException is LevelTableException broken) { throw broken; }
+                catch (AggregateException e) when (e.InnerException is InstallationException broken) { throw broken; }
                 catch (AggregateException) { }
                 heldBack.ForEach(Report);
                 return openStatus;
@@ -121,9 +130,9 @@ static class Program
             }, () => simulated?.HoldsGame == true);
             return autoplay != null ? autoplay.Report(Console.Out) : status;
         }
-        catch (LevelTableException e)
+        catch (InstallationException e)
         {
-            // a broken level table is the installation's fault, not a bug: one clear line, no stack trace
+            // a broken level table or no readable pictures is the installation's fault, not a bug: one clear line, no stack trace
             Report($"Twinline: {e.Message}");
             return CommandLine.ExitStartupError;
         }

@@ -90,7 +90,8 @@ sealed class AutoplayDriver
     public int RunHeadless(TextWriter output, TextWriter progress)
     {
         var nextProgress = 100;
-        while (!Done)
+        // a termination signal ends the run as the window's close button ends a windowed one, with the report
+        while (!Done && !TerminationSignals.Received)
         {
             scene.Input.BeginFrame();
             BeforeStep();

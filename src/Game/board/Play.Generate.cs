@@ -153,7 +153,7 @@ public partial class Play
 
         if (!random)
         {
-            if (currentLevel < 8 && currentLevel >= 0)
+            if (currentLevel < 8 && currentLevel >= 0 && Settings.Readable(pictureSet.IndexOf(firstLevelSets[currentLevel])))
                 currentPictureSetIndex = pictureSet.IndexOf(firstLevelSets[currentLevel]);
             // the pictures already loaded stay in use, unless this board needs more of them than were loaded
             if (currentPictureSetIndex == previous && sprites.Count >= pictureNum) return;

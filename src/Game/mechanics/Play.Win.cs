@@ -23,7 +23,7 @@ public partial class Play
         SendLevelClearEvent();
         lastPiece = null;
         // stored now, so leaving from the result (or quitting) comes back to the next level
-        ActiveScene.Preferences.SetInt("level", currentLevel + 1);
+        ActiveScene.Preferences.SetInt("level", Levels.After(currentLevel));
 
         var tweens = Tweens;
         tweens.DelayedCall(0.2f, ShowTimeStar);
@@ -82,6 +82,6 @@ public partial class Play
     public void NextLevel()
     {
         navigator.ClosePopup();
-        Generate(currentLevel + 1, true, true);
+        Generate(Levels.After(currentLevel), true, true);
     }
 }

@@ -39,12 +39,23 @@ public class StartOrderTests
         Assert.Equal(stored, game.Preferences.GetInt("level"));   // only a won level writes it again
     }
 
-    [Fact]
-    public void The_largest_stored_level_is_shown_without_wrapping_round()
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(Levels.LastLevel)]
+    public void The_largest_level_is_shown_without_wrapping_round_and_a_win_there_never_goes_past_it(int stored)
     {
-        var game = new GameHarness(prefill: p => p.SetInt("level", int.MaxValue));
-        Assert.Equal("2147483648", game.Play.levelText.Text);
+        var game = new GameHarness(prefill: p => p.SetInt("level", stored));
+        Assert.Equal(Levels.LastLevel, game.Play.currentLevel);
+        Assert.Equal("2147483647", game.Play.levelText.Text);
         Assert.True(game.Layer("Cell").TileCount > 0);
+
+        game.Play.ShowWin();
+        Assert.Equal(Levels.LastLevel, game.Preferences.GetInt("level"));
+        game.Advance(2.5f);
+        Assert.True(game.Navigator.IsPopup());
+        game.Play.NextLevel();
+        Assert.Equal(Levels.LastLevel, game.Play.currentLevel);
+        Assert.Equal("2147483647", game.Play.levelText.Text);
     }
 
     [Fact]
@@ -487,18 +498,27 @@ public class BadResourceTests : IDisposable
         if (Directory.Exists(assets)) Directory.Delete(assets, true);
     }
 
+    /// <summary>The shipped tile pictures, which the board cannot be dealt without.</summary>
+    void CopyTilePictures()
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "assets", "cells");
+        Directory.CreateDirectory(Path.Combine(assets, "cells"));
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(assets, "cells", Path.GetFileName(file)));
+    }
+
     [Fact]
-    public void Without_pictures_and_with_a_malformed_text_line_the_board_still_plays()
+    public void Without_interface_pictures_and_with_a_malformed_text_line_the_board_still_plays()
     {
         Directory.CreateDirectory(Path.Combine(assets, "lang"));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "level.txt"), Path.Combine(assets, "level.txt"));
         File.WriteAllText(Path.Combine(assets, "lang", "en.txt"), "level = LEVEL\nthis line has no equals sign\nscore = SCORE\n");
+        CopyTilePictures();
 
         var game = new GameHarness(assetsFolder: assets, prefill: p => p.SetInt("level", 1));
 
         Assert.Contains(game.Messages, m => m.Contains("lang/en.txt:2", StringComparison.Ordinal));
         Assert.Equal("SCORE", game.Scene.Localization.Get("score"));
-        Assert.Contains(game.Messages, m => m.Contains("cells/", StringComparison.Ordinal));
+        Assert.Contains(game.Messages, m => m.Contains("ui/", StringComparison.Ordinal) && m.Contains("stand-in", StringComparison.Ordinal));
         Assert.Equal(30, game.Layer("Cell").TileCount);
 
         var (a, b) = game.MatchablePair() ?? throw new InvalidOperationException("the deal has no pair");
@@ -513,6 +533,7 @@ public class BadResourceTests : IDisposable
     {
         Directory.CreateDirectory(assets);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "level.txt"), Path.Combine(assets, "level.txt"));
+        CopyTilePictures();
 
         var game = new GameHarness(assetsFolder: assets);
 
