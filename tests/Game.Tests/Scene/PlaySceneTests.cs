@@ -39,6 +39,17 @@ public class StartOrderTests
         Assert.Equal(stored, game.Preferences.GetInt("level"));   // only a won level writes it again
     }
 
+    [Fact]
+    public void Counters_stored_below_zero_show_as_none_on_the_play_page()
+    {
+        var game = new GameHarness(prefill: p =>
+        {
+            p.SetInt("hintCount", -1000);
+            p.SetInt("shuffleCount", -3);
+        });
+        Assert.Equal(("0", "0"), (game.Play.hintCountText.Text, game.Play.shuffleCountText.Text));
+    }
+
     [Theory]
     [InlineData(int.MaxValue)]
     [InlineData(Levels.LastLevel)]
@@ -526,6 +537,34 @@ public class BadResourceTests : IDisposable
         game.WaitUntilInteractable();
         game.TapCell(b.x, b.y);
         game.RunUntil(() => game.Layer("Cell").TileCount == 28, "the pair leaving the board", 2f);
+    }
+
+    [Theory]
+    [InlineData("en", "missing", "the screens show the keys of their texts")]
+    [InlineData("en", "empty", "the screens show the keys of their texts")]
+    [InlineData("en", "comments only", "the screens show the keys of their texts")]
+    [InlineData("de", "missing", "Deutsch shows in English")]
+    [InlineData("fr", "empty", "Français shows in English")]
+    public void A_missing_or_empty_language_file_is_said_in_one_line(string code, string how, string said)
+    {
+        Directory.CreateDirectory(assets);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "level.txt"), Path.Combine(assets, "level.txt"));
+        CopyTilePictures();
+        Directory.CreateDirectory(Path.Combine(assets, "lang"));
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "lang")))
+            File.Copy(file, Path.Combine(assets, "lang", Path.GetFileName(file)));
+        var broken = Path.Combine(assets, "lang", code + ".txt");
+        if (how == "missing") File.Delete(broken);
+        else File.WriteAllText(broken, how == "empty" ? "" : "# nothing here yet\n\n");
+
+        var game = new GameHarness(assetsFolder: assets);
+
+        var line = Assert.Single(game.Messages, m => m.Contains($"lang/{code}", StringComparison.Ordinal));
+        Assert.Contains(said, line);
+        var texts = game.Scene.Localization;
+        if (code == "en") Assert.Equal("start", texts.Get("start"));
+        else Assert.Equal(texts.GetIn("en", "start"), texts.GetIn(code, "start"));
+        Assert.NotEqual("start", texts.GetIn(code == "en" ? "de" : "en", "start"));
     }
 
     [Fact]
