@@ -144,7 +144,7 @@ static class Program
     {
         var preferences = new Preferences(storage);
         // a run without a window is silent; without a device only the sounds' lengths are read, not their samples
-        if (!options.Headless && !audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
+        var silent = !options.Headless && !audio.Open();
         resources.ReadSoundData = audio.IsReady;
 
         var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
@@ -161,6 +161,9 @@ static class Program
                 Platform = simulated != null ? AppPlatform.Android : AppPlatform.Desktop, Version = Version, RequestedLanguage = options.Language, SystemLanguage = SystemLanguage.Current(),
             },
         };
-        return SceneFactory.Create(services, options);
+        var scene = SceneFactory.Create(services, options);
+        // said once the scene is there: a broken installation is said first, and alone
+        if (silent) Report("Audio: no sound device was found; the game runs silently.");
+        return scene;
     }
 }

@@ -23,7 +23,7 @@ public static class ReadablePictureSets
     /// <summary>
     /// Checks every picture of every set (the sets side by side: the files are small and many) and returns the
     /// indexes of the sets left out, having reported the first unreadable file of each. Throws
-    /// <see cref="NoPictureSetException"/> when no set is left.
+    /// <see cref="NoPictureSetException"/> when no set is left, which then is the one thing said.
     /// </summary>
     public static IReadOnlySet<int> Check(ResourceStore resources, IReadOnlyList<string> sets, Action<string>? report)
     {
@@ -37,16 +37,11 @@ public static class ReadablePictureSets
                     problems[i] = $"the picture '{path}' cannot be read ({problem})";
             }
         });
-        var leftOut = new HashSet<int>();
-        for (var i = 0; i < sets.Count; i++)
-        {
-            if (problems[i] == null) continue;
-            leftOut.Add(i);
-            report?.Invoke($"Resources: {problems[i]}; the set \"{sets[i]}\" is not dealt this run.");
-        }
+        var leftOut = Enumerable.Range(0, sets.Count).Where(i => problems[i] != null).ToHashSet();
         if (leftOut.Count == sets.Count)
             throw new NoPictureSetException(
-                $"no picture set can be dealt: every set has a picture that cannot be read under {Path.Combine(resources.Root.FullName, "cells")}.");
+                $"no picture set can be dealt: every set has a picture that cannot be read under {Path.Combine(resources.Root.FullName, "cells")} (the first: {problems[0]}).");
+        foreach (var i in leftOut) report?.Invoke($"Resources: {problems[i]}; the set \"{sets[i]}\" is not dealt this run.");
         return leftOut;
     }
 }
