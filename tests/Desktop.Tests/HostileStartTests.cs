@@ -143,3 +143,77 @@ public class HostileStartTests
         Assert.Equal("", run.Output);
     }
 }
+
+/// <summary>The same with a window, under Xvfb: the window's own file, termination signals, and a quiet standard output.</summary>
+[Collection(DisplayCollection.Name)]
+public class HostileWindowTests(DisplayFixture fixture)
+{
+    [DisplayFact]
+    public void An_odd_window_file_gets_one_line_the_usual_place_and_a_good_file_afterwards()
+    {
+        if (SpecialFiles.Unavailable is string why) throw new InvalidOperationException($"cannot make the odd files: {why}");
+        foreach (var (kind, said) in new[] { ("pipe", "not a regular file"), ("device", "not a regular file"), ("huge", "larger than the 64 KB") })
+        {
+            var data = TwinlineProgram.NewTempFolder("odd-window");
+            var file = Path.Combine(data, WindowState.FileName);
+            SpecialFiles.Make(kind, file);
+
+            var run = TwinlineProgram.Run(["--data-dir", data, "--exit-after", "1"], fixture.Display, timeout: TimeSpan.FromSeconds(60));
+
+            Assert.True(run.ExitCode == 0, $"{kind}: {run}");
+            var line = Assert.Single(run.ErrorLines, l => l.StartsWith("Window:", StringComparison.Ordinal));
+            Assert.Contains(said, line);
+            Assert.Equal(new WindowState(370, 32, 540, 960, false), WindowState.Load(file, _ => { }));
+        }
+    }
+
+    [DisplayFact(NeedsXdotool = true)]
+    public void Termination_signals_end_the_game_as_its_close_button_does()
+    {
+        foreach (var signal in new[] { "TERM", "INT", "HUP" })
+        {
+            var data = TwinlineProgram.NewTempFolder("signal");
+            using var running = TwinlineProgram.Start(["--data-dir", data, "--window", "500x700"], fixture.Display);
+            running.WaitForWindow(TimeSpan.FromSeconds(60));
+
+            HostileStartTests.Signal(running.ProcessId, signal);
+            var run = running.WaitForExit(TimeSpan.FromSeconds(30));
+
+            Assert.True(run.ExitCode == 0, $"SIG{signal}: {run}");
+            Assert.Equal(new WindowState(390, 162, 500, 700, false), WindowState.Load(Path.Combine(data, WindowState.FileName), _ => { }));
+        }
+    }
+
+    [LinuxFact]
+    public void A_termination_signal_ends_a_headless_autoplay_with_its_report_and_its_progress_written()
+    {
+        var data = TwinlineProgram.NewTempFolder("signal-headless");
+        using var running = TwinlineProgram.Start(["--data-dir", data, "--autoplay", "1000000", "--headless", "--seed", "9"]);
+        var prefs = Path.Combine(data, "preferences.json");
+        int Stored() => new Twinline.Platform.Storage.Preferences(new Twinline.Platform.Storage.FilePreferencesStorage(prefs)).GetInt("level", 0);
+        // a few levels in, when the game writes its progress many times a second
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while ((!File.Exists(prefs) || Stored() < 2) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+
+        HostileStartTests.Signal(running.ProcessId, "INT");
+        var run = running.WaitForExit(TimeSpan.FromSeconds(30));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("autoplay report", run.Output);
+        Assert.Contains("invariant breaks: 0", run.Output);
+        // every level won is in the file: the report's count and the stored level agree
+        Assert.Contains($"levels: {Stored()} of", run.Output);
+    }
+
+    [DisplayFact]
+    public void No_line_of_the_window_library_reaches_standard_output_in_any_start()
+    {
+        // the sound device (there is none here) opens beside the window: whichever comes first, nothing is printed
+        for (var start = 0; start < 8; start++)
+        {
+            var run = TwinlineProgram.Run(["--exit-after", "0.2"], fixture.Display);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Equal("", run.Output);
+        }
+    }
+}
