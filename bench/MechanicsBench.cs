@@ -95,8 +95,8 @@ public class PlayFrameBench
         for (var x = 1; x <= 10; x++)
         {
             var clear = new List<CellPosition>();
-            var (moved, offsets) = play.FindSlideDown(clear, x, 6);
-            play.AnimateSlide(moved, offsets, clear);
+            var (moved, offsets) = play.Board.FindSlideDown(clear, x, 6);
+            play.AnimateSlide(new Board.SlidePlan(moved, offsets, clear));
         }
         if (play.boomLineTween == null || play.StarsInFlight != 30 || play.tickTock == null)
             throw new InvalidOperationException("the moment to measure is not set up");

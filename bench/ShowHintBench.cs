@@ -5,7 +5,7 @@ using Twinline.Platform;
 namespace Twinline.Bench;
 
 /// <summary>
-/// The peek search for a matchable pair, <c>ShowHint(true)</c>, which the dead-board test runs after every clear
+/// The peek search for a matchable pair, <c>Board.FindPair</c>, which the dead-board test runs after every clear
 /// inside one frame. The board is the largest of the level table: 10 × 13 inner cells, full, with 30 pictures
 /// dealt as the game deals them (each picture 4 tiles, the first 5 pictures 6). Two arrangements:
 /// the only matchable pair lies in the last column the scan reaches, and a dead board with no pair at all.
@@ -17,8 +17,8 @@ public class ShowHintBench
     const int Columns = 10;
     const int Rows = 13;
 
-    Play latePair = null!;
-    Play dead = null!;
+    Board latePair = null!;
+    Board dead = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -26,40 +26,40 @@ public class ShowHintBench
         var random = new RandomSource(2024);
         dead = DeadBoard(random);
         latePair = LatePair(dead, random);
-        if (dead.ShowHint(true)) throw new InvalidOperationException("the dead board has a pair");
-        if (!latePair.ShowHint(true)) throw new InvalidOperationException("the late board has no pair");
+        if (dead.FindPair() != null) throw new InvalidOperationException("the dead board has a pair");
+        if (latePair.FindPair() == null) throw new InvalidOperationException("the late board has no pair");
     }
 
     [Benchmark]
-    public bool PairLateInTheScan() => latePair.ShowHint(true);
+    public bool PairLateInTheScan() => latePair.FindPair() != null;
 
     [Benchmark]
-    public bool DeadBoard() => dead.ShowHint(true);
+    public bool DeadBoard() => dead.FindPair() != null;
 
-    static Play NewBoard(int[,] types)
+    static Board NewBoard(int[,] types)
     {
-        var play = new Play { colNumW = Columns + 2, colNumH = Rows + 2, pictureNum = 30 };
-        play.pieceMap = new Play.Piece[Columns + 2, Rows + 2];
+        var play = new Board();
+        play.Reset(Columns + 2, Rows + 2);
         for (var x = 0; x < Columns + 2; x++)
             for (var y = 0; y < Rows + 2; y++)
-                play.pieceMap[x, y] = new Play.Piece(x, y, types[x, y], Play.State.IDLE);
+                play.pieceMap[x, y].type = types[x, y];
         return play;
     }
 
     /// <summary>The first linkable pair in the game's scan order, or null.</summary>
-    static (Play.Piece, Play.Piece)? FirstPair(Play play)
+    static (Play.Piece, Play.Piece)? FirstPair(Board play)
     {
         for (var x1 = 1; x1 <= Columns; x1++)
             for (var y1 = 1; y1 <= Rows; y1++)
                 for (var x2 = 1; x2 <= Columns; x2++)
                     for (var y2 = 1; y2 <= Rows; y2++)
-                        if (play.Link(play.pieceMap[x1, y1], play.pieceMap[x2, y2], true))
+                        if (play.CanLink(play.pieceMap[x1, y1], play.pieceMap[x2, y2]))
                             return (play.pieceMap[x1, y1], play.pieceMap[x2, y2]);
         return null;
     }
 
     /// <summary>Deals the full board, then swaps tiles of linkable pairs away until no pair is left.</summary>
-    static Play DeadBoard(RandomSource random)
+    static Board DeadBoard(RandomSource random)
     {
         var types = new int[Columns + 2, Rows + 2];
         var deck = new List<int>();
@@ -80,7 +80,7 @@ public class ShowHintBench
     }
 
     /// <summary>From the dead board, gives the last two cells of the scan one picture, keeping every other tile unmatched.</summary>
-    static Play LatePair(Play dead, RandomSource random)
+    static Board LatePair(Board dead, RandomSource random)
     {
         for (var attempt = 0; attempt < 10_000; attempt++)
         {

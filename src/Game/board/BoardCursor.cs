@@ -31,10 +31,12 @@ public sealed class BoardCursor : Behaviour
     /// <summary>The cursor shows (the keyboard or gamepad is in use).</summary>
     public bool Shown { get; private set; }
     /// <summary>
-    /// Whether the arrow keys and Enter belong to the board now: it is shown and takes taps, no popup or panel
-    /// holds it. Otherwise they move the focus between the buttons of what covers it.
+    /// Whether the keys belong to the board now: it is shown and not held, and its page is the top layer (no
+    /// popup, coaching, tutorial panel or host overlay lies over it). Otherwise they move the focus between the
+    /// buttons of what covers it, and the shortcuts rest.
     /// </summary>
-    public bool TakesKeys => IsActiveAndEnabled && !play.isBusy && (play.navigator == null || !play.navigator.IsPopup());
+    public bool TakesKeys => IsActiveAndEnabled && !play.isBusy && Scene != null && play.navigator?.play != null
+        && Scene.Events.KeysReach(play.navigator.play.SceneObject);
 
     /// <summary>The pointer was used last: the cursor comes back on the tile under it.</summary>
     bool hiddenByPointer;
@@ -87,8 +89,11 @@ public sealed class BoardCursor : Behaviour
         // the board taking the keys back (a popup or panel closed): Enter picks again, the ring on the buttons hides
         if (takesKeys && !tookKeys) focus.Hide();
         tookKeys = takesKeys;
-        if (takesKeys) ReadKeys(input, focus);
-        ReadShortcuts(input);
+        if (takesKeys)
+        {
+            ReadKeys(input, focus);
+            ReadShortcuts(input, scene.Events);
+        }
         Draw(scene, input);
     }
 
@@ -106,23 +111,21 @@ public sealed class BoardCursor : Behaviour
         // with the focus ring on a button, Enter pressed that button instead
         if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space)) && !focus.Visible)
         {
-            // the coaching overlay goes on any tap, so any pick closes it; otherwise the first press only shows where the cursor is
-            var coaching = play.tutoriaHintPanel != null && play.tutoriaHintPanel.ActiveInHierarchy;
-            if (coaching || (Shown && Reaches(Cell))) play.Pick(Cell.x, Cell.y);
+            // the first press only shows where the cursor is
+            if (Shown && Reaches(Cell)) play.Pick(Cell.x, Cell.y);
             else if (!Shown) Reveal();
         }
     }
 
-    void ReadShortcuts(InputState input)
+    /// <summary>The shortcuts press their buttons as a click would, so a button something covers stays unpressed.</summary>
+    void ReadShortcuts(InputState input, UiEvents events)
     {
-        if (input.KeyPressed(Key.H)) Press(play.hintTransForm);
-        if (input.KeyPressed(Key.S)) Press(play.shuffleTransForm);
-        if (input.KeyPressed(Key.C)) Press(play.changeTransForm);
-        // the back key opens the pause popup on this page, with the same conditions
-        if (input.KeyPressed(Key.P) && play.CanBack() && !play.navigator.IsPopup()) play.navigator.Back();
+        if (input.KeyPressed(Key.H)) events.Press(play.hintTransForm?.GetComponent<Button>());
+        if (input.KeyPressed(Key.S)) events.Press(play.shuffleTransForm?.GetComponent<Button>());
+        if (input.KeyPressed(Key.C)) events.Press(play.changeTransForm?.GetComponent<Button>());
+        // P opens the pause popup on this page, as the back key does
+        if (input.KeyPressed(Key.P) && play.CanBack()) play.navigator.Back();
     }
-
-    static void Press(SceneObject? button) => button?.GetComponent<Button>()?.Click();
 
     /// <summary>
     /// Shows the cursor: on the tile under the pointer when the pointer was used last and rests on one, else where

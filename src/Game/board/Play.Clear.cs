@@ -11,7 +11,7 @@ public partial class Play
     /// </summary>
     public void DrawLine(List<Piece> path)
     {
-        var positions = PathCells(path);
+        var positions = Board.PathCells(path);
         foreach (var p in positions) lineMap.SetTile(p.x, p.y, line);
 
         ShowStar(positions);
@@ -28,31 +28,6 @@ public partial class Play
             ClearLine(path);
         });
         notBlockTweens.Add(shown);
-    }
-
-    /// <summary>Every cell the path's segments cover, once each, segment by segment, each in increasing order.</summary>
-    public static List<CellPosition> PathCells(List<Piece> path)
-    {
-        var positions = new List<CellPosition>();
-        for (var i = 0; i + 1 < path.Count; i++)
-        {
-            var a = path[i];
-            var b = path[i + 1];
-            if (a.x == b.x)
-            {
-                for (var y = Math.Min(a.y, b.y); y <= Math.Max(a.y, b.y); y++) AddOnce(positions, new CellPosition(a.x, y));
-            }
-            else
-            {
-                for (var x = Math.Min(a.x, b.x); x <= Math.Max(a.x, b.x); x++) AddOnce(positions, new CellPosition(x, a.y));
-            }
-        }
-        return positions;
-    }
-
-    static void AddOnce(List<CellPosition> positions, CellPosition p)
-    {
-        if (!positions.Contains(p)) positions.Add(p);
     }
 
     /// <summary>
@@ -129,18 +104,12 @@ public partial class Play
     }
 
     /// <summary>Whether the records of a path still belong to the board in play; every deal makes new records.</summary>
-    bool OnBoardInPlay(List<Piece> path)
-    {
-        var p = path[0];
-        return p.x < colNumW && p.y < colNumH && ReferenceEquals(pieceMap[p.x, p.y], p);
-    }
+    bool OnBoardInPlay(List<Piece> path) => Board.Holds(path[0]);
 
     /// <summary>True when the board is empty, after starting the win sequence.</summary>
     public bool JudgeWin()
     {
-        for (var x = 0; x < colNumW; x++)
-            for (var y = 0; y < colNumH; y++)
-                if (pieceMap[x, y].type != 0) return false;
+        if (!Board.IsEmpty()) return false;
         ShowWin();
         return true;
     }
@@ -148,20 +117,11 @@ public partial class Play
     /// <summary>Re-deals the remaining pictures until some pair can be matched again.</summary>
     public void CheckDead()
     {
-        if (CountInnerTiles() == 0) return;
+        if (Board.CountInnerTiles() == 0) return;
         if (ShowHint(true)) return;
         ReArrange().OnComplete(() =>
         {
             if (!ShowHint(true)) CheckDead();
         });
-    }
-
-    int CountInnerTiles()
-    {
-        var n = 0;
-        for (var x = 1; x <= colNumW - 2; x++)
-            for (var y = 1; y <= colNumH - 2; y++)
-                if (pieceMap[x, y].type != 0) n++;
-        return n;
     }
 }

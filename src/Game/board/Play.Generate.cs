@@ -47,8 +47,7 @@ public partial class Play
         currentLevel = level;
 
         var record = Levels.GetLevel(level);
-        colNumW = record.x + 2;
-        colNumH = record.y + 2;
+        Board.Reset(record.x + 2, record.y + 2);
         packDirection = record.direction;
         boomCount = record.boom;
         if (boomCount > 0) packDirection = 0;
@@ -99,11 +98,6 @@ public partial class Play
             Tweens.DelayedCall(0.2f, () => SDKHelper.ShowInterstitialIfOK(levelNumber));
         }
 
-        pieceMap = new Piece[colNumW, colNumH];
-        for (var i = 0; i < colNumW; i++)
-            for (var j = 0; j < colNumH; j++)
-                pieceMap[i, j] = new Piece(i, j, 0, State.IDLE);
-
         Shuffle(isTutorial);
         RandomSetBoom();
         SetTimer(Levels.GetTime(record));
@@ -114,7 +108,7 @@ public partial class Play
         {
             Tweens.DelayedCall(0.3f, () =>
             {
-                navigator.ShowPopup("rate");
+                navigator.ShowPopup(Popups.Rate);
                 prefs.SetInt("showRate", 1);
             });
         }
@@ -185,75 +179,8 @@ public partial class Play
         pickMap.ClearAllTiles();
         lastPiece = null;
         UpdateCameraPosition();
-
-        var free = new List<Piece>((colNumW - 2) * (colNumH - 2));
-        for (var x = 1; x <= colNumW - 2; x++)
-            for (var y = 1; y <= colNumH - 2; y++)
-                free.Add(pieceMap[x, y]);
-
-        var kept = new List<CellPosition>();
-        if (isTutorial)
-        {
-            kept.Add(tutorialCellPositions[2]);
-            kept.Add(tutorialCellPositions[3]);
-        }
-
-        if (pictureNum <= 0) return;
-
-        var pairs = (colNumW - 2) * (colNumH - 2) / 2;
-        var extra = pairs % pictureNum;
-        var each = 2 * (pairs / pictureNum);
-        var t = 0;
-        var limit = 2;
-        for (var p = 1; p <= pictureNum; p++)
-        {
-            for (var n = 0; n < each; n++)
-            {
-                int? position = null;
-                if (isTutorial && t < limit)
-                {
-                    var target = tutorialCellPositions[t];
-                    var index = free.FindIndex(r => r.x == target.x && r.y == target.y);
-                    position = index >= 0 ? index : null;
-                    t++;
-                }
-                AddCell(free, p, position, kept);
-            }
-            if (p <= extra)
-            {
-                AddCell(free, p, null, kept);
-                AddCell(free, p, null, kept);
-            }
-            kept = new List<CellPosition>();
-            limit = p == 1 ? 4 : 0;
-        }
-    }
-
-    /// <summary>Gives one free cell (a chosen one, or a random one outside <paramref name="ngPositions"/>) the picture and draws it.</summary>
-    void AddCell(List<Piece> pieces, int picture, int? position, List<CellPosition> ngPositions)
-    {
-        if (pieces.Count == 0) return;
-        int index;
-        if (position is int chosen)
-        {
-            index = chosen;
-        }
-        else
-        {
-            index = GlobalRandom.Range(0, pieces.Count);
-            while (IsAt(pieces[index], ngPositions)) index = GlobalRandom.Range(0, pieces.Count);
-        }
-        var piece = pieces[index];
-        piece.type = picture;
-        pieces.RemoveAt(index);
-        cellMap.SetTile(piece.x, piece.y, TileFor(picture));
-    }
-
-    static bool IsAt(Piece piece, List<CellPosition> cells)
-    {
-        foreach (var c in cells)
-            if (c.x == piece.x && c.y == piece.y) return true;
-        return false;
+        foreach (var piece in Board.Deal(pictureNum, isTutorial ? tutorialCellPositions : null))
+            cellMap.SetTile(piece.x, piece.y, TileFor(piece.type));
     }
 
     /// <summary>A copy of the template tile showing the picture of a type.</summary>

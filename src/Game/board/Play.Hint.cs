@@ -24,7 +24,7 @@ public partial class Play
         }
         if (Settings.hintCount <= 0)
         {
-            navigator.ShowPopup("tips");
+            navigator.ShowPopup(Popups.Tips);
             return;
         }
         ShowHint(false);
@@ -52,33 +52,15 @@ public partial class Play
             return true;
         }
 
-        // Only tiles of one picture can match, so the partners of a tile are looked up in its picture's
-        // bucket. Buckets keep column order, so the first pair found is the one the full scan of every
-        // ordered pair of inner cells would find.
-        var maxX = colNumW - 2;
-        var maxY = colNumH - 2;
-        BucketTilesByPicture(maxX, maxY);
-        for (var x1 = 1; x1 <= maxX; x1++)
+        if (Board.FindPair() is var (first, second))
         {
-            for (var y1 = 1; y1 <= maxY; y1++)
-            {
-                var first = pieceMap[x1, y1];
-                var t = first.type;
-                if (t <= 0) continue;
-                for (var k = hintBucketStart[t]; k < hintBucketStart[t + 1]; k++)
-                {
-                    var cellIndex = hintBucketCells[k];
-                    var second = pieceMap[cellIndex / colNumH, cellIndex % colNumH];
-                    if (!Link(first, second, true)) continue;
-                    if (peek) return true;
-                    hintPosition = (first.Position(), second.Position());
-                    StartHintAnimation(first.Position(), second.Position());
-                    return true;
-                }
-            }
+            if (peek) return true;
+            hintPosition = (first.Position(), second.Position());
+            StartHintAnimation(first.Position(), second.Position());
+            return true;
         }
 
-        if (CountInnerTiles() == 1)
+        if (Board.CountInnerTiles() == 1)
         {
             cellMap.ClearAllTiles();
             pickMap.ClearAllTiles();
@@ -86,44 +68,6 @@ public partial class Play
             return true;
         }
         return false;
-    }
-
-    int[] hintBucketStart = Array.Empty<int>();
-    int[] hintBucketCells = Array.Empty<int>();
-
-    /// <summary>
-    /// Sorts the inner tiles by picture into reused buffers: the cells of picture t, in column order, are
-    /// hintBucketCells[hintBucketStart[t] .. hintBucketStart[t + 1]), each as x × colNumH + y.
-    /// </summary>
-    void BucketTilesByPicture(int maxX, int maxY)
-    {
-        var maxType = 0;
-        for (var x = 1; x <= maxX; x++)
-            for (var y = 1; y <= maxY; y++)
-                if (pieceMap[x, y].type > maxType) maxType = pieceMap[x, y].type;
-
-        if (hintBucketStart.Length < maxType + 2) hintBucketStart = new int[Math.Max(maxType + 2, 32)];
-        var cells = Math.Max(0, maxX * maxY);
-        if (hintBucketCells.Length < cells) hintBucketCells = new int[cells];
-
-        var start = hintBucketStart;
-        Array.Clear(start, 0, maxType + 2);
-        for (var x = 1; x <= maxX; x++)
-            for (var y = 1; y <= maxY; y++)
-            {
-                var t = pieceMap[x, y].type;
-                if (t > 0) start[t + 1]++;
-            }
-        for (var t = 1; t <= maxType; t++) start[t + 1] += start[t];
-        // fill, using start[t] as the write cursor, then shift the starts back
-        for (var x = 1; x <= maxX; x++)
-            for (var y = 1; y <= maxY; y++)
-            {
-                var t = pieceMap[x, y].type;
-                if (t > 0) hintBucketCells[start[t]++] = x * colNumH + y;
-            }
-        for (var t = maxType; t >= 1; t--) start[t] = start[t - 1];
-        start[0] = 0;
     }
 
     /// <summary>Each hinted tile dips to 0.8 and back twice, rests 1.5 s, and again, until the hint is cleared.</summary>
@@ -169,25 +113,7 @@ public partial class Play
         pickMap.ClearAllTiles();
         ClearShowHint();
 
-        var pictures = new List<int>();
-        for (var x = 1; x <= colNumW - 2; x++)
-            for (var y = 1; y <= colNumH - 2; y++)
-                if (pieceMap[x, y].type != 0) pictures.Add(pieceMap[x, y].type);
-
-        Util.Shuffle(pictures);
-
-        var k = 0;
-        for (var x = 1; x <= colNumW - 2; x++)
-        {
-            for (var y = 1; y <= colNumH - 2; y++)
-            {
-                var piece = pieceMap[x, y];
-                if (piece.type == 0) continue;
-                piece.type = pictures[k++];
-                piece.state = State.IDLE;
-                cellMap.SetTile(x, y, TileFor(piece.type));
-            }
-        }
+        foreach (var piece in Board.ReArrange()) cellMap.SetTile(piece.x, piece.y, TileFor(piece.type));
         return AnimateShow(cellMap, showDuration, false);
     }
 
@@ -206,7 +132,7 @@ public partial class Play
         AnimateButtonClick(shuffleTransForm);
         if (Settings.shuffleCount <= 0)
         {
-            navigator.ShowPopup("shuffle");
+            navigator.ShowPopup(Popups.Shuffle);
             return;
         }
         ReArrange();

@@ -20,8 +20,6 @@ public partial class Play
     {
         if (!IsInteractable(false)) return;
 
-        if (CoachingTakesPress()) return;
-
         var pos = new CellPosition(cx, cy);
         if (!Hit(pos)) return;
 

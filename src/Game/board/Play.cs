@@ -91,9 +91,11 @@ public partial class Play : Behaviour
     public TileLayer boomLineMap = null!;
 
     // ---- board and rules state
-    public Piece[,] pieceMap = new Piece[0, 0];
-    public int colNumW;
-    public int colNumH;
+    /// <summary>The board's rules and its grid of cell records; this controller draws and animates them.</summary>
+    public Board Board { get; } = new();
+    public Piece[,] pieceMap => Board.pieceMap;
+    public int colNumW => Board.colNumW;
+    public int colNumH => Board.colNumH;
     public int pictureNum;
     public List<Sprite> sprites = new();
     public List<string> pictureSet = new(PictureSetNames.Split(','));

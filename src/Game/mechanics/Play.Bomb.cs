@@ -40,22 +40,7 @@ public partial class Play
         boomCount--;
         if (before < 1) return;
         boomLimit = BoomSeconds;
-        if (!HasBombCell()) return;
-        int x, y;
-        do
-        {
-            x = GlobalRandom.Range(1, colNumW - 2);
-            y = GlobalRandom.Range(1, colNumH - 2);
-        } while (pieceMap[x, y].type == 0);
-        SetBoom(new CellPosition(x, y));
-    }
-
-    bool HasBombCell()
-    {
-        for (var x = 1; x <= colNumW - 3; x++)
-            for (var y = 1; y <= colNumH - 3; y++)
-                if (pieceMap[x, y].type != 0) return true;
-        return false;
+        if (Board.RandomBombCell() is { } cell) SetBoom(cell);
     }
 
     /// <summary>
@@ -135,7 +120,7 @@ public partial class Play
         {
             if (ReferenceEquals(boomMap.GetTile(at.x, at.y), boomAnim)) boomMap.RemoveTile(at.x, at.y);
             // a board dealt within these 0.3 s (a restart) has nothing to do with this bomb
-            if (ReferenceEquals(board, pieceMap)) navigator.ShowPopup("boom");
+            if (ReferenceEquals(board, pieceMap)) navigator.ShowPopup(Popups.Boom);
         });
     }
 

@@ -132,10 +132,13 @@ public partial class Play
     /// The board's rating: three stars on the first five levels whatever the score; after them by the score
     /// against two thresholds that grow with the number of rows.
     /// </summary>
-    public int CalculateScore()
+    public int CalculateScore() => Rating(currentLevel, colNumH - 2, score);
+
+    /// <summary>The rating of a score on the zero-based level <paramref name="level"/> with <paramref name="rows"/> rows of tiles.</summary>
+    public static int Rating(int level, int rows, int score)
     {
-        if (currentLevel <= 4) return 3;
-        var (three, two) = RatingThresholds(colNumH - 2);
+        if (level <= 4) return 3;
+        var (three, two) = RatingThresholds(rows);
         if (score >= three) return 3;
         if (score >= two) return 2;
         return 1;

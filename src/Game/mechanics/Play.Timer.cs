@@ -62,7 +62,7 @@ public partial class Play
             {
                 timeText.Text = ClockText(0);
                 Settings.currentBgm?.Stop();
-                navigator.ShowPopup("timeout");
+                navigator.ShowPopup(Popups.Timeout);
                 yield break;
             }
             if (isBusy || stopTick)

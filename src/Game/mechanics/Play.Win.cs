@@ -52,7 +52,7 @@ public partial class Play
     void ShowResult()
     {
         completeScoreText.Text = score.ToString(CultureInfo.InvariantCulture);
-        navigator.ShowPopup("complete");
+        navigator.ShowPopup(Popups.Complete);
         PlaySound(clap);
         Settings.currentBgm?.Stop();
         foreach (var s in stars) s.SetActive(false);

@@ -119,7 +119,7 @@ internal static class PlayPageLayout
         // pause popup's closing would clear
         pause.GetRequiredComponent<Button>().Clicked += () =>
         {
-            if (play.CanBack()) navigator.ShowPopup("pause");
+            if (play.CanBack()) navigator.ShowPopup(Popups.Pause);
         };
         return page.AddComponent<Page>();
     }

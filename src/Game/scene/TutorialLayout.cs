@@ -89,6 +89,13 @@ internal sealed class TutorialLayout
     public void AssignTo(Play play)
     {
         TutorialPanel.AddComponent<TutorialFollower>().play = play;
+        // the coaching and the bomb explanation take every press, so they are layers of their own: while one
+        // shows, the keys are its and the board's shortcuts rest; the back key and Enter close the coaching as a
+        // press on its shade does. The guided board's overlay lets taps through its windows, and the keys too.
+        BoomPanel.AddComponent<KeyLayer>();
+        var coaching = HintPanel.AddComponent<KeyLayer>();
+        coaching.Back = play.CloseCoaching;
+        coaching.Confirm = play.CloseCoaching;
         play.tutorialPanel = TutorialPanel;
         play.squareMask = SquareMask;
         play.squareMask2 = SquareMask2;

@@ -65,7 +65,7 @@ public partial class Play
         AnimateButtonClick(changeTransForm);
         if (!isVip)
         {
-            navigator.ShowPopup("change");
+            navigator.ShowPopup(Popups.Change);
             return;
         }
         rewardAction = RewardAction.CHANGE;

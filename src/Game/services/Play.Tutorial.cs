@@ -85,7 +85,6 @@ public partial class Play
     public void CloseCoaching()
     {
         if (tutoriaHintPanel == null || !tutoriaHintPanel.ActiveSelf) return;
-        coachingClosedFrame = ActiveScene.FrameCount;
         isBusy = false;
         stopTick = false;
         tutoriaHintPanel.SetActive(false);
@@ -100,22 +99,6 @@ public partial class Play
             tutorialShuffleShow = true;
             prefs.SetInt("tutorialShuffleShow", 1);
         }
-    }
-
-    long coachingClosedFrame = -1;
-
-    /// <summary>
-    /// Whether a press on the board belongs to the coaching: it closes the overlay when that shows, and a press
-    /// the overlay's shade already took to close it reaches no tile either.
-    /// </summary>
-    bool CoachingTakesPress()
-    {
-        if (tutoriaHintPanel != null && tutoriaHintPanel.ActiveInHierarchy)
-        {
-            CloseCoaching();
-            return true;
-        }
-        return coachingClosedFrame == ActiveScene.FrameCount;
     }
 
     /// <summary>

@@ -57,7 +57,7 @@ public sealed class UiFocus
         if (changed) Changed?.Invoke();
     }
 
-    internal void Update(InputState input)
+    internal void Update(InputState input, bool enterTaken = false)
     {
         var before = (Focused, Visible);
         if (input.PointerActive) Visible = false;
@@ -67,7 +67,7 @@ public sealed class UiFocus
         var (dx, dy) = elsewhere ? (0, 0)
             : input.KeyPressed(Key.Up) ? (0, 1) : input.KeyPressed(Key.Down) ? (0, -1)
             : input.KeyPressed(Key.Left) ? (-1, 0) : input.KeyPressed(Key.Right) ? (1, 0) : (0, 0);
-        var enter = input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space);
+        var enter = !enterTaken && (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space));
         var enterHere = enter && (Visible || !elsewhere);
         var keys = tab != 0 || dx != 0 || dy != 0 || enterHere;
 

@@ -272,23 +272,12 @@ public sealed class GameHarness
         var h = rows.Length;
         var w = rows[0].Length;
         Assert.All(rows, r => Assert.Equal(w, r.Length));
-        p.colNumW = w;
-        p.colNumH = h;
-        p.pieceMap = new Play.Piece[w, h];
+        p.Board.Load(rows);
         p.cellMap.ClearAllTiles();
         p.pickMap.ClearAllTiles();
         p.lastPiece = null;
         var maxType = 0;
-        for (var row = 0; row < h; row++)
-        {
-            var y = h - 1 - row;
-            for (var x = 0; x < w; x++)
-            {
-                var type = TypeOf(rows[row][x]);
-                maxType = Math.Max(maxType, type);
-                p.pieceMap[x, y] = new Play.Piece(x, y, type, Play.State.IDLE);
-            }
-        }
+        foreach (var piece in p.pieceMap) maxType = Math.Max(maxType, piece.type);
         p.pictureNum = Math.Max(p.pictureNum, maxType);
         if (p.sprites.Count < p.pictureNum)
         {
@@ -317,7 +306,7 @@ public sealed class GameHarness
         return counts;
     }
 
-    static int TypeOf(char c) => c == '.' ? 0 : c >= 'a' ? c - 'a' + 27 : c - 'A' + 1;
+    static int TypeOf(char c) => Twinline.Game.Board.TypeOf(c);
 
     Tile TileOf(int type)
     {

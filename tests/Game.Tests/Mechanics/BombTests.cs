@@ -44,7 +44,7 @@ public class BombTests
             if (warning < 0 && f.Sounds.Count("boomEnd") > 0) warning = t;
             if (explosion < 0 && ReferenceEquals(p.boomMap.GetTile(at.x, at.y), p.boomAnim)) explosion = t;
             if (explosion >= 0 && gone < 0 && !p.boomMap.HasTile(at.x, at.y)) gone = t;
-            if (popup < 0 && f.Navigator.OpenPopup == f.Navigator.popupBoom) popup = t;
+            if (popup < 0 && f.Navigator.OpenPopup == f.Navigator.PopupOf(Popups.Boom)!) popup = t;
         }
         return new Timeline(music, warning, explosion, gone, popup);
     }
@@ -152,12 +152,12 @@ public class BombTests
         p.RandomSetBoom();
         f.RunUntil(() => p.boomLimit == 0, "the bomb's counter reaching 0", 70f);
         f.Navigator.ShowPopup("pause");
-        Assert.Same(f.Navigator.popupPause, f.Navigator.OpenPopup);
+        Assert.Same(f.Navigator.PopupOf(Popups.Pause)!, f.Navigator.OpenPopup);
         f.Advance(1.05f);
         Assert.Same(p.boomAnim, p.boomMap.GetTile(1, 1));
         Assert.Null(p.boomLineTween);
         f.Advance(0.35f);
-        Assert.Same(f.Navigator.popupBoom, f.Navigator.OpenPopup);
+        Assert.Same(f.Navigator.PopupOf(Popups.Boom)!, f.Navigator.OpenPopup);
     }
 
     [Fact]

@@ -137,13 +137,6 @@ public class ScoreTests
     [InlineData(7, 6, 150, 3)]
     [InlineData(7, 6, 95, 2)]
     [InlineData(7, 6, 94, 1)]
-    public void The_rating_grows_with_the_board(int level, int rows, int score, int rating)
-    {
-        var f = Boards.Play("6,0,0");
-        var p = f.Play;
-        p.currentLevel = level;
-        p.colNumH = rows + 2;
-        p.score = score;
-        Assert.Equal(rating, p.CalculateScore());
-    }
+    public void The_rating_grows_with_the_board(int level, int rows, int score, int rating) =>
+        Assert.Equal(rating, Play.Rating(level, rows, score));
 }

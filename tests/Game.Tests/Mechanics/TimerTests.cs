@@ -43,7 +43,7 @@ public class TimerTests
         BombTests.AssertAt(130, labels["00:00"], "00:00");
         Assert.Equal(131, labels.Count);
         Assert.False(p.tickTock!.IsRunning); // the countdown ended at the time-out
-        Assert.Same(f.Navigator.popupTimeout, f.Navigator.OpenPopup);
+        Assert.Same(f.Navigator.PopupOf(Popups.Timeout)!, f.Navigator.OpenPopup);
         Assert.True(p.isBusy);
         Assert.Equal(0, p.timeLimit);
         Assert.False(p.bgm2.IsPlaying); // the music stops at the time-out

@@ -58,7 +58,7 @@ public class WinTests
         var p = f.Play;
         Win(f);
         var won = f.Scene.Time - GameHarness.Frame;
-        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.popupComplete, 2f);
+        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.PopupOf(Popups.Complete)!, 2f);
         BombTests.AssertAt(1.3, f.Scene.Time - won, "the result");
         Assert.Equal(1, f.Sounds.Count("clap"));
         Assert.All(p.stars, s => Assert.False(s.ActiveSelf));

@@ -27,9 +27,9 @@ public class ClearTests
         var path = new List<Play.Piece> { f[1, 2], f[1, 3], f[4, 3], f[4, 2] };
         Assert.Equal(
             new[] { new CellPosition(1, 2), new(1, 3), new(2, 3), new(3, 3), new(4, 3), new(4, 2) },
-            Play.PathCells(path));
+            Board.PathCells(path));
         var straight = new List<Play.Piece> { f[4, 1], f[1, 1] };
-        Assert.Equal(new[] { new CellPosition(1, 1), new(2, 1), new(3, 1), new(4, 1) }, Play.PathCells(straight));
+        Assert.Equal(new[] { new CellPosition(1, 1), new(2, 1), new(3, 1), new(4, 1) }, Board.PathCells(straight));
         Assert.NotNull(p);
     }
 

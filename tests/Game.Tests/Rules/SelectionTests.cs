@@ -211,9 +211,8 @@ public class SelectionTests
         play.tutorialHintShow = play.tutorialShuffleShow = false;
         f.Preferences.SetInt("tutorialHintShow", 0);
         f.Preferences.SetInt("tutorialShuffleShow", 0);
-        play.isHintTutoral = hint;
-        play.tutoriaHintPanel.SetActive(true);
-        play.stopTick = true;
+        play.ActiveTutorialPanel(hint);
+        Assert.True(play.stopTick);
 
         f.TapCell(1, 2);
         Assert.False(play.tutoriaHintPanel.ActiveSelf);

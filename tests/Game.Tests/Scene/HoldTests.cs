@@ -24,16 +24,16 @@ public class HoldTests
         // a pause popup now would clear the busy flag when it closed, in the middle of the win
         Assert.False(f.Navigator.IsPopup());
         Assert.True(f.Play.isBusy);
-        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.popupComplete, "the result popup");
+        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.PopupOf(Popups.Complete)!, "the result popup");
     }
 
     [Fact]
     public void Home_from_the_result_popup_comes_back_to_the_next_board_not_the_emptied_one()
     {
         var f = WonBoard();
-        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.popupComplete, "the result popup");
+        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.PopupOf(Popups.Complete)!, "the result popup");
         f.Advance(1f);
-        f.TapScreen(GameHarness.CentreOf(f.Navigator.popupComplete.Panel!.FindChild("Home")!));
+        f.TapScreen(GameHarness.CentreOf(f.Navigator.PopupOf(Popups.Complete)!.Panel!.FindChild("Home")!));
         Assert.Equal(f.Navigator.home, f.Navigator.CurrentPage);
         Assert.Equal(1, f.Preferences.GetInt("level"));
 

@@ -123,13 +123,13 @@ public class NavigatorTests
         nav.ShowPopup("tips");
         Assert.True(game.Play.isBusy);
         nav.ShowPopup("shuffle");
-        Assert.False(nav.popupTips.IsShown);
-        Assert.True(nav.popupShuffle.IsShown);
-        Assert.Same(nav.popupShuffle, nav.OpenPopup);
+        Assert.False(nav.PopupOf(Popups.Tips)!.IsShown);
+        Assert.True(nav.PopupOf(Popups.Shuffle)!.IsShown);
+        Assert.Same(nav.PopupOf(Popups.Shuffle)!, nav.OpenPopup);
         Assert.True(game.Play.isBusy);
 
         nav.ClosePopup();
-        Assert.False(nav.popupShuffle.IsShown);
+        Assert.False(nav.PopupOf(Popups.Shuffle)!.IsShown);
         Assert.False(game.Play.isBusy);
         nav.ClosePopup(); // nothing open: nothing changes
         Assert.False(game.Play.isBusy);
@@ -140,7 +140,7 @@ public class NavigatorTests
     {
         var game = Playing();
         game.Navigator.ShowPopup("rate");
-        var popup = game.Navigator.popupRate;
+        var popup = game.Navigator.PopupOf(Popups.Rate)!;
         Assert.Equal(0.2f, popup.Group!.Alpha, 3);
         Assert.Equal(0.8f, popup.Panel!.LocalScale.X, 3);
         game.Advance(0.12f);

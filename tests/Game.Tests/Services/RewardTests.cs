@@ -138,7 +138,7 @@ public class RewardTests
         var game = Game(AppPlatform.Android, host);
         host.Take();
         game.PressButton("ChangeButton");
-        Assert.True(game.Navigator.popupChange.SceneObject.ActiveSelf);
+        Assert.True(game.Navigator.PopupOf(Popups.Change)!.SceneObject.ActiveSelf);
         game.Navigator.ClosePopup();
         game.WaitUntilInteractable();
 
