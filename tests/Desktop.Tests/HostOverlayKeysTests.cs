@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twinline.Desktop.Host;
+using Twinline.Desktop.Tests.Support;
 using Twinline.Game;
 using Twinline.Platform;
 using Twinline.Platform.Host;
@@ -37,7 +38,8 @@ public class HostOverlayKeysTests
         {
             Screen = new Screen(540, 960),
             Preferences = new Preferences(storage),
-            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets"))),
+            // the program's own assets: a board is never dealt without its pictures
+            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
             Application = new AppInfo { Platform = AppPlatform.Android },
             Host = host,
             HostMessages = messages,

@@ -72,7 +72,7 @@ sealed class AutoplayDriver
             {
                 longest = took;
                 var (columns, rows) = Player.Board;
-                longestWhere = $"level {Player.Level + 1}, board {columns}x{rows}, frame {Player.Frames}";
+                longestWhere = $"level {(long)Player.Level + 1}, board {columns}x{rows}, frame {Player.Frames}";
             }
             if (Player.Board.Rows >= LargestBoardRows && took > longestOnLargest) longestOnLargest = took;
             if (took > SlowFrame) slowFrames++;

@@ -32,10 +32,10 @@ public static class Levels
     public const string ResourceName = "level";
 
     /// <summary>
-    /// The last level index there is: it is shown counted from 1, and both the index and the number it shows as
-    /// fit a 32-bit integer. Winning it stores it again, so the game plays it on and on.
+    /// The last level index there is, the largest the preferences can store (it shows as 2147483648, counted from
+    /// 1 in a wider integer). Winning it stores it again, so the game plays it on and on.
     /// </summary>
-    public const int LastLevel = int.MaxValue - 1;
+    public const int LastLevel = int.MaxValue;
 
     /// <summary>The level after <paramref name="level"/>, never past <see cref="LastLevel"/>.</summary>
     public static int After(int level) => level >= LastLevel ? LastLevel : level + 1;

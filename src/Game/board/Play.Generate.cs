@@ -94,7 +94,7 @@ public partial class Play
             pictureNum = (int)(GlobalRandom.Range(0.4f, 0.6f) * pairs);
             pictureNum = Math.Min(pictureNum, 30);
             LoadSprites(false);
-            var levelNumber = level + 1;
+            var levelNumber = (int)Math.Min((long)level + 1, int.MaxValue);
             Tweens.DelayedCall(0.2f, () => SDKHelper.ShowInterstitialIfOK(levelNumber));
         }
 

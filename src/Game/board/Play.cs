@@ -220,7 +220,7 @@ public partial class Play : Behaviour
 
         var prefs = scene.Preferences;
         // the game only ever stores 0 or more; a damaged or hand-edited file may not, and plays from the first level
-        currentLevel = scene.Application.Platform == AppPlatform.Editor ? 0 : Math.Clamp(prefs.GetInt("level", 0), 0, Levels.LastLevel);
+        currentLevel = scene.Application.Platform == AppPlatform.Editor ? 0 : Math.Max(0, prefs.GetInt("level", 0));
 
         if (navigator.PlayerHoldsVip())
         {

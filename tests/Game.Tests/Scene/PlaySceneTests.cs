@@ -50,23 +50,31 @@ public class StartOrderTests
         Assert.Equal(("0", "0"), (game.Play.hintCountText.Text, game.Play.shuffleCountText.Text));
     }
 
-    [Theory]
-    [InlineData(int.MaxValue)]
-    [InlineData(Levels.LastLevel)]
-    public void The_largest_level_is_shown_without_wrapping_round_and_a_win_there_never_goes_past_it(int stored)
+    [Fact]
+    public void The_largest_stored_level_is_shown_without_wrapping_round()
     {
-        var game = new GameHarness(prefill: p => p.SetInt("level", stored));
-        Assert.Equal(Levels.LastLevel, game.Play.currentLevel);
-        Assert.Equal("2147483647", game.Play.levelText.Text);
+        var game = new GameHarness(prefill: p => p.SetInt("level", int.MaxValue));
+        Assert.Equal("2147483648", game.Play.levelText.Text);
         Assert.True(game.Layer("Cell").TileCount > 0);
+    }
 
-        game.Play.ShowWin();
-        Assert.Equal(Levels.LastLevel, game.Preferences.GetInt("level"));
-        game.Advance(2.5f);
-        Assert.True(game.Navigator.IsPopup());
-        game.Play.NextLevel();
-        Assert.Equal(Levels.LastLevel, game.Play.currentLevel);
+    [Fact]
+    public void The_largest_level_is_shown_without_wrapping_round_and_a_win_never_goes_past_it()
+    {
+        var game = new GameHarness(prefill: p => p.SetInt("level", int.MaxValue - 1));
         Assert.Equal("2147483647", game.Play.levelText.Text);
+        foreach (var shown in new[] { "2147483648", "2147483648" })
+        {
+            game.Play.ShowWin();
+            Assert.Equal(int.MaxValue, game.Preferences.GetInt("level"));
+            game.Advance(2.5f);
+            Assert.True(game.Navigator.IsPopup());
+            game.Play.NextLevel();
+            // the last level is played again and again, never a negative one
+            Assert.Equal(int.MaxValue, game.Play.currentLevel);
+            Assert.Equal(shown, game.Play.levelText.Text);
+            Assert.True(game.Layer("Cell").TileCount > 0);
+        }
     }
 
     [Fact]
