@@ -63,7 +63,7 @@ public static class GameScene
         // the stored switches, counters and picture sets; the music stays silent when its switch is off
         Settings.Load(services.Preferences, play.bgm);
         // a set with a picture that cannot be read is never dealt; with none left the start stops here
-        Settings.LeaveOut(ReadablePictureSets.Check(resources, play.pictureSet, report));
+        Settings.LeaveOut(ReadablePictureSets.Check(resources, play.pictureSet));
 
         BoardLayout.Build(playObject, resources, play);
         play.canvas = canvasObject.GetRequiredComponent<Canvas>();

@@ -22,26 +22,31 @@ public static class ReadablePictureSets
 
     /// <summary>
     /// Checks every picture of every set (the sets side by side: the files are small and many) and returns the
-    /// indexes of the sets left out, having reported the first unreadable file of each. Throws
+    /// indexes of the sets left out, having reported the first unreadable file of each through the store. Throws
     /// <see cref="NoPictureSetException"/> when no set is left, which then is the one thing said.
     /// </summary>
-    public static IReadOnlySet<int> Check(ResourceStore resources, IReadOnlyList<string> sets, Action<string>? report)
+    public static IReadOnlySet<int> Check(ResourceStore resources, IReadOnlyList<string> sets)
     {
         var problems = new string?[sets.Count];
+        var files = new string?[sets.Count];
         Parallel.For(0, sets.Count, i =>
         {
             for (var n = 1; n <= PicturesPerSet && problems[i] == null; n++)
             {
                 var path = PicturePath(sets[i], n);
                 if (resources.PictureProblem(path) is { } problem)
+                {
                     problems[i] = $"the picture '{path}' cannot be read ({problem})";
+                    files[i] = path;
+                }
             }
         });
         var leftOut = Enumerable.Range(0, sets.Count).Where(i => problems[i] != null).ToHashSet();
         if (leftOut.Count == sets.Count)
             throw new NoPictureSetException(
                 $"no picture set can be dealt: every set has a picture that cannot be read under {Path.Combine(resources.Root.FullName, "cells")} (the first: {problems[0]}).");
-        foreach (var i in leftOut) report?.Invoke($"Resources: {problems[i]}; the set \"{sets[i]}\" is not dealt this run.");
+        // through the store, so the picture page showing the same file's stand-in does not say it again
+        foreach (var i in leftOut) resources.ReportOnce(files[i]!, $"Resources: {problems[i]}; the set \"{sets[i]}\" is not dealt this run.");
         return leftOut;
     }
 }

@@ -166,7 +166,8 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         }
     }
 
-    void ReportOnce(string path, string message)
+    /// <summary>Says a message about a resource once: whatever goes wrong with it later is not said again.</summary>
+    public void ReportOnce(string path, string message)
     {
         bool first;
         lock (reported) first = reported.Add(path);

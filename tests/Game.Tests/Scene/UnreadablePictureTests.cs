@@ -61,14 +61,14 @@ public sealed class UnreadablePictureTests : IDisposable
     [InlineData("a folder")]
     public void A_set_with_an_unreadable_picture_is_never_dealt_and_its_file_is_named_once(string how)
     {
-        // the first level's own set, and one of the rotation
-        Damage("cells/donut-07", how);
+        // the first level's own set (this picture also shows on the picture page), and one of the rotation
+        Damage("cells/donut-10", how);
         Damage("cells/planet-30", how);
 
         var game = new GameHarness(assetsFolder: assets);
 
-        Assert.Single(game.Messages, m => m.Contains("cells/donut-07", StringComparison.Ordinal) && m.Contains("\"donut\"", StringComparison.Ordinal));
-        Assert.Single(game.Messages, m => m.Contains("cells/planet-30", StringComparison.Ordinal) && m.Contains("\"planet\"", StringComparison.Ordinal));
+        Assert.Contains("\"donut\"", Assert.Single(game.Messages, m => m.Contains("cells/donut-10", StringComparison.Ordinal)));
+        Assert.Contains("\"planet\"", Assert.Single(game.Messages, m => m.Contains("cells/planet-30", StringComparison.Ordinal)));
         var play = game.Play;
         var seen = new HashSet<string>();
         for (var board = 0; board < 40; board++)
