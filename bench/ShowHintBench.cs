@@ -9,7 +9,8 @@ namespace Twinline.Bench;
 /// inside one frame. The board is the largest of the level table: 10 × 13 inner cells, full, with 30 pictures
 /// dealt as the game deals them (each picture 4 tiles, the first 5 pictures 6). Two arrangements:
 /// the only matchable pair lies in the last column the scan reaches, and a dead board with no pair at all.
-/// Goal: under 100 µs and nothing allocated.
+/// Goal on the dead board: under 10 µs and nothing allocated. Beside it, on the same boards, the plain way:
+/// every ordered pair of inner cells tried with a breadth-first search over the cells and the path's turns.
 /// </summary>
 [MemoryDiagnoser]
 public class ShowHintBench
@@ -28,6 +29,7 @@ public class ShowHintBench
         latePair = LatePair(dead, random);
         if (dead.FindPair() != null) throw new InvalidOperationException("the dead board has a pair");
         if (latePair.FindPair() == null) throw new InvalidOperationException("the late board has no pair");
+        if (PlainSearch(dead) || !PlainSearch(latePair)) throw new InvalidOperationException("the plain search disagrees");
     }
 
     [Benchmark]
@@ -35,6 +37,67 @@ public class ShowHintBench
 
     [Benchmark]
     public bool DeadBoard() => dead.FindPair() != null;
+
+    [Benchmark]
+    public bool PairLateInTheScanPlainSearch() => PlainSearch(latePair);
+
+    [Benchmark]
+    public bool DeadBoardPlainSearch() => PlainSearch(dead);
+
+    // ---- the plain all-pairs breadth-first search
+
+    static readonly (int dx, int dy)[] Steps = { (1, 0), (-1, 0), (0, 1), (0, -1) };
+    int[] turnsAt = new int[(Columns + 2) * (Rows + 2) * 4];
+    int[] queue = new int[(Columns + 2) * (Rows + 2) * 4];
+
+    bool PlainSearch(Board board)
+    {
+        for (var x1 = 1; x1 <= Columns; x1++)
+            for (var y1 = 1; y1 <= Rows; y1++)
+                for (var x2 = 1; x2 <= Columns; x2++)
+                    for (var y2 = 1; y2 <= Rows; y2++)
+                    {
+                        var t = board[x1, y1].type;
+                        if (t == 0 || (x1, y1) == (x2, y2) || board[x2, y2].type != t) continue;
+                        if (Joined(board, x1, y1, x2, y2)) return true;
+                    }
+        return false;
+    }
+
+    /// <summary>Breadth first over (cell, heading), each state keeping the fewest turns that reach it; at most two.</summary>
+    bool Joined(Board board, int x1, int y1, int x2, int y2)
+    {
+        int w = Columns + 2, h = Rows + 2;
+        Array.Fill(turnsAt, int.MaxValue);
+        int head = 0, tail = 0;
+        for (var d = 0; d < 4; d++)
+        {
+            var s = (x1 * h + y1) * 4 + d;
+            turnsAt[s] = 0;
+            queue[tail++] = s;
+        }
+        while (head < tail)
+        {
+            var s = queue[head++];
+            var d = s % 4;
+            var cell = s / 4;
+            int x = cell / h, y = cell % h, turns = turnsAt[s];
+            for (var nd = 0; nd < 4; nd++)
+            {
+                var nt = turns + (nd == d ? 0 : 1);
+                if (nt > 2) continue;
+                int nx = x + Steps[nd].dx, ny = y + Steps[nd].dy;
+                if (nx < 0 || ny < 0 || nx >= w || ny >= h) continue;
+                if (nx == x2 && ny == y2) return true;
+                if (board[nx, ny].type != 0) continue;
+                var ns = (nx * h + ny) * 4 + nd;
+                if (turnsAt[ns] <= nt) continue;
+                turnsAt[ns] = nt;
+                queue[tail++] = ns;
+            }
+        }
+        return false;
+    }
 
     static Board NewBoard(int[,] types)
     {

@@ -64,8 +64,8 @@ public class TextFitTests(DisplayFixture fixture)
         var praise = navigator.PopupOf(Popups.Complete)!.Child("Praise")!.GetRequiredComponent<Label>();
         var table = new (Label, string[])[]
         {
-            (play.tutorialText, ["tutorial_pair", "tutorial_limit"]),
-            (play.tutorialHintText, ["tutorial_hint", "tutorial_shuffle"]),
+            (play.View.tutorialText, ["tutorial_pair", "tutorial_limit"]),
+            (play.View.tutorialHintText, ["tutorial_hint", "tutorial_shuffle"]),
             (praise, ["excellent", "unbelievable"]),
             (navigator.buyCompleteText, ["get_hint_s", "get_hint_l", "get_prop_s", "get_prop_l", "get_hint_prop", "get_noads", "get_vip"]),
             // the hint offer as a VIP sees it

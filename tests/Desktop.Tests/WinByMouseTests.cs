@@ -113,8 +113,8 @@ public class WinByMouseTests(DisplayFixture fixture)
         var resultAt = 5 + order!.Count * 1.5 + 4;
         var resultShot = Shoot(DataFolderWithoutTutorials(), resultAt, PlayEveryPair);
         var result = Picture.Load(resultShot);
-        Assert.Equal(3, play.stars.Count);
-        foreach (var star in play.stars)
+        Assert.Equal(3, play.View.stars.Count);
+        foreach (var star in play.View.stars)
         {
             var (left, top, right, bottom) = WindowRect(board, star);
             var (gold, total, _) = result.Find(left, top, right, bottom, c => c.R > 200 && c.G > 140 && c.B < 110);

@@ -383,19 +383,26 @@ public sealed class Board
 
     int[] hintBucketStart = Array.Empty<int>();
     int[] hintBucketCells = Array.Empty<int>();
+    // For every cell, as x × colNumH + y: the reach of its row and column, the run of empty cells beside it
+    // together with the cell itself (left, right, down, up), filled by MeasureReach.
+    int[] reachLeft = Array.Empty<int>(), reachRight = Array.Empty<int>();
+    int[] reachDown = Array.Empty<int>(), reachUp = Array.Empty<int>();
 
     /// <summary>
     /// A pair the link rule would match now: the first tile in column order that has a partner, with its first
-    /// partner in column order; null when none can be matched. Allocates nothing.
+    /// partner in column order; null when none can be matched. Allocates nothing once its buffers fit the board.
     /// </summary>
     public (Piece first, Piece second)? FindPair()
     {
         // Only tiles of one picture can match, so the partners of a tile are looked up in its picture's
-        // bucket. Buckets keep column order, so the first pair found is the one the full scan of every
-        // ordered pair of inner cells would find.
+        // bucket, which keeps column order. A partner earlier in the bucket was already tried against this
+        // tile when that partner's turn came (a path joins two tiles both ways or neither), so each pair of a
+        // picture is tried once, and the first pair found is still the one a full scan of every ordered pair
+        // of inner cells would find.
         var maxX = colNumW - 2;
         var maxY = colNumH - 2;
         BucketTilesByPicture(maxX, maxY);
+        MeasureReach();
         for (var x1 = 1; x1 <= maxX; x1++)
         {
             for (var y1 = 1; y1 <= maxY; y1++)
@@ -403,15 +410,81 @@ public sealed class Board
                 var first = pieceMap[x1, y1];
                 var t = first.type;
                 if (t <= 0) continue;
-                for (var k = hintBucketStart[t]; k < hintBucketStart[t + 1]; k++)
+                var own = x1 * colNumH + y1;
+                var k = hintBucketStart[t];
+                var end = hintBucketStart[t + 1];
+                while (hintBucketCells[k] != own) k++;
+                for (k++; k < end; k++)
                 {
                     var cellIndex = hintBucketCells[k];
                     var second = pieceMap[cellIndex / colNumH, cellIndex % colNumH];
-                    if (CanLink(first, second)) return (first, second);
+                    if (MayLink(own, cellIndex) && FindCornerCells(first, second, out _, out _) >= 0) return (first, second);
                 }
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// The cheap test before the path search: a straight line is the reach of one tile meeting the other, and
+    /// every path of one or two corners leaves both tiles along their rows into one shared column, or along
+    /// their columns into one shared row, so two tiles whose reaches share neither cannot be joined.
+    /// </summary>
+    bool MayLink(int a, int b)
+    {
+        int ax = a / colNumH, ay = a % colNumH, bx = b / colNumH, by = b % colNumH;
+        if (ax == bx && reachUp[ay < by ? a : b] >= Math.Max(ay, by) - 1) return true;
+        if (ay == by && reachRight[ax < bx ? a : b] >= Math.Max(ax, bx) - 1) return true;
+        return Math.Max(reachLeft[a], reachLeft[b]) <= Math.Min(reachRight[a], reachRight[b])
+            || Math.Max(reachDown[a], reachDown[b]) <= Math.Min(reachUp[a], reachUp[b]);
+    }
+
+    /// <summary>Fills the reach of every cell, one sweep along each row and each column.</summary>
+    void MeasureReach()
+    {
+        var cells = colNumW * colNumH;
+        if (reachLeft.Length < cells)
+        {
+            reachLeft = new int[cells];
+            reachRight = new int[cells];
+            reachDown = new int[cells];
+            reachUp = new int[cells];
+        }
+        for (var y = 0; y < colNumH; y++)
+        {
+            // runStart: where the run of empty cells that ends just before x began
+            var runStart = 0;
+            for (var x = 0; x < colNumW; x++)
+            {
+                var i = x * colNumH + y;
+                reachLeft[i] = x > 0 && pieceMap[x - 1, y].type == 0 ? runStart : x;
+                if (pieceMap[x, y].type != 0) runStart = x + 1;
+            }
+            runStart = colNumW - 1;
+            for (var x = colNumW - 1; x >= 0; x--)
+            {
+                var i = x * colNumH + y;
+                reachRight[i] = x < colNumW - 1 && pieceMap[x + 1, y].type == 0 ? runStart : x;
+                if (pieceMap[x, y].type != 0) runStart = x - 1;
+            }
+        }
+        for (var x = 0; x < colNumW; x++)
+        {
+            var runStart = 0;
+            for (var y = 0; y < colNumH; y++)
+            {
+                var i = x * colNumH + y;
+                reachDown[i] = y > 0 && pieceMap[x, y - 1].type == 0 ? runStart : y;
+                if (pieceMap[x, y].type != 0) runStart = y + 1;
+            }
+            runStart = colNumH - 1;
+            for (var y = colNumH - 1; y >= 0; y--)
+            {
+                var i = x * colNumH + y;
+                reachUp[i] = y < colNumH - 1 && pieceMap[x, y + 1].type == 0 ? runStart : y;
+                if (pieceMap[x, y].type != 0) runStart = y - 1;
+            }
+        }
     }
 
     /// <summary>

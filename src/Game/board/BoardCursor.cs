@@ -120,9 +120,9 @@ public sealed class BoardCursor : Behaviour
     /// <summary>The shortcuts press their buttons as a click would, so a button something covers stays unpressed.</summary>
     void ReadShortcuts(InputState input, UiEvents events)
     {
-        if (input.KeyPressed(Key.H)) events.Press(play.hintTransForm?.GetComponent<Button>());
-        if (input.KeyPressed(Key.S)) events.Press(play.shuffleTransForm?.GetComponent<Button>());
-        if (input.KeyPressed(Key.C)) events.Press(play.changeTransForm?.GetComponent<Button>());
+        if (input.KeyPressed(Key.H)) events.Press(play.View.hintTransForm?.GetComponent<Button>());
+        if (input.KeyPressed(Key.S)) events.Press(play.View.shuffleTransForm?.GetComponent<Button>());
+        if (input.KeyPressed(Key.C)) events.Press(play.View.changeTransForm?.GetComponent<Button>());
         // P opens the pause popup on this page, as the back key does
         if (input.KeyPressed(Key.P) && play.CanBack()) play.navigator.Back();
     }
@@ -135,7 +135,7 @@ public sealed class BoardCursor : Behaviour
     {
         Shown = true;
         if (hiddenByPointer && PointedTile() is CellPosition pointed) Cell = pointed;
-        else if (!play.Hit(Cell) && Nearest(play, Cell) is CellPosition near) Cell = near;
+        else if (!play.Board.Hit(Cell) && Nearest(play, Cell) is CellPosition near) Cell = near;
     }
 
     /// <summary>Whether a tap at the cell's middle would reach the board: no overlay (the guided board's mask) lies over it.</summary>
@@ -150,7 +150,7 @@ public sealed class BoardCursor : Behaviour
         if (!scene.Events.ReachesWorld(point)) return null;
         var (x, y) = play.cellMap.WorldToCell(play.cam.ScreenToWorld(point));
         var cell = new CellPosition(x, y, 0);
-        return play.Hit(cell) ? cell : null;
+        return play.Board.Hit(cell) ? cell : null;
     }
 
     void Draw(Twinline.Platform.Scene scene, InputState input)

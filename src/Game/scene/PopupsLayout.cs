@@ -60,14 +60,14 @@ internal static class PopupsLayout
         nav.Register(Popups.Rate, rate);
 
         // ---- offers of more hints and shuffles: a video, the store's VIP, or no thanks
-        nav.Register(Popups.Tips, Offer(canvas, resources, "PopupTips", "tips_title", "tips_text", "ui/icon_hint", "watch_hint", play.ContinueHint, nav));
+        nav.Register(Popups.Tips, Offer(canvas, resources, "PopupTips", "tips_title", "tips_text", "ui/icon_hint", "watch_hint", play.Rewards.ContinueHint, nav));
         nav.Register(Popups.Shuffle, Offer(canvas, resources, "PopupShuffle", "shuffle_title", "shuffle_text", "ui/icon_shuffle", "watch_shuffle",
-            play.ContinueShuffle, nav));
+            play.Rewards.ContinueShuffle, nav));
 
         // ---- the level lost: a continue for a video, or start over
-        nav.Register(Popups.Boom, Lost(canvas, resources, "PopupBoom", "boom_title", "boom_text", "ui/icon_bomb", "watch_boom", play.ContinueBoom, nav, play));
+        nav.Register(Popups.Boom, Lost(canvas, resources, "PopupBoom", "boom_title", "boom_text", "ui/icon_bomb", "watch_boom", play.Rewards.ContinueBoom, nav, play));
         nav.Register(Popups.Timeout, Lost(canvas, resources, "PopupTimeout", "timeout_title", "timeout_text", "ui/icon_clock", "watch_time",
-            play.ContinueTime, nav, play));
+            play.Rewards.ContinueTime, nav, play));
 
         // ---- new pictures for a video
         var change = Shell(canvas, resources, "PopupChange", "change_title", new Vector2(880f, 820f), true);
@@ -75,7 +75,7 @@ internal static class PopupsLayout
         UiKit.Picture(changeBg, "Picture", resources, "ui/icon_change", new Vector2(200f, 200f), new Vector2(0f, 150f), color: UiKit.Hex("#7E57C2"));
         Body(changeBg, "change_text", -40f, 150f);
         UiKit.WideButton(changeBg, "Action", resources, "green", "watch_change", new Vector2(560f, 150f), new Vector2(0f, -250f),
-            play.ChangePictureSet, icon: "ui/icon_video", fontSize: 48f);
+            play.Rewards.ChangePictureSet, icon: "ui/icon_video", fontSize: 48f);
         nav.Register(Popups.Change, change);
 
         BuildComplete(canvas, resources, nav, play);
@@ -154,8 +154,8 @@ internal static class PopupsLayout
             play.NextLevel();
             play.GoHome();
         }, icon: "ui/icon_home", fontSize: 46f);
-        play.completeScoreText = score;
-        play.stars = stars;
+        play.View.completeScoreText = score;
+        play.View.stars = stars;
         nav.Register(Popups.Complete, complete);
     }
 

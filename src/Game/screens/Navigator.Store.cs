@@ -83,7 +83,7 @@ public partial class Navigator
     public void BuyVip()
     {
         ClosePopup();
-        playScript.ClearBoom(true);
+        playScript.Bomb.ClearBoom(true);
         Store();
     }
 

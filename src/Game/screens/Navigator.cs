@@ -106,7 +106,7 @@ public partial class Navigator : Behaviour
         foreach (var page in new[] { play, setting, picture, store }) page?.Hide();
         // the board was dealt behind the home page: a bomb on it is put aside, as on leaving the play page, so
         // entering the page sets it again with its countdown
-        playScript?.ClearBoom(true);
+        playScript?.Bomb.ClearBoom(true);
         playGrid?.SetActive(false);
         stack.Clear();
         if (home != null)
@@ -135,8 +135,8 @@ public partial class Navigator : Behaviour
     {
         if (CurrentPage == play)
         {
-            playScript.ClearBoom(true);
-            restartButton.SetActive(playScript.score > 0);
+            playScript.Bomb.ClearBoom(true);
+            restartButton.SetActive(playScript.Score.score > 0);
         }
         ActivePage(home);
         stack.Clear();
@@ -220,7 +220,7 @@ public partial class Navigator : Behaviour
     {
         ClosePopup();
         // leaving the level for another page puts its bomb aside; entering the level again sets it back
-        if (CurrentPage == play && page != play) playScript.ClearBoom(true);
+        if (CurrentPage == play && page != play) playScript.Bomb.ClearBoom(true);
         Transition(CurrentPage, page);
         stack.Push(page);
     }
@@ -292,7 +292,7 @@ public partial class Navigator : Behaviour
     internal void OnPauseShown()
     {
         SyncToggleState(true);
-        playScript.PauseRunoutSoundIfNeed();
+        playScript.Clock.PauseRunoutSoundIfNeed();
     }
 
     /// <summary>Closes the open popup, if any; the board takes taps again.</summary>

@@ -38,7 +38,7 @@ public static class Popups
     {
         WayOut = "Bg/Resume",
         OnShow = (nav, _) => nav.OnPauseShown(),
-        OnClose = nav => nav.playScript.ResumeRunoutSoundIfNeed(),
+        OnClose = nav => nav.playScript.Clock.ResumeRunoutSoundIfNeed(),
     };
 
     public static readonly PopupDeclaration Rate = new("rate") { WayOut = "Bg/Close" };

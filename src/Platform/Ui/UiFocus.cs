@@ -17,6 +17,7 @@ public sealed class UiFocus
     readonly List<Component> reachable = new();
     readonly List<Component> candidates = new();
     readonly List<Component> covered = new();
+    bool keysWereElsewhere;
 
     internal UiFocus(UiEvents events, Scene scene)
     {
@@ -64,6 +65,9 @@ public sealed class UiFocus
 
         var tab = input.KeyPressed(Key.Tab) ? 1 : input.KeyPressed(Key.BackTab) ? -1 : 0;
         var elsewhere = KeysTakenElsewhere?.Invoke() ?? false;
+        // the keys went back to something else (a popup over the board closed): the ring hides before Enter is read
+        if (elsewhere && !keysWereElsewhere) Visible = false;
+        keysWereElsewhere = elsewhere;
         var (dx, dy) = elsewhere ? (0, 0)
             : input.KeyPressed(Key.Up) ? (0, 1) : input.KeyPressed(Key.Down) ? (0, -1)
             : input.KeyPressed(Key.Left) ? (-1, 0) : input.KeyPressed(Key.Right) ? (1, 0) : (0, 0);

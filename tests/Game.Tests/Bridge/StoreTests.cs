@@ -56,8 +56,8 @@ public class StoreTests
         Assert.Equal((h + hints, s + shuffles), (Settings.hintCount, Settings.shuffleCount));
         Assert.Equal((h + hints, s + shuffles), (game.Preferences.GetInt("hintCount", 3), game.Preferences.GetInt("shuffleCount", 3)));
         // the play page's counters follow at once
-        Assert.Equal(Settings.Format(Settings.hintCount), game.Play.hintCountText.Text);
-        Assert.Equal(Settings.Format(Settings.shuffleCount), game.Play.shuffleCountText.Text);
+        Assert.Equal(Settings.Format(Settings.hintCount), game.Play.View.hintCountText.Text);
+        Assert.Equal(Settings.Format(Settings.shuffleCount), game.Play.View.shuffleCountText.Text);
         Assert.True(nav.IsPopup());
         Assert.True(nav.PopupOf(Popups.BuyComplete)!.SceneObject.ActiveSelf);
         Assert.Same(nav.buyCompleteSprites[picture], nav.buyCompleteImage.Sprite);
@@ -185,7 +185,7 @@ public class StoreTests
         Assert.Equal(23, Settings.hintCount);
         game.Navigator.ClosePopup();
         game.StartPlaying();
-        Assert.Equal("23", game.Play.hintCountText.Text);
+        Assert.Equal("23", game.Play.View.hintCountText.Text);
     }
 
     [Fact]

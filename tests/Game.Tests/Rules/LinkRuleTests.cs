@@ -103,7 +103,7 @@ public class LinkRuleTests
         Assert.False(f.Play.Link(f[a.x, a.y], f[b.x, b.y], false), why);
         Assert.Equal(before, f.Board());
         Assert.Equal(0, f.Play.lineMap.TileCount);
-        Assert.Empty(f.Play.notBlockTweens);
+        Assert.Empty(f.Play.Readiness.notBlockTweens);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class HoldTests
         var f = Boards.Play("8,0,0\n8,0,0\n10,0,0");
         f.SetBoard(".......", ".AA....", ".......");
         f.Match((1, 1), (2, 1));
-        Assert.True(f.Play.win && f.Play.isBusy);
+        Assert.True(f.Play.Win.win && f.Play.isBusy);
         return f;
     }
 
@@ -39,7 +39,7 @@ public class HoldTests
 
         f.StartPlaying();
         var p = f.Play;
-        Assert.False(p.win);
+        Assert.False(p.Win.win);
         Assert.Equal(1, p.currentLevel);
         Assert.NotEmpty(f.Tiles());
         Assert.True(p.IsInteractable(false));

@@ -205,12 +205,12 @@ public class KeyboardPlayTests
             p.SetInt("level", 1);
             p.SetInt("showTutorial", 1);
             p.SetInt("tutorialBoomShow", 1);
+            if (!hintCoaching) p.SetInt("tutorialHintShow", 1);
         });
         game.SetInnerArea(TwoPairs);
         var play = game.Play;
-        if (!hintCoaching) play.tutorialHintShow = true;
-        play.OfferCoaching();
-        var coaching = play.tutoriaHintPanel;
+        play.Tutorials.OfferCoaching();
+        var coaching = play.View.tutoriaHintPanel;
         Assert.True(coaching.ActiveInHierarchy);
         var (hints, shuffles) = (Settings.hintCount, Settings.shuffleCount);
         var board = game.Board();
@@ -223,15 +223,15 @@ public class KeyboardPlayTests
         Assert.Null(game.Navigator.OpenPopup);
         Assert.True(coaching.ActiveInHierarchy);
         // the clock holds while the coaching shows
-        var held = play.timeLimit;
+        var held = play.Clock.timeLimit;
         game.Advance(2f);
-        Assert.Equal(held, play.timeLimit);
+        Assert.Equal(held, play.Clock.timeLimit);
 
         // Enter closes it as a press on its shade does, and the clock runs again
         game.PressKey(Key.Enter);
         Assert.False(coaching.ActiveInHierarchy);
         game.Advance(2.1f);
-        Assert.True(play.timeLimit < held, $"the clock stayed at {play.timeLimit}");
+        Assert.True(play.Clock.timeLimit < held, $"the clock stayed at {play.Clock.timeLimit}");
     }
 
     [Fact]
@@ -243,10 +243,10 @@ public class KeyboardPlayTests
             p.SetInt("showTutorial", 1);
             p.SetInt("tutorialBoomShow", 1);
         });
-        game.Play.OfferCoaching();
-        Assert.True(game.Play.tutoriaHintPanel.ActiveInHierarchy);
+        game.Play.Tutorials.OfferCoaching();
+        Assert.True(game.Play.View.tutoriaHintPanel.ActiveInHierarchy);
         game.PressKey(Key.Escape);
-        Assert.False(game.Play.tutoriaHintPanel.ActiveInHierarchy);
+        Assert.False(game.Play.View.tutoriaHintPanel.ActiveInHierarchy);
         Assert.Null(game.Navigator.OpenPopup);
         // with the coaching gone the back key reaches the page again
         game.PressKey(Key.Escape);

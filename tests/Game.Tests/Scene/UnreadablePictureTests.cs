@@ -69,16 +69,16 @@ public sealed class UnreadablePictureTests : IDisposable
 
         Assert.Contains("\"donut\"", Assert.Single(game.Messages, m => m.Contains("cells/donut-10", StringComparison.Ordinal)));
         Assert.Contains("\"planet\"", Assert.Single(game.Messages, m => m.Contains("cells/planet-30", StringComparison.Ordinal)));
-        var play = game.Play;
+        var deck = game.Play.Pictures;
         var seen = new HashSet<string>();
         for (var board = 0; board < 40; board++)
         {
-            var set = play.pictureSet[play.currentPictureSetIndex];
+            var set = deck.pictureSet[deck.currentPictureSetIndex];
             seen.Add(set);
             Assert.NotEqual("donut", set);
             Assert.NotEqual("planet", set);
-            Assert.All(play.sprites, s => Assert.False(s.IsStandIn, s.Name));
-            play.LoadSprites(true);
+            Assert.All(deck.sprites, s => Assert.False(s.IsStandIn, s.Name));
+            deck.LoadSprites(true, game.Play.currentLevel);
         }
         // the other twelve sets still take their turns
         Assert.Equal(12, seen.Count);
