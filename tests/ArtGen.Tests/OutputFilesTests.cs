@@ -14,9 +14,9 @@ public sealed class OutputFilesTests(GeneratedAssets gen)
         {
             { "tiles/cell.png", 128, 128 }, { "tiles/pick.png", 128, 128 }, { "tiles/line.png", 128, 128 },
             { "tiles/boomTile.png", 128, 128 }, { "tiles/boomAnim.png", 128, 128 }, { "tiles/boomLineSprite.png", 128, 128 },
-            { "tiles/star.png", 64, 64 }, { "ui/uiStar.png", 96, 96 },
+            { "tiles/star.png", 64, 64 }, { "tiles/wrong.png", 128, 128 }, { "tiles/hint.png", 128, 128 }, { "ui/uiStar.png", 96, 96 },
             { "ui/resultStar.png", 220, 220 }, { "ui/resultStarEmpty.png", 220, 220 },
-            { "ui/resultStar1.png", 220, 220 }, { "ui/resultStar2.png", 220, 220 }, { "ui/resultStar3.png", 220, 220 },
+            { "ui/resultStar2.png", 220, 220 },
             { "ui/button_round.png", 180, 180 }, { "ui/button_round_blue.png", 180, 180 }, { "ui/button_round_orange.png", 180, 180 }, { "ui/button_round_green.png", 180, 180 },
             { "ui/button_wide_green.png", 520, 150 }, { "ui/button_wide_orange.png", 520, 150 }, { "ui/button_wide_blue.png", 520, 150 }, { "ui/button_wide_grey.png", 520, 150 },
             { "ui/switch_on.png", 200, 100 }, { "ui/switch_off.png", 200, 100 }, { "ui/badge.png", 72, 72 },

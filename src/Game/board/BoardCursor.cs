@@ -25,6 +25,8 @@ public sealed class BoardCursor : Behaviour
     public TileLayer hoverMap = null!;
     public Tile cursorTile = new() { Name = "cursor" };
     public Tile hoverTile = new() { Name = "hover" };
+    /// <summary>The light over a picked tile: inside its mark only, so the mark keeps its colour under the pointer.</summary>
+    public Tile hoverPickedTile = new() { Name = "hover picked" };
 
     /// <summary>The cell the cursor is on; it may be empty once its tile was cleared.</summary>
     public CellPosition Cell { get; private set; }
@@ -44,7 +46,7 @@ public sealed class BoardCursor : Behaviour
     int boardWidth = -1;
     int boardHeight = -1;
     (int X, int Y)? drawnCursor;
-    (int X, int Y)? drawnHover;
+    (int X, int Y, bool Picked)? drawnHover;
 
     /// <summary>Adds the cursor and hover layers under the board's object, with their pictures, and the behaviour that runs them.</summary>
     public static BoardCursor Attach(SceneObject playObject, Play play, int sortOrder)
@@ -59,6 +61,7 @@ public sealed class BoardCursor : Behaviour
         cursor.hoverMap = hoverLayer;
         cursor.cursorTile.Image = new Sprite(CursorArt.Ring(128), "cursor");
         cursor.hoverTile.Image = new Sprite(CursorArt.Glow(128), "hover");
+        cursor.hoverPickedTile.Image = new Sprite(CursorArt.GlowInside(128), "hover picked");
         return cursor;
     }
 
@@ -165,13 +168,13 @@ public sealed class BoardCursor : Behaviour
         }
 
         // the pointer's tile lights while a tap would reach it: the board takes taps and no interface lies over it
-        (int X, int Y)? hoverAt = null;
+        (int X, int Y, bool Picked)? hoverAt = null;
         if (!Shown && scene.Events.PointerInUse && !input.PointerDown && play.IsInteractable(true) && PointedTile() is CellPosition over)
-            hoverAt = (over.x, over.y);
+            hoverAt = (over.x, over.y, play.pickMap.HasTile(over.x, over.y));
         if (hoverAt != drawnHover)
         {
             hoverMap.ClearAllTiles();
-            if (hoverAt is var (hx, hy)) hoverMap.SetTile(hx, hy, hoverTile);
+            if (hoverAt is var (hx, hy, picked)) hoverMap.SetTile(hx, hy, picked ? hoverPickedTile : hoverTile);
             drawnHover = hoverAt;
             scene.RequestDraw();
         }
@@ -262,6 +265,9 @@ internal static class CursorArt
         if (d > 0) return default;
         return d > -7f ? new Color32(255, 255, 255, 210) : new Color32(255, 255, 255, 70);
     }, inset: 5f);
+
+    /// <summary>The same faint wash, kept inside a picked tile's mark (its frame and inner line), with no edge of its own.</summary>
+    public static Texture GlowInside(int size) => Draw(size, d => d > 0 ? default : new Color32(255, 255, 255, 70), inset: size * 0.14f);
 
     static Texture Draw(int size, Func<float, Color32> shade, float inset)
     {

@@ -365,6 +365,7 @@ public sealed class Play : Behaviour
                 }
                 else
                 {
+                    SceneObject.GetComponent<WrongPairSign>()?.Show(lastPiece.Position(), piece.Position());
                     SetState(lastPiece, State.IDLE);
                     Shake();
                     wrongCount += 1;
@@ -684,6 +685,7 @@ public sealed class Play : Behaviour
             .AppendInterval(1.5f)
             .SetLoops(-1);
         showHintTween = Readiness.DoesNotBlock(sequence);
+        SceneObject.GetComponent<HintHalo>()?.Show(a, b);
     }
 
     /// <summary>Stops the hint pulse, gives both tiles their size back and forgets the pair.</summary>
@@ -692,6 +694,7 @@ public sealed class Play : Behaviour
         if (hintPosition is not { } shown) return;
         cellMap.ResetTransform(shown.first.x, shown.first.y);
         cellMap.ResetTransform(shown.second.x, shown.second.y);
+        SceneObject.GetComponent<HintHalo>()?.Clear();
         hintPosition = null;
         if (showHintTween != null)
         {

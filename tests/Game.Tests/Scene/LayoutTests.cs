@@ -47,8 +47,9 @@ public class LayoutTests
             .Where(c => c.Layer != null)
             .OrderBy(c => c.Layer!.SortOrder)
             .Select(c => c.Name);
-        // the keyboard cursor and the pointer's hover light draw over the seven
-        Assert.Equal(new[] { "Cell", "Blink", "Line", "Pick", "Star", "Boom", "BoomLine", BoardCursor.HoverLayerName, BoardCursor.CursorLayerName }, layers);
+        // the keyboard cursor and the pointer's hover light draw over the seven, a wrong pair's flash and the hint's halo over them
+        Assert.Equal(new[] { "Cell", "Blink", "Line", "Pick", "Star", "Boom", "BoomLine", BoardCursor.HoverLayerName, BoardCursor.CursorLayerName,
+            WrongPairSign.LayerName, HintHalo.LayerName }, layers);
         Assert.Same(game.Play.cellMap, game.Layer("Cell"));
         Assert.Same(game.Play.boomLineMap, game.Layer("BoomLine"));
     }
