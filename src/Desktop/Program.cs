@@ -147,21 +147,7 @@ static class Program
         var silent = !options.Headless && !audio.Open();
         resources.ReadSoundData = audio.IsReady;
 
-        var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
-        var services = new SceneServices
-        {
-            Host = simulated ?? (INativeHost)new NullHost(),
-            HostMessages = messages,
-            Screen = new Screen(planned.Width, planned.Height),
-            Preferences = preferences,
-            Resources = resources,
-            Audio = new AudioSystem(audio),
-            Application = new AppInfo
-            {
-                Platform = simulated != null ? AppPlatform.Android : AppPlatform.Desktop, Version = Version, RequestedLanguage = options.Language, SystemLanguage = SystemLanguage.Current(),
-            },
-        };
-        var scene = SceneFactory.Create(services, options);
+        var scene = SceneFactory.Create(SceneFactory.Services(options, preferences, resources, audio, simulated, messages, Version), options);
         // said once the scene is there: a broken installation is said first, and alone
         if (silent) Report("Audio: no sound device was found; the game runs silently.");
         return scene;
