@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
 using System.Reflection;
 using Raylib_cs;
 
@@ -13,11 +15,20 @@ sealed unsafe class FontFace
     public required int LineHeight { get; init; }
     public required int Generation { get; init; }
     public required Dictionary<int, int> GlyphIndex { get; init; }
+    /// <summary>The character drawn for one the face has no glyph for.</summary>
+    public required int Replacement { get; init; }
     public long LastUsed { get; set; }
 
-    /// <summary>The glyph slot of a character, falling back to '?' (or -1 when neither exists).</summary>
-    public int IndexOf(int codepoint) =>
-        GlyphIndex.TryGetValue(codepoint, out var i) ? i : GlyphIndex.TryGetValue('?', out var q) ? q : -1;
+    /// <summary>
+    /// The glyph slot of a character: a character without a glyph shows the replacement mark (then '?'), a control
+    /// or formatting character (a direction mark, a joiner) nothing at all (-1).
+    /// </summary>
+    public int IndexOf(int codepoint)
+    {
+        if (GlyphIndex.TryGetValue(codepoint, out var i)) return i;
+        if (FontCache.IsInvisible(codepoint)) return -1;
+        return GlyphIndex.TryGetValue(Replacement, out var r) ? r : GlyphIndex.TryGetValue('?', out var q) ? q : -1;
+    }
 
     /// <summary>Whether the face has a glyph of its own for every character of a text.</summary>
     public bool HasAll(string text)
@@ -72,6 +83,7 @@ sealed unsafe class FontCache : IDisposable
     readonly byte[] regular;
     readonly byte[] bold;
     readonly float lineToEm;
+    readonly FontCoverage? coverage;
     readonly HashSet<int> codepoints = new();
     int[] codepointArray;
     int generation;
@@ -86,10 +98,26 @@ sealed unsafe class FontCache : IDisposable
         regular = ReadResource("Twinline.Fonts.OpenSans-Regular.ttf");
         bold = ReadResource("Twinline.Fonts.OpenSans-Bold.ttf");
         lineToEm = ReadLineHeightPerEm(regular);
-        // the printable ASCII letters to begin with; the texts shown bring in any others (see Require)
+        coverage = FontCoverage.Read(regular);
+        ReplacementMark = new[] { 0xFFFD, 0x25A1, '?' }.First(c => coverage == null ? c == '?' : coverage.Has(c) || c == '?');
+        // the printable ASCII letters and the replacement mark to begin with; the texts shown bring in any others (see Require)
         for (var c = 32; c < 127; c++) codepoints.Add(c);
+        codepoints.Add(ReplacementMark);
         codepointArray = codepoints.Order().ToArray();
     }
+
+    /// <summary>
+    /// What shows in place of a letter the font cannot draw, so it never silently vanishes: the replacement
+    /// character, else a white square, else '?', whichever the font has first.
+    /// </summary>
+    public int ReplacementMark { get; }
+
+    /// <summary>Whether a character takes no room and shows nothing: controls, and formatting such as direction marks.</summary>
+    public static bool IsInvisible(int codepoint) =>
+        !Rune.IsValid(codepoint) || Rune.GetUnicodeCategory(new Rune(codepoint)) is UnicodeCategory.Control or UnicodeCategory.Format;
+
+    /// <summary>Whether the font has a glyph for the character (when its character map cannot be read, every one is tried).</summary>
+    public bool Draws(int codepoint) => coverage?.Has(codepoint) ?? true;
 
     /// <summary>How many pixels a line takes for every pixel of the em (ascent plus descent of the face).</summary>
     public float LineHeightPerEm => lineToEm;
@@ -153,7 +181,8 @@ sealed unsafe class FontCache : IDisposable
         foreach (var rune in text.EnumerateRunes())
         {
             var v = rune.Value;
-            if (v < 32) continue;
+            // a letter the font lacks is drawn as the replacement mark, which is always there
+            if (v < 32 || IsInvisible(v) || !Draws(v)) continue;
             if (codepoints.Add(v)) added = true;
         }
         if (!added) return;
@@ -239,6 +268,7 @@ sealed unsafe class FontCache : IDisposable
         return new FontFace
         {
             Font = font, Bold = wantBold, LineHeight = lineHeight, Generation = generation, GlyphIndex = index, LastUsed = frame,
+            Replacement = ReplacementMark,
         };
     }
 

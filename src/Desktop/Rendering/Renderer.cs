@@ -528,10 +528,16 @@ sealed unsafe class Renderer : IDisposable
             if (widest > size.X)
             {
                 var smaller = (int)MathF.Floor(wanted * size.X / widest);
+                // no smaller than the label allows: what still does not fit is cut with an ellipsis
+                var smallest = (int)MathF.Ceiling(wanted * label.SmallestScale);
+                var cut = smaller < smallest;
+                if (cut) smaller = smallest;
                 if (smaller < 1) return;
                 face = fonts.Get(label.Bold, smaller);
                 if (face == null) return;
                 unitsPerFacePixel = smaller / (float)face.LineHeight / scaleY;
+                var drawn = face;
+                if (cut) text = TextLayout.Cut(text, size.X / unitsPerFacePixel, cp => Advance(drawn, cp));
                 laid = Layout(label, text, face, null);
             }
         }

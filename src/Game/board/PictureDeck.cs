@@ -67,11 +67,12 @@ public sealed class PictureDeck
 
         if (!random)
         {
-            // the first levels have sets of their own, unless the player chose sets on the picture page that leave it out
+            // the first levels have sets of their own, unless the player chose sets on the picture page that
+            // leave it out, or its pictures cannot be read
             if (level < 8 && level >= 0)
             {
                 var own = IndexOf(firstLevelSets[level]);
-                if (!Settings.PicturesChosen || enabled.Contains(own)) currentPictureSetIndex = own;
+                if (Settings.Readable(own) && (!Settings.PicturesChosen || enabled.Contains(own))) currentPictureSetIndex = own;
             }
             // the pictures already loaded stay in use, unless this board needs more of them than were loaded
             if (currentPictureSetIndex == previous && loaded.Count >= pictureNum) return;

@@ -153,7 +153,7 @@ public sealed partial class Play : Behaviour
         {
             Pictures.ChooseCount(record.x * record.y / 2);
             Pictures.LoadSprites(false, level);
-            var levelNumber = level + 1;
+            var levelNumber = (int)Math.Min((long)level + 1, int.MaxValue);
             Tweens.DelayedCall(0.2f, () => SDKHelper.ShowInterstitialIfOK(levelNumber));
         }
 
@@ -549,7 +549,7 @@ public sealed partial class Play : Behaviour
     public void NextLevel()
     {
         navigator.ClosePopup();
-        Generate(currentLevel + 1, true, true);
+        Generate(Levels.After(currentLevel), true, true);
     }
 
     /// <summary>The continue button of the time-out offer: the popup closes and the clock starts again at one minute.</summary>

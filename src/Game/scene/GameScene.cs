@@ -65,6 +65,8 @@ public static class GameScene
         play.View.bgm.Play();
         // the stored switches, counters and picture sets; the music stays silent when its switch is off
         Settings.Load(services.Preferences, play.View.bgm);
+        // a set with a picture that cannot be read is never dealt; with none left the start stops here
+        Settings.LeaveOut(ReadablePictureSets.Check(resources, play.Pictures.pictureSet));
 
         BoardLayout.Build(playObject, resources, play);
         play.View.canvas = canvasObject.GetRequiredComponent<Canvas>();
@@ -128,7 +130,9 @@ public static class GameScene
 
     /// <summary>
     /// Reads every language file under assets/lang ("en.txt", …), one language per file named by its code.
-    /// A malformed line is reported and skipped; a missing folder leaves the keys showing as themselves.
+    /// A malformed line is reported and skipped; a missing folder leaves the keys showing as themselves. A
+    /// language the setting page offers whose file is missing or holds no texts is said in one line: English
+    /// shows in its place, and without English the texts show their keys.
     /// </summary>
     static void LoadTexts(SceneServices services, Action<string>? report)
     {
@@ -138,12 +142,28 @@ public static class GameScene
             report?.Invoke($"Texts: the folder {folder.FullName} is missing; texts show their keys.");
             return;
         }
+        var read = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var problems = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var file in folder.GetFiles("*.txt").OrderBy(f => f.Name, StringComparer.Ordinal))
         {
             var code = Path.GetFileNameWithoutExtension(file.Name);
-            var content = services.Resources.LoadText("lang/" + code);
+            var content = services.Resources.LoadText("lang/" + code, out var problem);
+            if (problem != null) problems[code] = problem;
             if (content == null) continue;
-            services.Localization.AddTexts(code, Localization.Parse(content, "lang/" + file.Name, report));
+            var texts = Localization.Parse(content, "lang/" + file.Name, report);
+            if (texts.Count == 0) continue;
+            services.Localization.AddTexts(code, texts);
+            read.Add(code);
+        }
+        foreach (var (code, name) in LanguageChoice.Offered)
+        {
+            if (read.Contains(code)) continue;
+            var instead = code == Localization.English || !read.Contains(Localization.English)
+                ? "the screens show the keys of their texts"
+                : $"{name} shows in English";
+            var file = Path.Combine(folder.FullName, code + ".txt");
+            var what = problems.TryGetValue(code, out var problem) ? $"cannot be read ({problem})" : "is missing or empty";
+            report?.Invoke($"Resources: text 'lang/{code}' {what}: {file}; {instead}.");
         }
     }
 }

@@ -259,7 +259,11 @@ internal static class PagesLayout
                     navigator.Buy(sku);
                 }, fontSize: 42f);
             navigator.storeButtons.Add(buy);
-            navigator.storeTexts.Add(buy.SceneObject.RequireChild("Text").GetRequiredComponent<Label>());
+            var price = buy.SceneObject.RequireChild("Text").GetRequiredComponent<Label>();
+            // a host's price of any length stays on its button: drawn smaller, down to 60 %, then cut with "…"
+            price.ShrinkToFit = true;
+            price.SmallestScale = 0.6f;
+            navigator.storeTexts.Add(price);
         }
     }
 }

@@ -248,13 +248,15 @@ public partial class Navigator
     public const int MaxPriceLength = 24;
 
     /// <summary>
-    /// A host's price as its slot shows it: as given, but on one line and, when it is longer than any real price,
-    /// cut with an ellipsis (never inside a character made of several code units).
+    /// A host's price as its slot shows it: as given, but on one line, without control characters (a terminal's
+    /// colour codes whole) or the invisible marks that turn the direction of text ("$4.99" must not read "99.4$"),
+    /// and, when it is longer than any real price, cut with an ellipsis (never inside a character made of several
+    /// code units). The button then fits it to its width (see the store page's layout).
     /// </summary>
     internal static string PriceForDisplay(string price)
     {
-        var text = price.Trim();
-        if (text.Length <= MaxPriceLength && !text.Any(char.IsControl)) return text;
+        var text = WithoutControls(price).Trim();
+        if (text.Length <= MaxPriceLength) return text;
         var sb = new System.Text.StringBuilder();
         var elements = System.Globalization.StringInfo.GetTextElementEnumerator(text);
         var count = 0;
@@ -265,10 +267,42 @@ public partial class Navigator
                 sb.Append('…');
                 break;
             }
-            var element = elements.GetTextElement();
-            sb.Append(element.All(char.IsControl) ? " " : element);
+            sb.Append(elements.GetTextElement());
             count++;
         }
         return sb.ToString();
     }
+
+    /// <summary>
+    /// A text without control characters and direction controls. An escape sequence of a terminal ("ESC [ 31 m")
+    /// goes whole; a line break or tab becomes a space.
+    /// </summary>
+    internal static string WithoutControls(string text)
+    {
+        var sb = new System.Text.StringBuilder(text.Length);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\u001B' || c == '\u009B')
+            {
+                // ESC [ parameters… final letter, or the one-character CSI: skipped up to and with the final byte
+                var j = c == '\u001B' ? i + 1 : i;
+                if (c == '\u009B' || (j < text.Length && text[j] == '['))
+                {
+                    j++;
+                    while (j < text.Length && text[j] is >= '\u0020' and <= '\u003F') j++;
+                    if (j < text.Length && text[j] is >= '\u0040' and <= '\u007E') i = j;
+                    else i = j - 1;
+                }
+                continue;
+            }
+            if (c is '\n' or '\r' or '\t') sb.Append(' ');
+            else if (!char.IsControl(c) && !IsDirectionControl(c)) sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The marks, embeddings, overrides and isolates that change the direction text is laid out in.</summary>
+    static bool IsDirectionControl(char c) =>
+        c is '\u061C' or '\u200E' or '\u200F' || c is >= '\u202A' and <= '\u202E' || c is >= '\u2066' and <= '\u2069';
 }

@@ -49,11 +49,16 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             return new PreferenceValues();
         }
         RemoveTemporariesOfStoppedCopies();
-        if (!File.Exists(path)) return new PreferenceValues();
+        if (!File.Exists(path) && !Directory.Exists(path)) return new PreferenceValues();
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileTooLargeException e)
+        {
+            // no file the game writes comes near it: kept aside unread like any other file that is not ours
+            return KeepAside(e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -61,7 +66,21 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             report($"Preferences: cannot read {path} ({e.Message}); starting from defaults and leaving the file alone.");
             return new PreferenceValues();
         }
-        if (TryParse(bytes, out var values)) return values;
+        if (TryParse(bytes, out var values, out var dropped))
+        {
+            foreach (var problem in dropped)
+                report($"Preferences: in {path}, {problem}; that value is left out and its default used.");
+            return values;
+        }
+        return KeepAside("it is not a preferences file this game wrote");
+    }
+
+    /// <summary>The largest preferences file read; the game's own is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>Renames a file that cannot be used out of the way, so the first change never overwrites it.</summary>
+    PreferenceValues KeepAside(string why)
+    {
         var aside = path + ".corrupt-" + now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
@@ -69,12 +88,12 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             var candidate = aside;
             while (File.Exists(candidate)) candidate = aside + "-" + n++;
             File.Move(path, candidate);
-            report($"Preferences: {path} could not be read; it was kept as {candidate} and the game starts from defaults.");
+            report($"Preferences: {path} could not be read ({why}); it was kept as {candidate} and the game starts from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writable = false;
-            report($"Preferences: {path} could not be read and could not be kept aside ({e.Message}); starting from defaults without writing.");
+            report($"Preferences: {path} could not be read ({why}) and could not be kept aside ({e.Message}); starting from defaults without writing.");
         }
         return new PreferenceValues();
     }
@@ -118,37 +137,53 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
         }
     }
 
-    internal static bool TryParse(byte[] bytes, out PreferenceValues values)
+    internal static bool TryParse(byte[] bytes, out PreferenceValues values) => TryParse(bytes, out values, out _);
+
+    /// <summary>
+    /// Reads a file of the shape <see cref="Serialize"/> writes: an object with "ints" (whole numbers) and "strings"
+    /// (texts) and nothing else. False for anything else, a file that parses as JSON included. A single value of the
+    /// wrong kind or out of range is left out on its own, and <paramref name="dropped"/> says which and why; the
+    /// other keys still count. A UTF-8 byte-order mark before the text is allowed.
+    /// </summary>
+    internal static bool TryParse(byte[] bytes, out PreferenceValues values, out List<string> dropped)
     {
         values = new PreferenceValues();
+        dropped = new List<string>();
+        var span = bytes.AsMemory();
+        if (span.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(span);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return false;
-            if (root.TryGetProperty("ints", out var ints))
+            var sections = 0;
+            foreach (var member in root.EnumerateObject())
             {
-                if (ints.ValueKind != JsonValueKind.Object) return false;
+                if (member.Name is not ("ints" or "strings") || member.Value.ValueKind != JsonValueKind.Object) return false;
+                sections++;
+            }
+            if (sections == 0) return false;
+            if (root.TryGetProperty("ints", out var ints))
                 foreach (var p in ints.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i)) return false;
-                    values.Ints[p.Name] = i;
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) values.Ints[p.Name] = i;
+                    else dropped.Add(p.Value.ValueKind == JsonValueKind.Number
+                        ? $"\"{p.Name}\" is {p.Value.GetRawText()}, not a whole number from {int.MinValue} to {int.MaxValue}"
+                        : $"\"{p.Name}\" is not a number");
                 }
-            }
             if (root.TryGetProperty("strings", out var strings))
-            {
-                if (strings.ValueKind != JsonValueKind.Object) return false;
                 foreach (var p in strings.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.String) return false;
-                    values.Strings[p.Name] = p.Value.GetString()!;
+                    if (p.Value.ValueKind == JsonValueKind.String) values.Strings[p.Name] = p.Value.GetString()!;
+                    else dropped.Add($"\"{p.Name}\" is not a text");
                 }
-            }
             return true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // InvalidOperationException: a name or text whose bytes are not UTF-8 inside otherwise good JSON
+            values = new PreferenceValues();
+            dropped.Clear();
             return false;
         }
     }

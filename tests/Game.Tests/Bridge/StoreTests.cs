@@ -271,6 +271,13 @@ public class StoreTests
     [InlineData("9,99\u00a0zł", "9,99\u00a0zł")]
     [InlineData("US$\n0.99", "US$ 0.99")]
     [InlineData("ریال ۹۹٬۰۰۰", "ریال ۹۹٬۰۰۰")]
+    // a terminal's colour codes go whole, other controls and the marks that turn the text's direction go too
+    [InlineData("\u001b[31m$4.99\u001b[0m", "$4.99")]
+    [InlineData("\u009b1;31m$4.99", "$4.99")]
+    [InlineData("$4\u0007.99\u007f", "$4.99")]
+    [InlineData("\u202e$4.99\u202c", "$4.99")]
+    [InlineData("\u2067$\u200f4.99\u2069\u200e\u061c", "$4.99")]
+    [InlineData("\u001b", "")]
     public void A_price_is_shown_on_one_line(string price, string shown)
     {
         Assert.Equal(shown, Navigator.PriceForDisplay(price));
