@@ -106,7 +106,7 @@ public sealed record SavedBoard
     {
         var version = Int(v, "version", int.MinValue, int.MaxValue);
         if (version != Version) throw new FormatException($"is of version {version}, not {Version}");
-        var level = Int(v, "level", 0, int.MaxValue - 1);
+        var level = Int(v, "level", 0, int.MaxValue);
         var record = ShapeOf(v, level);
         var relaxed = Int(v, "relaxed", 0, 1) == 1;
 

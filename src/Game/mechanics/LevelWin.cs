@@ -33,7 +33,7 @@ public sealed class LevelWin
         SendLevelClearEvent();
         play.DropSelection();
         // stored now, so leaving from the result (or quitting) comes back to the next level
-        play.Scene!.Preferences.SetInt("level", play.currentLevel + 1);
+        play.Scene!.Preferences.SetInt("level", Levels.After(play.currentLevel));
         // a won board is never dealt back
         play.Keep.Forget();
 

@@ -26,7 +26,7 @@ public sealed class Undo
     public void NewBoard()
     {
         steps.Clear();
-        PlayPageLayout.ArrangeTools(play.View, Offered);
+        PlayPageLayout.ShowUndo(play.View, Offered);
         ShowCount();
     }
 

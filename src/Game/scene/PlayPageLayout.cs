@@ -24,8 +24,8 @@ internal static class PlayPageLayout
     public const float FrameMargin = 18f;
     public const float ToolButtonSize = 180f;
     public const float ToolRowY = -715f;
-    /// <summary>Between the centres of two tool buttons: three of them, or four with the take-back button.</summary>
-    public const float ToolSpacing = 290f, ToolSpacingWithUndo = 270f;
+    /// <summary>Between the centres of two tool buttons in the row as built.</summary>
+    public const float ToolSpacing = 290f;
 
     /// <summary>
     /// Builds the page, puts its labels and elements straight into the controller's fields and binds its buttons to
@@ -98,9 +98,9 @@ internal static class PlayPageLayout
             new Vector2(ToolSpacing, 0f)).SceneObject;
         UiKit.Picture(change, "Video", resources, "ui/icon_video", new Vector2(58f, 58f), new Vector2(-20f, -20f),
             UiKit.TopRight, UiKit.Centre);
-        // shown on relaxed boards only, at the row's left end
+        // shown on relaxed boards only, at the row's start (the page's arrangement places it)
         var undo = UiKit.RoundButton(tools, "UndoButton", resources, "ui/button_round_green", "ui/icon_undo", ToolButtonSize,
-            new Vector2(-ToolSpacingWithUndo * 1.5f, 0f)).SceneObject;
+            new Vector2(-1.5f * PlayPageArrangement.RowSpacingWithUndo, 0f)).SceneObject;
         undo.SetActive(false);
 
         // ---- flying score stars, over the page
@@ -134,26 +134,16 @@ internal static class PlayPageLayout
         {
             if (play.CanBack()) navigator.ShowPopup(Popups.Pause);
         };
+        // a window wider than tall gets the landscape arrangement; any change of shape fits the board again
+        page.AddComponent<PlayPageArrangement>().Take(topBar, pause, levelBlock, timeBlock, scoreBlock, frame, placeHolder, boardView,
+            tools, hint, shuffle, change, undo, () => (play.colNumW, play.colNumH), () => play.Banner.BannerRaise, play.UpdateCameraPosition);
         return page.AddComponent<Page>();
     }
 
-    /// <summary>
-    /// The tool row of a board: hint, shuffle and picture change centred; on a relaxed board the take-back button
-    /// joins them at the left end.
-    /// </summary>
-    public static void ArrangeTools(PlayView view, bool withUndo)
+    /// <summary>Shows the take-back button (a relaxed board) or hides it; the page arranges its tools again at once.</summary>
+    public static void ShowUndo(PlayView view, bool shown)
     {
-        view.undoTransForm?.SetActive(withUndo);
-        var row = withUndo
-            ? new[] { view.undoTransForm, view.hintTransForm, view.shuffleTransForm, view.changeTransForm }
-            : new[] { view.hintTransForm, view.shuffleTransForm, view.changeTransForm };
-        var spacing = withUndo ? ToolSpacingWithUndo : ToolSpacing;
-        var left = -(row.Length - 1) * spacing / 2f;
-        for (var i = 0; i < row.Length; i++)
-        {
-            if (row[i] is not { } button) continue;
-            var at = button.LocalPosition;
-            button.LocalPosition = new Vector3(left + i * spacing, at.Y, at.Z);
-        }
+        view.undoTransForm?.SetActive(shown);
+        PlayPageArrangement.Of(view.undoTransForm)?.Arrange();
     }
 }

@@ -53,11 +53,17 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             return new PreferenceValues();
         }
         RemoveTemporariesOfStoppedCopies();
-        if (!File.Exists(path)) return new PreferenceValues();
+        if (!File.Exists(path) && !Directory.Exists(path)) return new PreferenceValues();
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileTooLargeException e)
+        {
+            // no file the game writes comes near it: kept aside unread like any other file that is not ours
+            KeepAside(e.Message, tell: true);
+            return new PreferenceValues();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -65,8 +71,13 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             report($"{Subject}: cannot read {path} ({e.Message}); {Fallback}, leaving the file alone.");
             return new PreferenceValues();
         }
-        if (TryParse(bytes, out var values)) return values;
-        KeepAside("could not be read", tell: true);
+        if (TryParse(bytes, out var values, out var dropped))
+        {
+            foreach (var problem in dropped)
+                report($"{Subject}: in {path}, {problem}; that value is left out and its default used.");
+            return values;
+        }
+        KeepAside("it is not a file this game wrote", tell: true);
         return new PreferenceValues();
     }
 
@@ -76,9 +87,13 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
     /// </summary>
     public string? SetAside(string why) => File.Exists(path) ? KeepAside(why, tell: false) : null;
 
+    /// <summary>The largest preferences file read; the game's own is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>
-    /// Moves the file to "{file}.corrupt-{time}" (a number added when that name is taken) and says so in one line;
-    /// when it cannot be moved, nothing is written to it any more this session.
+    /// Renames a file that cannot be used out of the way, so the first change never overwrites it, and says so in one
+    /// line when <paramref name="tell"/>; answers the new name, or null when it could not be moved (nothing is written
+    /// to the file any more this session).
     /// </summary>
     string? KeepAside(string why, bool tell)
     {
@@ -89,13 +104,13 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
             var candidate = aside;
             while (File.Exists(candidate)) candidate = aside + "-" + n++;
             File.Move(path, candidate);
-            if (tell) report($"{Subject}: {path} {why}; it was kept as {candidate} and {Fallback}.");
+            if (tell) report($"{Subject}: {path} could not be read ({why}); it was kept as {candidate} and {Fallback}.");
             return candidate;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writable = false;
-            if (tell) report($"{Subject}: {path} {why} and could not be kept aside ({e.Message}); {Fallback}, without writing to it.");
+            if (tell) report($"{Subject}: {path} could not be read ({why}) and could not be kept aside ({e.Message}); {Fallback}, without writing to it.");
             return null;
         }
     }
@@ -139,37 +154,53 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
         }
     }
 
-    internal static bool TryParse(byte[] bytes, out PreferenceValues values)
+    internal static bool TryParse(byte[] bytes, out PreferenceValues values) => TryParse(bytes, out values, out _);
+
+    /// <summary>
+    /// Reads a file of the shape <see cref="Serialize"/> writes: an object with "ints" (whole numbers) and "strings"
+    /// (texts) and nothing else. False for anything else, a file that parses as JSON included. A single value of the
+    /// wrong kind or out of range is left out on its own, and <paramref name="dropped"/> says which and why; the
+    /// other keys still count. A UTF-8 byte-order mark before the text is allowed.
+    /// </summary>
+    internal static bool TryParse(byte[] bytes, out PreferenceValues values, out List<string> dropped)
     {
         values = new PreferenceValues();
+        dropped = new List<string>();
+        var span = bytes.AsMemory();
+        if (span.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(span);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return false;
-            if (root.TryGetProperty("ints", out var ints))
+            var sections = 0;
+            foreach (var member in root.EnumerateObject())
             {
-                if (ints.ValueKind != JsonValueKind.Object) return false;
+                if (member.Name is not ("ints" or "strings") || member.Value.ValueKind != JsonValueKind.Object) return false;
+                sections++;
+            }
+            if (sections == 0) return false;
+            if (root.TryGetProperty("ints", out var ints))
                 foreach (var p in ints.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i)) return false;
-                    values.Ints[p.Name] = i;
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) values.Ints[p.Name] = i;
+                    else dropped.Add(p.Value.ValueKind == JsonValueKind.Number
+                        ? $"\"{p.Name}\" is {p.Value.GetRawText()}, not a whole number from {int.MinValue} to {int.MaxValue}"
+                        : $"\"{p.Name}\" is not a number");
                 }
-            }
             if (root.TryGetProperty("strings", out var strings))
-            {
-                if (strings.ValueKind != JsonValueKind.Object) return false;
                 foreach (var p in strings.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.String) return false;
-                    values.Strings[p.Name] = p.Value.GetString()!;
+                    if (p.Value.ValueKind == JsonValueKind.String) values.Strings[p.Name] = p.Value.GetString()!;
+                    else dropped.Add($"\"{p.Name}\" is not a text");
                 }
-            }
             return true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // InvalidOperationException: a name or text whose bytes are not UTF-8 inside otherwise good JSON
+            values = new PreferenceValues();
+            dropped.Clear();
             return false;
         }
     }
