@@ -184,6 +184,35 @@ public class RelaxedTests
         Assert.Equal(after, p.Board.Picture());
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void The_take_back_button_joins_the_tools_apart_from_them_in_either_shape_of_window(int width, int height)
+    {
+        var f = new GameHarness(width: width, height: height, levelTable: "8,0,0", prefill: p =>
+        {
+            Boards.AllTutorialsSeen(p);
+            p.SetInt("relaxed", 1);
+        });
+        f.Settle();
+        var v = f.Play.View;
+        var tools = new[] { v.undoTransForm!, v.hintTransForm, v.shuffleTransForm, v.changeTransForm };
+        var rects = tools.Select(GameHarness.ScreenRect).ToArray();
+        for (var i = 0; i < tools.Length; i++)
+        {
+            Assert.True(f.Reachable(tools[i]), $"{tools[i].Name} is covered at {width}x{height}");
+            var (min, size) = rects[i];
+            Assert.True(min.X >= 0 && min.Y >= 0 && min.X + size.X <= width && min.Y + size.Y <= height, $"{tools[i].Name} leaves the window");
+            for (var j = i + 1; j < tools.Length; j++)
+            {
+                var (other, otherSize) = rects[j];
+                var apart = min.X + size.X <= other.X || other.X + otherSize.X <= min.X || min.Y + size.Y <= other.Y || other.Y + otherSize.Y <= min.Y;
+                Assert.True(apart, $"{tools[i].Name} overlaps {tools[j].Name} at {width}x{height}");
+            }
+        }
+    }
+
     /// <summary>The inner cell (column, row from the top, both from 1) as a board cell; the board has eight rows.</summary>
     static (int x, int y) Cell((int x, int y) inner) => (inner.x, 9 - inner.y);
 
