@@ -29,10 +29,10 @@ public class ScreensByMouseTests(DisplayFixture fixture)
     static readonly Vector2 StartButtonFace = At(230f, 90f);
     static readonly Vector2 PauseSettingsButton = At(0f, -350f);
     /// <summary>
-    /// The effects switch of the setting page (its card at y 220, the row 85 above: a computer has no vibration
-    /// switch, so the two left share the card; the switch 290 right).
+    /// The effects switch of the setting page (its card at y 200, the row 150 above: a computer has no vibration
+    /// switch, so effects, music and relaxed play share the card; the switch 290 right).
     /// </summary>
-    static readonly Vector2 SettingSwitch = At(290f, 305f);
+    static readonly Vector2 SettingSwitch = At(290f, 350f);
     /// <summary>A plain part of the play page's top bar, between the pause button and the level.</summary>
     static readonly Vector2 TopBar = At(-300f, 760f);
     static readonly Vector2 Corner = At(-500f, -900f);
