@@ -10,8 +10,7 @@ namespace Twinline.Desktop.Tests;
 /// The first level cleared with the keyboard alone: the program runs in a real window, xdotool presses the arrow
 /// keys and Enter (each held for several frames), and the program stores the next level as won.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public class PlayByKeyboardTests(DisplayFixture fixture)
+public class PlayByKeyboardTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     const string Seed = "424242";
     /// <summary>How long each key is held and the pause after it: several frames at 60 per second.</summary>
@@ -102,6 +101,7 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
         var board = BoardGeometry.Build(WindowWidth, WindowHeight);
         var before = Picture.Load(Shoot(DataFolderWithoutTutorials(), 4)); // --play starts the level once the splash is over
         var types = ReadBoard(before, board);
+        AssertDealtInPairs(types, "the dealt board");
         var play = board.Play;
         for (var x = 1; x <= board.Columns; x++)
             for (var y = 1; y <= board.Rows; y++)
@@ -170,7 +170,6 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
         keys.Press("Escape", 1.0);
         keys.Press("Escape", 0.5);
 
-        fixture.Display.XdoTool("mousemove", "0", "0");
         var data = TwinlineProgram.NewTempFolder("keys-setting");
         var limit = keys.Seconds + 20;
         using var running = TwinlineProgram.Start(

@@ -10,8 +10,7 @@ namespace Twinline.Desktop.Tests;
 /// A match played with the real mouse: the program runs in a real window, xdotool moves the pointer and
 /// presses the button, and a screenshot shows the two tiles gone.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public class PlayByMouseTests(DisplayFixture fixture)
+public class PlayByMouseTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     const string Seed = "20251223";
 
@@ -27,10 +26,7 @@ public class PlayByMouseTests(DisplayFixture fixture)
         // --play starts the level once the splash is over, at about 2.5 s
         var before = Picture.Load(Shoot(DataFolderWithoutTutorials(), 4));
         var types = ReadBoard(before, board);
-        var counts = new Dictionary<int, int>();
-        foreach (var t in types) counts[t] = counts.GetValueOrDefault(t) + 1;
-        Assert.True(counts.Values.All(c => c % 2 == 0),
-            "every picture is dealt in pairs, but the screenshot reads otherwise: the cells were not found where expected");
+        AssertDealtInPairs(types, "the dealt board");
         for (var x = 1; x <= board.Columns; x++)
             for (var y = 1; y <= board.Rows; y++)
                 Assert.True(Spread(before, board.WindowCentre(x, y), board.CellPixels) > 15, $"the cell ({x}, {y}) shows no picture");

@@ -5,8 +5,7 @@ using static Twinline.Desktop.Tests.Support.BoardOnScreen;
 namespace Twinline.Desktop.Tests;
 
 /// <summary>The shipped build: the folder dotnet publish makes, started by its one program, as a player gets it.</summary>
-[Collection(DisplayCollection.Name)]
-public class PublishedFolderTests(DisplayFixture fixture)
+public class PublishedFolderTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     [DisplayFact]
     public void The_published_folder_starts_by_its_one_program_and_shows_the_board()

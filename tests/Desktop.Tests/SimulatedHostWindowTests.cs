@@ -16,8 +16,7 @@ namespace Twinline.Desktop.Tests;
 /// watched to its end pays three hints, a pack bought in the store pays its hints, and the event log holds what
 /// was sent, in order.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public class SimulatedHostWindowTests(DisplayFixture fixture)
+public class SimulatedHostWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     const int WindowWidth = 540;
     const int WindowHeight = 960;
@@ -47,9 +46,6 @@ public class SimulatedHostWindowTests(DisplayFixture fixture)
         });
     }
 
-    void XdoTool(params string[] args) => fixture.Display.XdoTool(args);
-
-
     ProgramResult Run(string dataDir, string config, bool play, double seconds, Action<string> act)
     {
         var args = new List<string> { "--data-dir", dataDir, "--host", "sim=" + config, "--window", $"{WindowWidth}x{WindowHeight}",
@@ -70,7 +66,6 @@ public class SimulatedHostWindowTests(DisplayFixture fixture)
         new Preferences(new FilePreferencesStorage(Path.Combine(dataDir, DataFolder.PreferencesFile))).SetInt("hintCount", 0);
         var config = Path.Combine(dataDir, "host.json");
         File.WriteAllText(config, """{ "videoSeconds": 2, "billingDelay": 0.2, "prices": { "mivo_hint_s": "0,89 €" } }""");
-        XdoTool("mousemove", "0", "0");
 
         // out of hints: the offer, its video to the end
         Run(dataDir, config, play: true, seconds: 9, window =>

@@ -14,19 +14,20 @@ public static class BoardOnScreen
     public const int WindowHeight = 960;
 
     /// <summary>
-    /// Runs the program straight onto the play page on <paramref name="display"/>, with the pointer resting off its
-    /// window (so no tile is lit by its hover), and returns the screenshot it took after <paramref name="exitAfter"/>
-    /// seconds; <paramref name="play"/> gets the window's id once it shows, to play with the real pointer or keys.
+    /// Runs the program straight onto the play page on <paramref name="display"/>, with the pointer resting in its
+    /// window's corner once it shows (so no tile is lit by its hover), and returns the screenshot it took after
+    /// <paramref name="exitAfter"/> seconds; <paramref name="play"/> gets the window's id, to play with the real
+    /// pointer or keys.
     /// </summary>
     public static string Shoot(XDisplay display, string dataDir, string seed, double exitAfter, Action<string>? play = null)
     {
-        display.XdoTool("mousemove", "0", "0");
         var shot = Path.Combine(TwinlineProgram.NewTempFolder("board-shot"), "shot.png");
         using var running = TwinlineProgram.Start(
             ["--data-dir", dataDir, "--seed", seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}",
              "--screenshot", shot, "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)],
             display);
-        if (play != null) play(running.WaitForWindow(TimeSpan.FromSeconds(30)));
+        var window = running.WaitForWindow(TimeSpan.FromSeconds(30));
+        play?.Invoke(window);
         var result = running.WaitForExit(TimeSpan.FromSeconds(120));
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"no screenshot was written\n{result}");
@@ -134,5 +135,24 @@ public static class BoardOnScreen
             }
         }
         return types;
+    }
+
+    /// <summary>
+    /// Fails unless every picture read from the screen shows an even number of times, as the game deals them, and
+    /// then names each cell of a picture seen an odd number of times: one of those was misread.
+    /// </summary>
+    public static void AssertDealtInPairs(int[,] types, string what)
+    {
+        var cells = new Dictionary<int, List<(int X, int Y)>>();
+        for (var x = 0; x < types.GetLength(0); x++)
+            for (var y = 0; y < types.GetLength(1); y++)
+            {
+                if (!cells.TryGetValue(types[x, y], out var list)) cells[types[x, y]] = list = [];
+                list.Add((x + 1, y + 1));
+            }
+        var odd = cells.Where(c => c.Value.Count % 2 != 0).ToList();
+        Assert.True(odd.Count == 0,
+            $"{what}: every picture is dealt in pairs, but these cells read as a picture seen an odd number of times, so one of them was misread: " +
+            string.Join("; ", odd.Select(c => $"picture {c.Key} ({c.Value.Count}×) at {string.Join(", ", c.Value)}")));
     }
 }
