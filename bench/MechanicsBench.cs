@@ -90,15 +90,15 @@ public class PlayFrameBench
             play.pieceMap[x, 6].type = 0;
             play.cellMap.RemoveTile(x, 6);
         }
-        play.ShowStar(starCells);
+        play.Score.ShowStar(starCells);
         for (var i = 0; i < 36; i++) scene.Step(Frame); // the stars have shown and set off
         for (var x = 1; x <= 10; x++)
         {
             var clear = new List<CellPosition>();
-            var (moved, offsets) = play.FindSlideDown(clear, x, 6);
-            play.AnimateSlide(moved, offsets, clear);
+            var (moved, offsets) = play.Board.FindSlideDown(clear, x, 6);
+            play.Slides.AnimateSlide(new Board.SlidePlan(moved, offsets, clear));
         }
-        if (play.boomLineTween == null || play.StarsInFlight != 30 || play.tickTock == null)
+        if (play.Bomb.boomLineTween == null || play.Score.StarsInFlight != 30 || play.Clock.tickTock == null)
             throw new InvalidOperationException("the moment to measure is not set up");
     }
 

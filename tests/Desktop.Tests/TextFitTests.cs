@@ -61,15 +61,15 @@ public class TextFitTests(DisplayFixture fixture)
     {
         var play = scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
         var navigator = scene.Find(GameScene.ScriptName)!.GetRequiredComponent<Navigator>();
-        var praise = navigator.popupComplete.Child("Praise")!.GetRequiredComponent<Label>();
+        var praise = navigator.PopupOf(Popups.Complete)!.Child("Praise")!.GetRequiredComponent<Label>();
         var table = new (Label, string[])[]
         {
-            (play.tutorialText, ["tutorial_pair", "tutorial_limit"]),
-            (play.tutorialHintText, ["tutorial_hint", "tutorial_shuffle"]),
+            (play.View.tutorialText, ["tutorial_pair", "tutorial_limit"]),
+            (play.View.tutorialHintText, ["tutorial_hint", "tutorial_shuffle"]),
             (praise, ["excellent", "unbelievable"]),
             (navigator.buyCompleteText, ["get_hint_s", "get_hint_l", "get_prop_s", "get_prop_l", "get_hint_prop", "get_noads", "get_vip"]),
             // the hint offer as a VIP sees it
-            (navigator.popupTips.Panel!.RequireChild("Text").GetRequiredComponent<Label>(), ["tips_text_vip"]),
+            (navigator.PopupOf(Popups.Tips)!.Panel!.RequireChild("Text").GetRequiredComponent<Label>(), ["tips_text_vip"]),
         };
         foreach (var (label, keys) in table)
             foreach (var key in keys) yield return (label, key);

@@ -16,10 +16,6 @@ public class WinByMouseTests(DisplayFixture fixture, ITestOutputHelper output) :
 {
     const string Seed = "20251224";
 
-    /// <summary>How long a part of the window must show the same pixels to count as settled: a tile's 0.2 s pulse changes it every frame.</summary>
-    static readonly TimeSpan Still = TimeSpan.FromMilliseconds(150);
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-
     /// <summary>
     /// An order of pairs that empties the board by the game's own link rule without ever leaving it without a
     /// pair (a dead board would be re-dealt at random): a search over the choices, first found wins.
@@ -74,7 +70,8 @@ public class WinByMouseTests(DisplayFixture fixture, ITestOutputHelper output) :
             display);
         var window = running.WaitForWindow(TimeSpan.FromSeconds(30));
         output.WriteLine($"{clock.Elapsed.TotalSeconds:0.00} s: the window");
-        var screen = new WindowWatch(display, window, running);
+        // a cell that shows the same for 150 ms is settled: a tile's 0.2 s pulse changes it every frame
+        var screen = new WindowWatch(display, window, running, still: TimeSpan.FromMilliseconds(150));
         var cells = AllCells(board).ToList();
 
         // the board as dealt (the level starts once the splash is over): a tile in every cell, nothing moving
@@ -98,8 +95,8 @@ public class WinByMouseTests(DisplayFixture fixture, ITestOutputHelper output) :
         }
 
         // the board emptied and the result popup up, its three stars shown (the first levels earn three)
-        Assert.Equal(3, play.stars.Count);
-        var stars = play.stars.Select(star => (star.Name, Rect: WindowRect(board, star))).ToList();
+        Assert.Equal(3, play.View.stars.Count);
+        var stars = play.View.stars.Select(star => (star.Name, Rect: WindowRect(board, star))).ToList();
         string? starsMissing = null;
         screen.WaitUntil(p =>
         {
@@ -201,63 +198,6 @@ public class WinByMouseTests(DisplayFixture fixture, ITestOutputHelper output) :
             if (screen.TryWaitUntil(taken, TimeSpan.FromSeconds(2)) && taken(screen.WaitUntilStill(SameCells(board, [cell]), _ => true, what)))
                 return attempt;
             Assert.True(attempt < 5, $"{what}: {attempt} clicks on ({cell.x}, {cell.y}) changed nothing on the screen");
-        }
-    }
-
-    /// <summary>The program's window read again and again while it runs, until it shows what a step waits for.</summary>
-    sealed class WindowWatch(XDisplay display, string window, RunningProgram program)
-    {
-        public XDisplay Display => display;
-        public string Window => window;
-
-        Picture Capture()
-        {
-            if (program.HasExited) Assert.Fail($"the program ended before the test did:\n{program.WaitForExit(TimeSpan.FromSeconds(5))}");
-            return display.Capture(window);
-        }
-
-        public void WaitUntil(Func<Picture, bool> condition, Func<string> what)
-        {
-            if (!TryWaitUntil(condition, Patience)) Assert.Fail($"the window did not show {what()} within {Patience.TotalSeconds:0} s");
-        }
-
-        public bool TryWaitUntil(Func<Picture, bool> condition, TimeSpan within)
-        {
-            var deadline = DateTime.UtcNow + within;
-            while (!condition(Capture()))
-            {
-                if (DateTime.UtcNow > deadline) return false;
-                Thread.Sleep(40);
-            }
-            return true;
-        }
-
-        /// <summary>
-        /// Waits until <paramref name="condition"/> holds and the window has shown the same (as <paramref name="same"/>
-        /// judges two pictures) for <see cref="Still"/>.
-        /// </summary>
-        public Picture WaitUntilStill(Func<Picture, Picture, bool> same, Func<Picture, bool> condition, string what) =>
-            TryWaitUntilStill(same, condition, Patience)
-            ?? throw new Xunit.Sdk.XunitException($"the window did not show {what} within {Patience.TotalSeconds:0} s");
-
-        public Picture? TryWaitUntilStill(Func<Picture, Picture, bool> same, Func<Picture, bool> condition, TimeSpan within)
-        {
-            var deadline = DateTime.UtcNow + within;
-            Picture? look = null;
-            var since = DateTime.UtcNow;
-            while (DateTime.UtcNow < deadline)
-            {
-                var now = Capture();
-                var at = DateTime.UtcNow;
-                if (look == null || !same(look, now))
-                {
-                    look = now;
-                    since = at;
-                }
-                else if (at - since >= Still && condition(now)) return now;
-                Thread.Sleep(40);
-            }
-            return null;
         }
     }
 

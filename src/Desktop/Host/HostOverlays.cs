@@ -50,6 +50,8 @@ public sealed class HostOverlays
         banner.SetActive(false);
 
         root = UiKit.Element(canvasObject, "HostOverlay", full);
+        // what the host shows lies over the whole game: the keys are its while it shows, the back key included
+        root.AddComponent<KeyLayer>();
         var dim = UiKit.Picture(root, "Dim", resources, "ui/dim", full, catchesPointer: true);
         dim.PreserveAspect = false;
 

@@ -127,16 +127,16 @@ public sealed class AutoPlayer
         {
             // a new board: its slide code and bombs as dealt, before any bomb is placed
             board = play.pieceMap;
-            kind = (Math.Min(play.packDirection, 5), BombsDealt());
+            kind = (Math.Min(play.Slides.packDirection, 5), BombsDealt());
             Deals++;
         }
-        var won = play.win && !wasWon;
+        var won = play.Win.win && !wasWon;
         if (won)
         {
             LevelsWon++;
             wonByKind[kind] = wonByKind.GetValueOrDefault(kind) + 1;
         }
-        wasWon = play.win;
+        wasWon = play.Win.win;
         framesSinceWin = won ? 0 : framesSinceWin + 1;
         if (Broken != null) return;
         var broken = Invariants.Check()
@@ -154,7 +154,7 @@ public sealed class AutoPlayer
         var table = Twinline.Game.Levels.Data;
         if (play.currentLevel >= 0 && play.currentLevel < table.Length) return Math.Max(0, table[play.currentLevel].boom);
         // the deal has placed the first bomb already, which takes one from the count whether or not there was one
-        return Math.Max(0, play.boomCount + 1);
+        return Math.Max(0, play.Bomb.boomCount + 1);
     }
 
     /// <summary>Where the game stands, for a report: the board's state and what is shown over it.</summary>
@@ -162,7 +162,7 @@ public sealed class AutoPlayer
     {
         var popups = Invariants.OpenPopups();
         return $"({navigator.CurrentPage?.SceneObject.Name ?? "no page"}, {(play.isBusy ? "busy" : "not busy")}, " +
-            $"{(play.IsInteractable(false) ? "taking taps" : "refusing taps")}, {Tiles().Count} tiles, {play.timeLimit} s left, " +
+            $"{(play.IsInteractable(false) ? "taking taps" : "refusing taps")}, {Tiles().Count} tiles, {play.Clock.timeLimit} s left, " +
             $"{(popups.Count == 0 ? "no popup" : "popup " + string.Join(", ", popups))})";
     }
 
@@ -213,9 +213,9 @@ public sealed class AutoPlayer
         else if (roll < 840) WrongPick();
         else if (roll < 860) EmptyTap();
         else if (roll < 905) Idle(random.Range(30, 300));
-        else if (roll < 930) PressTool(play.hintTransForm, Move.Hint);
-        else if (roll < 950) PressTool(play.shuffleTransForm, Move.Shuffle);
-        else if (roll < 962) PressTool(play.changeTransForm, Move.Change);
+        else if (roll < 930) PressTool(play.View.hintTransForm, Move.Hint);
+        else if (roll < 950) PressTool(play.View.shuffleTransForm, Move.Shuffle);
+        else if (roll < 962) PressTool(play.View.changeTransForm, Move.Change);
         else if (roll < 975) Key(Twinline.Platform.Input.Key.Back, Move.BackKey);
         else if (roll < 998) PressOneOf(buttons, Move.PageButton);
         else RunOut();
@@ -291,7 +291,7 @@ public sealed class AutoPlayer
     void RunOut()
     {
         Note(Move.RunOut);
-        var frames = (int)((play.timeLimit + 2) * 60);
+        var frames = (int)((play.Clock.timeLimit + 2) * 60);
         plan.Enqueue(new Step(null, () => navigator.IsPopup(), frames));
     }
 
@@ -313,7 +313,7 @@ public sealed class AutoPlayer
     /// <summary>The coaching overlay and the first-level tutorial take the taps they ask for.</summary>
     bool TutorialTap()
     {
-        if (play.tutoriaHintPanel != null && play.tutoriaHintPanel.ActiveInHierarchy && !play.isShowTutorial)
+        if (play.View.tutoriaHintPanel != null && play.View.tutoriaHintPanel.ActiveInHierarchy && !play.Tutorials.isShowTutorial)
         {
             Note(Move.Tutorial);
             var (w, h) = (scene.Screen.Width, scene.Screen.Height);

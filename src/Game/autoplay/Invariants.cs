@@ -58,7 +58,7 @@ public sealed class Invariants
             {
                 var t = map[x, y].type;
                 if (t == 0) continue;
-                if (t < 0 || t > play.pictureNum) return $"the cell ({x}, {y}) holds picture {t}, outside 1 … {play.pictureNum}";
+                if (t < 0 || t > play.Pictures.pictureNum) return $"the cell ({x}, {y}) holds picture {t}, outside 1 … {play.Pictures.pictureNum}";
                 pictureCounts[t] = pictureCounts.GetValueOrDefault(t) + 1;
             }
         foreach (var (t, n) in pictureCounts)
@@ -95,18 +95,18 @@ public sealed class Invariants
     string? Busy()
     {
         if (navigator.IsPopup() && !play.isBusy) return $"the popup {navigator.OpenPopup!.SceneObject.Name} is open but the board takes taps";
-        if (play.win && !play.isBusy && navigator.CurrentPage == navigator.play) return "the win sequence runs but the board takes taps";
-        if (Shown(play.tutorialBoomPanel) && !play.isBusy) return "the bomb explanation waits but the board takes taps";
+        if (play.Win.win && !play.isBusy && navigator.CurrentPage == navigator.play) return "the win sequence runs but the board takes taps";
+        if (Shown(play.View.tutorialBoomPanel) && !play.isBusy) return "the bomb explanation waits but the board takes taps";
         if (!play.isBusy || navigator.CurrentPage != navigator.play || navigator.IsPlayAnimating) return null;
-        if (navigator.IsPopup() || play.win || Shown(play.tutorialBoomPanel) || Shown(play.tutorialPanel) || Shown(play.tutoriaHintPanel))
+        if (navigator.IsPopup() || play.Win.win || Shown(play.View.tutorialBoomPanel) || Shown(play.View.tutorialPanel) || Shown(play.View.tutoriaHintPanel))
             return null;
         return "the board is busy on the play page with nothing holding it";
     }
 
     string? NonBlockingList()
     {
-        foreach (var a in play.notBlockTweens)
-            if (!a.IsActive) return $"an animation that ended is still in the non-blocking list ({play.notBlockTweens.Count} entries)";
+        foreach (var a in play.Readiness.notBlockTweens)
+            if (!a.IsActive) return $"an animation that ended is still in the non-blocking list ({play.Readiness.notBlockTweens.Count} entries)";
         return null;
     }
 

@@ -31,10 +31,12 @@ public sealed class BoardCursor : Behaviour
     /// <summary>The cursor shows (the keyboard or gamepad is in use).</summary>
     public bool Shown { get; private set; }
     /// <summary>
-    /// Whether the arrow keys and Enter belong to the board now: it is shown and takes taps, no popup or panel
-    /// holds it. Otherwise they move the focus between the buttons of what covers it.
+    /// Whether the keys belong to the board now: it is shown and not held, and its page is the top layer (no
+    /// popup, coaching, tutorial panel or host overlay lies over it). Otherwise they move the focus between the
+    /// buttons of what covers it, and the shortcuts rest.
     /// </summary>
-    public bool TakesKeys => IsActiveAndEnabled && !play.isBusy && (play.navigator == null || !play.navigator.IsPopup());
+    public bool TakesKeys => IsActiveAndEnabled && !play.isBusy && Scene != null && play.navigator?.play != null
+        && Scene.Events.KeysReach(play.navigator.play.SceneObject);
 
     /// <summary>The pointer was used last: the cursor comes back on the tile under it.</summary>
     bool hiddenByPointer;
@@ -87,8 +89,11 @@ public sealed class BoardCursor : Behaviour
         // the board taking the keys back (a popup or panel closed): Enter picks again, the ring on the buttons hides
         if (takesKeys && !tookKeys) focus.Hide();
         tookKeys = takesKeys;
-        if (takesKeys) ReadKeys(input, focus);
-        ReadShortcuts(input);
+        if (takesKeys)
+        {
+            ReadKeys(input, focus);
+            ReadShortcuts(input, scene.Events);
+        }
         Draw(scene, input);
     }
 
@@ -106,23 +111,21 @@ public sealed class BoardCursor : Behaviour
         // with the focus ring on a button, Enter pressed that button instead
         if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space)) && !focus.Visible)
         {
-            // the coaching overlay goes on any tap, so any pick closes it; otherwise the first press only shows where the cursor is
-            var coaching = play.tutoriaHintPanel != null && play.tutoriaHintPanel.ActiveInHierarchy;
-            if (coaching || (Shown && Reaches(Cell))) play.Pick(Cell.x, Cell.y);
+            // the first press only shows where the cursor is
+            if (Shown && Reaches(Cell)) play.Pick(Cell.x, Cell.y);
             else if (!Shown) Reveal();
         }
     }
 
-    void ReadShortcuts(InputState input)
+    /// <summary>The shortcuts press their buttons as a click would, so a button something covers stays unpressed.</summary>
+    void ReadShortcuts(InputState input, UiEvents events)
     {
-        if (input.KeyPressed(Key.H)) Press(play.hintTransForm);
-        if (input.KeyPressed(Key.S)) Press(play.shuffleTransForm);
-        if (input.KeyPressed(Key.C)) Press(play.changeTransForm);
-        // the back key opens the pause popup on this page, with the same conditions
-        if (input.KeyPressed(Key.P) && play.CanBack() && !play.navigator.IsPopup()) play.navigator.Back();
+        if (input.KeyPressed(Key.H)) events.Press(play.View.hintTransForm?.GetComponent<Button>());
+        if (input.KeyPressed(Key.S)) events.Press(play.View.shuffleTransForm?.GetComponent<Button>());
+        if (input.KeyPressed(Key.C)) events.Press(play.View.changeTransForm?.GetComponent<Button>());
+        // P opens the pause popup on this page, as the back key does
+        if (input.KeyPressed(Key.P) && play.CanBack()) play.navigator.Back();
     }
-
-    static void Press(SceneObject? button) => button?.GetComponent<Button>()?.Click();
 
     /// <summary>
     /// Shows the cursor: on the tile under the pointer when the pointer was used last and rests on one, else where
@@ -132,7 +135,7 @@ public sealed class BoardCursor : Behaviour
     {
         Shown = true;
         if (hiddenByPointer && PointedTile() is CellPosition pointed) Cell = pointed;
-        else if (!play.Hit(Cell) && Nearest(play, Cell) is CellPosition near) Cell = near;
+        else if (!play.Board.Hit(Cell) && Nearest(play, Cell) is CellPosition near) Cell = near;
     }
 
     /// <summary>Whether a tap at the cell's middle would reach the board: no overlay (the guided board's mask) lies over it.</summary>
@@ -147,7 +150,7 @@ public sealed class BoardCursor : Behaviour
         if (!scene.Events.ReachesWorld(point)) return null;
         var (x, y) = play.cellMap.WorldToCell(play.cam.ScreenToWorld(point));
         var cell = new CellPosition(x, y, 0);
-        return play.Hit(cell) ? cell : null;
+        return play.Board.Hit(cell) ? cell : null;
     }
 
     void Draw(Twinline.Platform.Scene scene, InputState input)

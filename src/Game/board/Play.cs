@@ -1,19 +1,17 @@
+using System.Globalization;
 using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Animation;
-using Twinline.Platform.Audio;
-using Twinline.Platform.Graphics;
-using Twinline.Platform.Routines;
 using Twinline.Platform.Tiles;
-using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
 
 /// <summary>
-/// The play controller: owns the board, its seven tile layers, every per-level value and the play screen's
-/// animations. Split over files named after their concern (board/, mechanics/, services/).
+/// The play screen's coordinator: holds the board's rules and the concerns of a level (clock, bomb, score,
+/// win, slides, teaching, rewards, sounds), joins them to the seven tile layers and the interface, and keeps
+/// the screen's operations as its entry points: a tap, the tool buttons, a deal, entering and leaving.
 /// </summary>
-public partial class Play : Behaviour
+public sealed class Play : Behaviour
 {
     /// <summary>Selection state of a board cell.</summary>
     public enum State
@@ -81,107 +79,65 @@ public partial class Play : Behaviour
 
     public const string PictureSetNames = "bird,car,cookie,emoticon,food,icecream,jar,perfume,planet,vegetable,candy,donut,lady,shoe";
 
-    // ---- tile layers (children of this object, found by name when the play screen starts)
-    public TileLayer cellMap = null!;
-    public TileLayer lineMap = null!;
-    public TileLayer blinkMap = null!;
-    public TileLayer pickMap = null!;
-    public TileLayer starMap = null!;
-    public TileLayer boomMap = null!;
-    public TileLayer boomLineMap = null!;
+    public Play()
+    {
+        Clock = new LevelClock(this);
+        Bomb = new Bomb(this);
+        Score = new Score(this);
+        Win = new LevelWin(this);
+        Slides = new Slides(this);
+        Tutorials = new Tutorials(this);
+        Rewards = new Rewards(this);
+        Sounds = new PlaySounds(this);
+        Banner = new BannerFrame(this);
+    }
 
-    // ---- board and rules state
-    public Piece[,] pieceMap = new Piece[0, 0];
-    public int colNumW;
-    public int colNumH;
-    public int pictureNum;
-    public List<Sprite> sprites = new();
-    public List<string> pictureSet = new(PictureSetNames.Split(','));
-    public int currentPictureSetIndex = -1;
-    public List<int> lastAvaiableIndexes = new();
-    public List<int> shufflePicSetIndexes = new();
-    public int indexIdx;
-    public Piece? lastPiece;
-    public int currentLevel;
-    public bool win;
-    public bool inited;
-    public (CellPosition first, CellPosition second)? hintPosition;
-    public AnimationBase? showHintTween;
-    public int wrongCount;
-    public float showDuration = 0.3f;
-    public bool isBusy = true;
-    public List<AnimationBase> notBlockTweens = new();
+    // ---- the parts of the play screen
+    /// <summary>The board's rules and its grid of cell records; this controller draws and animates them.</summary>
+    public Board Board { get; } = new();
+    /// <summary>What the layout made for the play screen; filled in before the first frame.</summary>
+    public PlayView View { get; } = new();
+    public BoardReadiness Readiness { get; } = new();
+    public LevelClock Clock { get; }
+    public Bomb Bomb { get; }
+    public Score Score { get; }
+    public LevelWin Win { get; }
+    public Slides Slides { get; }
+    public Tutorials Tutorials { get; }
+    public Rewards Rewards { get; }
+    public PlaySounds Sounds { get; }
+    public BannerFrame Banner { get; }
+    PictureDeck? pictures;
+    public PictureDeck Pictures => pictures ??= new PictureDeck(ActiveScene.Resources);
 
-    // ---- level mechanics and services
-    // (packing, the bomb, the level timer and the score keep their fields in their own files of mechanics/)
-    public RewardAction rewardAction;
-    public List<CellPosition> tutorialCellPositions = new() { new(1, 4), new(1, 5), new(1, 1), new(4, 1) };
-    public int tutorialCellIndex;
-    public bool isShowTutorial;
-    public bool tutorialHintShow;
-    public bool tutorialShuffleShow;
-    public bool isHintTutoral = true;
-    public bool isVip;
-    public bool hasBanner;
-    public Camera cam = null!;
-    public Navigator navigator = null!;
+    // ---- the seven tile layers (children of this object, found by name when the play screen starts)
+    public TileLayer cellMap { get; private set; } = null!;
+    public TileLayer lineMap { get; private set; } = null!;
+    public TileLayer blinkMap { get; private set; } = null!;
+    public TileLayer pickMap { get; private set; } = null!;
+    public TileLayer starMap { get; private set; } = null!;
+    public TileLayer boomMap { get; private set; } = null!;
+    public TileLayer boomLineMap { get; private set; } = null!;
+    public Camera cam { get; private set; } = null!;
+    public Navigator navigator { get; private set; } = null!;
 
-    // ---- references set in the scene
-    public Tile cell = new() { Name = "cell" };
-    public Tile pick = new() { Name = "pick" };
-    public Tile line = new() { Name = "line" };
-    public Tile star = new() { Name = "star" };
-    public Tile boomTile = new() { Name = "boomTile" };
-    public Tile boomAnim = new() { Name = "boomAnim" };
-    public Sprite? boomLineSprite;
-    /// <summary>The object carrying the <see cref="Navigator"/>; looked up by the name "Script" when not set.</summary>
-    public SceneObject? script;
+    // ---- this board
+    public Piece[,] pieceMap => Board.pieceMap;
+    public int colNumW => Board.colNumW;
+    public int colNumH => Board.colNumH;
+    public Piece? lastPiece { get; private set; }
+    public int currentLevel { get; private set; }
+    /// <summary>A board has been dealt.</summary>
+    public bool inited { get; private set; }
+    public (CellPosition first, CellPosition second)? hintPosition { get; private set; }
+    public AnimationBase? showHintTween { get; private set; }
+    public int wrongCount { get; private set; }
+    public float showDuration => 0.3f;
+    public bool isVip { get; private set; }
+    public bool isBusy => Readiness.isBusy;
 
-    public Label timeText = null!;
-    public Label scoreText = null!;
-    public Label levelText = null!;
-    public Label hintCountText = null!;
-    public Label shuffleCountText = null!;
-    public Label completeScoreText = null!;
-    public Label tutorialText = null!;
-    public Label tutorialHintText = null!;
-
-    public SceneObject placeHolder = null!;
-    public SceneObject windowFrame = null!;
-
-    public SceneObject hintTransForm = null!;
-    public SceneObject shuffleTransForm = null!;
-    public SceneObject changeTransForm = null!;
-
-    public SceneObject tutorialPanel = null!;
-    public SceneObject tutoriaHintPanel = null!;
-    public SceneObject tutorialBoomPanel = null!;
-    public SceneObject squareMask = null!;
-    public SceneObject squareMask2 = null!;
-    public SceneObject circledMask = null!;
-    public SceneObject arrow = null!;
-
-    public SoundSource correct = null!;
-    public SoundSource wrong = null!;
-    public SoundSource boom = null!;
-    public SoundSource boomStart = null!;
-    public SoundSource boomEnd = null!;
-    public SoundSource pickSound = null!;
-    public SoundSource runoutTime = null!;
-    public SoundSource clap = null!;
-    public SoundSource bgm = null!;
-    public SoundSource bgm2 = null!;
-    public SoundSource coinSound = null!;
-
-    public SceneObject starPosition = null!;
-    public SceneObject canvasTransform = null!;
-    public SceneObject uiStar = null!;
-    public List<SceneObject> stars = new();
-    public Canvas canvas = null!;
-
-    Twinline.Platform.Scene ActiveScene => Scene ?? throw new InvalidOperationException("The play controller is not in a scene.");
-
-    Animator Tweens => ActiveScene.Animator;
+    internal Twinline.Platform.Scene ActiveScene => Scene ?? throw new InvalidOperationException("The play controller is not in a scene.");
+    internal Animator Tweens => ActiveScene.Animator;
 
     protected override void Awake()
     {
@@ -203,22 +159,17 @@ public partial class Play : Behaviour
         starMap = Layer("Star");
         boomMap = Layer("Boom");
         boomLineMap = Layer("BoomLine");
+        Bomb.Start();
 
-        boomLineTexture = new BoomLineTexture(boomLineSprite);
-        boomLineTile = cell.Clone();
-        boomLineTile.Image = boomLineSprite;
-        boomLineTile.Name = "boomLine";
-
-        script ??= scene.Find("Script");
-        navigator = script?.GetComponent<Navigator>()
+        View.script ??= scene.Find("Script");
+        navigator = View.script?.GetComponent<Navigator>()
             ?? throw new InvalidOperationException("The scene object \"Script\" with the Navigator is missing.");
 
-        shuffleCountText.Text = Settings.shuffleCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        hintCountText.Text = Settings.hintCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        View.shuffleCountText.Text = Settings.Format(Settings.shuffleCount);
+        View.hintCountText.Text = Settings.Format(Settings.hintCount);
 
-        var prefs = scene.Preferences;
         // the game only ever stores 0 or more; a damaged or hand-edited file may not, and plays from the first level
-        currentLevel = scene.Application.Platform == AppPlatform.Editor ? 0 : Math.Max(0, prefs.GetInt("level", 0));
+        currentLevel = scene.Application.Platform == AppPlatform.Editor ? 0 : Math.Max(0, scene.Preferences.GetInt("level", 0));
 
         if (navigator.PlayerHoldsVip())
         {
@@ -227,12 +178,620 @@ public partial class Play : Behaviour
         }
 
         Generate(currentLevel, false, true);
-
-        tutorialShuffleShow = prefs.GetInt("tutorialShuffleShow", 0) == 1;
-        tutorialHintShow = prefs.GetInt("tutorialHintShow", 0) == 1;
+        Tutorials.Load();
     }
 
     TileLayer Layer(string name) =>
         SceneObject.FindChild(name)?.GetComponent<TileLayer>()
         ?? throw new InvalidOperationException($"The play controller has no tile layer child \"{name}\".");
+
+    // ---- dealing
+
+    /// <summary>Deals the board of the zero-based level index <paramref name="level"/>.</summary>
+    public void Generate(int level, bool animate, bool reloadPrite)
+    {
+        var prefs = ActiveScene.Preferences;
+        var record = Levels.GetLevel(level);
+        var hasBombs = record.boom > 0;
+
+        foreach (var layer in new[] { cellMap, blinkMap, starMap, pickMap }) layer.ClearAllTiles();
+        lastPiece = null;
+        ClearShowHint();
+        Clock.ClearTimer();
+        Bomb.NewBoard(record.boom);
+        Sounds.NewBoard();
+        Win.NewBoard();
+        Clock.NewBoard();
+        Readiness.NewBoard();
+        currentLevel = level;
+        View.levelText.Text = ((long)level + 1).ToString(CultureInfo.InvariantCulture);   // a damaged file's largest level never wraps below zero
+
+        Board.Reset(record.x + 2, record.y + 2);
+        Slides.NewBoard(record.direction, hasBombs);
+        var guided = Tutorials.BeginLevel(level, hasBombs);
+        Score.NewBoard(record.y);
+
+        if (reloadPrite)
+        {
+            Pictures.ChooseCount(record.x * record.y / 2);
+            Pictures.LoadSprites(false, level);
+            var levelNumber = level + 1;
+            Tweens.DelayedCall(0.2f, () => SDKHelper.ShowInterstitialIfOK(levelNumber));
+        }
+
+        // the deal: every picture an even share of the inner cells
+        Board.Deal(Pictures.pictureNum, guided ? Tutorials.tutorialCellPositions : null);
+        ShowBoard();
+        Bomb.RandomSetBoom();
+        Clock.SetTimer(Levels.GetTime(record));
+
+        if (animate) AnimateShow(cellMap, 0.4f, false);
+
+        if (currentLevel == 3 && prefs.GetInt("showRate", 0) == 0)
+        {
+            Tweens.DelayedCall(0.3f, () =>
+            {
+                navigator.ShowPopup(Popups.Rate);
+                prefs.SetInt("showRate", 1);
+            });
+        }
+
+        if (guided) Tutorials.BeginGuided();
+    }
+
+    /// <summary>
+    /// Shows the board model as it is now, as a deal does: every cell drawn afresh, no tile picked, no hint, the
+    /// camera fitted to the grid.
+    /// </summary>
+    public void ShowBoard()
+    {
+        DropSelection();
+        ClearShowHint();
+        cellMap.ClearAllTiles();
+        RedrawTiles();
+        inited = true;
+        UpdateCameraPosition();
+    }
+
+    /// <summary>Draws every tile again with its picture (the picture set changed); selection and hint stay.</summary>
+    public void RedrawTiles()
+    {
+        for (var x = 0; x < colNumW; x++)
+            for (var y = 0; y < colNumH; y++)
+                if (pieceMap[x, y].type != 0) cellMap.SetTile(x, y, TileFor(pieceMap[x, y].type));
+    }
+
+    /// <summary>A copy of the template tile showing the picture of a type.</summary>
+    internal Tile TileFor(int type)
+    {
+        var tile = View.cell.Clone();
+        tile.Image = Pictures.PictureOf(type);
+        tile.Name = "cell" + type.ToString(CultureInfo.InvariantCulture);
+        return tile;
+    }
+
+    /// <summary>
+    /// Fits the camera so the grid, its empty ring included, fills the board area in its tighter dimension,
+    /// centred on it: paths through the ring are drawn inside the board's frame.
+    /// </summary>
+    public void UpdateCameraPosition()
+    {
+        if (!inited) return;
+        // Measured in screen pixels: on a screen exactly as tall as the 1920-unit layout this is the same
+        // as counting in layout units, and it stays right when the layout is letterboxed.
+        var (min, rect) = Util.RectTransformToScreenSpace(View.placeHolder);
+        var size = Math.Min(rect.X / colNumW, rect.Y / colNumH);
+        // whole pixels per cell, with the grid's corner on a pixel, keep every tile as sharp as the next
+        if (size >= 2f) size = MathF.Floor(size);
+        float screenHeight = cam.Screen.Height;
+        var k = screenHeight / size;
+        cam.OrthographicSize = k * 0.5f;
+
+        var c = min.Y + rect.Y * 0.5f;
+        var offset = (c - 0.5f * screenHeight) / (screenHeight / k);
+        var x = colNumW * 0.5f;
+        var y = colNumH * 0.5f - offset;
+        var halfWidth = cam.Screen.Width * 0.5f;
+        var halfHeight = screenHeight * 0.5f;
+        x = (halfWidth - MathF.Round(halfWidth - x * size)) / size;
+        y = (halfHeight - MathF.Round(halfHeight - y * size)) / size;
+        cam.Position = new Vector3(x, y, -10);
+    }
+
+    /// <summary>Scales every cell of a layer in from 0.6 to 1 (or out, reversed) over <paramref name="duration"/>.</summary>
+    public Tween AnimateShow(TileLayer tilemap, float duration, bool reverse)
+    {
+        var from = reverse ? 1f : 0.6f;
+        var to = reverse ? 0.6f : 1f;
+        var w = colNumW;
+        var h = colNumH;
+        return Tweens.Value(from, to, duration, v =>
+        {
+            for (var x = 0; x < w; x++)
+                for (var y = 0; y < h; y++)
+                    tilemap.SetScale(x, y, v);
+        });
+    }
+
+    internal Vector2 CellScreenPoint(CellPosition cell) => cam.WorldToScreen(cellMap.CellCenterWorld(cell.x, cell.y));
+
+    /// <summary>The side of one board cell on the screen, in pixels.</summary>
+    internal float CellScreenSize() => Vector2.Distance(CellScreenPoint(new CellPosition(1, 0)), CellScreenPoint(new CellPosition(0, 0)));
+
+    // ---- taps and selection
+
+    protected override void Update()
+    {
+        // a press the interface left to the board, with the cell it landed on
+        if (ActiveScene.Events.WorldPressed && BoardCellAt(ActiveScene.Input.PointerPosition) is { } cell) Pick(cell.x, cell.y);
+    }
+
+    /// <summary>The board cell under a screen point, or null off the grid.</summary>
+    public CellPosition? BoardCellAt(Vector2 screenPoint)
+    {
+        var (x, y) = cellMap.WorldToCell(cam.ScreenToWorld(screenPoint));
+        return x >= 0 && x < colNumW && y >= 0 && y < colNumH ? new CellPosition(x, y) : null;
+    }
+
+    /// <summary>
+    /// A tap on a board cell: the pointer's, or the keyboard's pick at the cursor. Refused (and dropped) while the
+    /// board does not take input.
+    /// </summary>
+    public void Pick(int cx, int cy)
+    {
+        if (!IsInteractable(false)) return;
+        if (!Board.Hit(new CellPosition(cx, cy))) return;
+
+        Clock.ResetIdle();
+        var piece = pieceMap[cx, cy];
+        if (piece.state == State.PRESS)
+        {
+            SetState(piece, State.IDLE);
+        }
+        else if (piece.state == State.IDLE)
+        {
+            if (lastPiece == null)
+            {
+                SetState(piece, State.PRESS);
+            }
+            else if (!ReferenceEquals(lastPiece, piece))
+            {
+                if (Link(lastPiece, piece, false))
+                {
+                    ClearShowHint();
+                    SetState(lastPiece, State.IDLE);
+                    JudgeWin();
+                    wrongCount = 0;
+                }
+                else
+                {
+                    SetState(lastPiece, State.IDLE);
+                    Shake();
+                    wrongCount += 1;
+                    // the second wrong pick in a row offers the button coaching
+                    if (wrongCount == 2) Tutorials.OfferCoaching();
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the board takes input: never while held or sliding; otherwise always when <paramref name="ingoreTween"/>,
+    /// else only while no animation plays beyond the non-blocking ones.
+    /// </summary>
+    public bool IsInteractable(bool ingoreTween) => Readiness.TakesTaps(Tweens, ingoreTween);
+
+    /// <summary>Holds the board (a popup opened) or lets it go; the bomb's ring pauses and plays with it.</summary>
+    public void SetBusy(bool busy)
+    {
+        if (!Readiness.Hold(busy)) return;
+        if (!SceneObject.ActiveInHierarchy) return;
+        Clock.ResetIdle();
+        Bomb.HoldRing(busy);
+    }
+
+    /// <summary>Whether the back key may leave the play screen.</summary>
+    public bool CanBack() => !Tutorials.PanelShows && !Win.win;
+
+    /// <summary>Selects or releases a tile, with its marker, pulse and sound.</summary>
+    public void SetState(Piece piece, State state)
+    {
+        if (piece.state == state) return;
+        piece.state = state;
+        if (state == State.PRESS)
+        {
+            pickMap.ClearAllTiles();
+            var x = piece.x;
+            var y = piece.y;
+            // the marker waits for the pulse; a re-deal or a new board may release the tile meanwhile
+            PulseCell(piece.Position()).OnComplete(() =>
+            {
+                if (ReferenceEquals(lastPiece, piece) && piece.state == State.PRESS) pickMap.SetTile(x, y, View.pick);
+            });
+            lastPiece = piece;
+        }
+        else
+        {
+            pickMap.RemoveTile(piece.x, piece.y);
+            lastPiece = null;
+        }
+        Sounds.PlaySound(View.pickSound);
+    }
+
+    /// <summary>No tile is picked any more: its marker goes and it is released.</summary>
+    internal void DropSelection()
+    {
+        pickMap.ClearAllTiles();
+        if (lastPiece != null) lastPiece.state = State.IDLE;
+        lastPiece = null;
+    }
+
+    /// <summary>
+    /// Tiles moved or cleared by a slide: a tile picked while the pair before was fading may slide away from under
+    /// its marker, and a hint may point at cells whose tiles moved; both are dropped rather than left on the wrong cells.
+    /// </summary>
+    internal void ReleaseMovedTiles(List<Piece> changed)
+    {
+        // every cell a tile left is in the changed list too: it either took another tile or was cleared
+        if (lastPiece is { } picked && changed.Contains(picked))
+        {
+            picked.state = State.IDLE;
+            pickMap.RemoveTile(picked.x, picked.y);
+            lastPiece = null;
+        }
+        if (hintPosition is { } hint && changed.Exists(p => p.Position() == hint.first || p.Position() == hint.second))
+            ClearShowHint();
+    }
+
+    /// <summary>One dip of a tile: to 0.8 in 0.1 s and back in 0.1 s. It blocks taps while it runs.</summary>
+    public Sequence PulseCell(CellPosition pos)
+    {
+        var (x, y) = (pos.x, pos.y);
+        var layer = cellMap;
+        var tweens = Tweens;
+        return tweens.Sequence()
+            .Append(tweens.Value(1f, 0.8f, 0.1f, v => layer.SetScale(x, y, v)))
+            .Append(tweens.Value(0.8f, 1f, 0.1f, v => layer.SetScale(x, y, v)));
+    }
+
+    /// <summary>A wrong pick: vibration, the wrong sound and a sideways punch of the board.</summary>
+    internal void Shake()
+    {
+        Sounds.Wrong();
+        var board = SceneObject;
+        var distance = (colNumW - 2) / 10f;
+        Tweens.Punch(() => board.LocalPosition, v => board.LocalPosition = v, new Vector3(distance, 0, 0), 0.3f, 10, 1f);
+    }
+
+    /// <summary>Bounces a tool button: to 1.2 in 0.16 s and back. It blocks board taps while it runs.</summary>
+    internal void AnimateButtonClick(SceneObject? transform)
+    {
+        if (transform == null) return;
+        var tweens = Tweens;
+        tweens.Sequence()
+            .Append(tweens.To(() => transform.LocalScale, v => transform.LocalScale = v, new Vector3(1.2f), 0.16f))
+            .Append(tweens.To(() => transform.LocalScale, v => transform.LocalScale = v, Vector3.One, 0.16f))
+            .SetTarget(transform);
+    }
+
+    // ---- matching and clearing
+
+    /// <summary>
+    /// The matching rule. In peek mode only answers whether the two tiles could be matched now; otherwise
+    /// carries the match out (path, pulse, sound, both cells emptied, a bomb on either defused).
+    /// </summary>
+    public bool Link(Piece piece1, Piece piece2, bool peek)
+    {
+        if (peek) return Board.CanLink(piece1, piece2);
+        if (Board.LinkPath(piece1, piece2) is not { } path) return false;
+
+        DrawLine(path);
+        PulseCell(piece2.Position());
+        Sounds.PlaySound(View.correct);
+        piece1.type = 0;
+        piece2.type = 0;
+        Bomb.OnMatched(piece1, piece2);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the path of a match on the "Line" layer, sends stars from its cells, lights both tiles on "Blink",
+    /// and clears the pair after the path has shown for <see cref="showDuration"/>. The match resolves until the
+    /// dead-board test after it has run; taps are taken meanwhile.
+    /// </summary>
+    public void DrawLine(List<Piece> path)
+    {
+        var positions = Board.PathCells(path);
+        foreach (var p in positions) lineMap.SetTile(p.x, p.y, View.line);
+        Score.ShowStar(positions);
+        var (first, last) = (path[0], path[^1]);
+        blinkMap.SetTile(first.x, first.y, View.cell);
+        blinkMap.SetTile(last.x, last.y, View.cell);
+
+        var resolving = Readiness.BeginResolving();
+        Tween? shown = null;
+        shown = Readiness.DoesNotBlock(Tweens.DelayedCall(showDuration, () =>
+        {
+            Readiness.Blocks(shown);
+            ClearLine(path, resolving);
+        }));
+    }
+
+    /// <summary>
+    /// Shrinks the two matched tiles from 1 to 0.5 over 0.2 s (a cornered path's line fades out by 0.6), then
+    /// removes them and runs the follow-up: the slide on sliding boards, then the dead-board test.
+    /// </summary>
+    void ClearLine(List<Piece> path, BoardReadiness.Token resolving)
+    {
+        var a = path[0].Position();
+        var b = path[^1].Position();
+        var cornered = path.Count >= 3;
+
+        Tween? fade = null;
+        fade = Readiness.DoesNotBlock(Tweens.Value(1f, 0.5f, 0.2f, f =>
+        {
+            if (Board.Holds(path[0]))
+            {
+                cellMap.SetScale(a.x, a.y, f);
+                cellMap.SetScale(b.x, b.y, f);
+            }
+            blinkMap.SetScale(a.x, a.y, f);
+            blinkMap.SetScale(b.x, b.y, f);
+            if (cornered) lineMap.Color = Color.White.WithAlpha(Math.Clamp(1f + (f - 1f) / 0.4f, 0f, 1f));
+        }));
+        fade.OnComplete(() =>
+        {
+            Readiness.Blocks(fade);
+            lineMap.ClearAllTiles();
+            blinkMap.ClearAllTiles();
+            starMap.ClearAllTiles();
+            if (cornered) lineMap.Color = Color.White;
+            blinkMap.ResetTransform(a.x, a.y);
+            blinkMap.ResetTransform(b.x, b.y);
+
+            // a board dealt since the match (a restart) has its own tiles on these cells: leave them be
+            if (Board.Holds(path[0]))
+            {
+                cellMap.SetTile(a.x, a.y, null);
+                cellMap.SetTile(b.x, b.y, null);
+                cellMap.ResetTransform(a.x, a.y);
+                cellMap.ResetTransform(b.x, b.y);
+
+                var delay = 0f;
+                if (Slides.packDirection > 0)
+                {
+                    // the board slides from now on: taps wait until the tiles have arrived
+                    var sliding = Readiness.BeginSliding();
+                    Tween? wait = null;
+                    wait = Readiness.DoesNotBlock(Tweens.DelayedCall(0.3f, () =>
+                    {
+                        Readiness.Blocks(wait);
+                        if (Board.Holds(path[0])) Slides.Pack(path);
+                        Readiness.End(sliding);
+                    }));
+                    delay = 0.7f;
+                }
+
+                Tween? dead = null;
+                dead = Readiness.DoesNotBlock(Tweens.DelayedCall(delay, () =>
+                {
+                    Readiness.Blocks(dead);
+                    if (Board.Holds(path[0])) CheckDead();
+                    Readiness.End(resolving);
+                }));
+            }
+            else
+            {
+                Readiness.End(resolving);
+            }
+
+            Tutorials.AfterClear();
+        });
+    }
+
+    /// <summary>True when the board is empty, after starting the win sequence.</summary>
+    public bool JudgeWin()
+    {
+        if (!Board.IsEmpty()) return false;
+        Win.ShowWin();
+        return true;
+    }
+
+    /// <summary>Re-deals the remaining pictures until some pair can be matched again.</summary>
+    public void CheckDead()
+    {
+        if (Board.CountInnerTiles() == 0) return;
+        if (ShowHint(true)) return;
+        ReArrange().OnComplete(() =>
+        {
+            if (!ShowHint(true)) CheckDead();
+        });
+    }
+
+    // ---- hints and shuffles
+
+    /// <summary>The hint button: spends a hint and pulses a matchable pair; opens the hint offer when none is left.</summary>
+    public void ShowHint()
+    {
+        if (!IsInteractable(false)) return;
+        Tutorials.OnHintUsed();
+        AnimateButtonClick(View.hintTransForm);
+        if (hintPosition != null)
+        {
+            ShowHint(false);
+            return;
+        }
+        if (Settings.hintCount <= 0)
+        {
+            navigator.ShowPopup(Popups.Tips);
+            return;
+        }
+        ShowHint(false);
+        Settings.AddHintCount(-1);
+        UpdateCountText();
+    }
+
+    /// <summary>
+    /// Looks for a pair <see cref="Link"/> would match (the board's hint search). In peek mode only answers;
+    /// otherwise pulses the pair. With one tile left and no pair, the board is won. Allocates nothing in peek mode.
+    /// </summary>
+    public bool ShowHint(bool peek)
+    {
+        if (hintPosition is { } shown)
+        {
+            if (peek) return true;
+            if (showHintTween != null)
+            {
+                Readiness.Blocks(showHintTween);
+                showHintTween.Kill();
+                showHintTween = null;
+            }
+            StartHintAnimation(shown.first, shown.second);
+            return true;
+        }
+        if (Board.FindPair() is var (first, second))
+        {
+            if (peek) return true;
+            hintPosition = (first.Position(), second.Position());
+            StartHintAnimation(first.Position(), second.Position());
+            return true;
+        }
+        if (Board.CountInnerTiles() == 1)
+        {
+            cellMap.ClearAllTiles();
+            pickMap.ClearAllTiles();
+            Win.ShowWin();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Each hinted tile dips to 0.8 and back twice, rests 1.5 s, and again, until the hint is cleared.</summary>
+    void StartHintAnimation(CellPosition a, CellPosition b)
+    {
+        var layer = cellMap;
+        var tweens = Tweens;
+        void Apply(float f)
+        {
+            var s = 1f - MathF.Abs(0.2f * MathF.Sin(f));
+            layer.SetScale(a.x, a.y, s);
+            layer.SetScale(b.x, b.y, s);
+        }
+        var duration = 2 * showDuration;
+        var sequence = tweens.Sequence()
+            .Append(tweens.Value(0f, 3.1415927f, duration, Apply))
+            .Append(tweens.Value(0f, 3.1415927f, duration, Apply))
+            .AppendInterval(1.5f)
+            .SetLoops(-1);
+        showHintTween = Readiness.DoesNotBlock(sequence);
+    }
+
+    /// <summary>Stops the hint pulse, gives both tiles their size back and forgets the pair.</summary>
+    public void ClearShowHint()
+    {
+        if (hintPosition is not { } shown) return;
+        cellMap.ResetTransform(shown.first.x, shown.first.y);
+        cellMap.ResetTransform(shown.second.x, shown.second.y);
+        hintPosition = null;
+        if (showHintTween != null)
+        {
+            Readiness.Blocks(showHintTween);
+            showHintTween.Kill();
+        }
+        showHintTween = null;
+    }
+
+    /// <summary>Shuffles the remaining pictures among the occupied cells; returns the show-in animation.</summary>
+    public Tween ReArrange()
+    {
+        lastPiece = null;
+        pickMap.ClearAllTiles();
+        ClearShowHint();
+        foreach (var piece in Board.ReArrange()) cellMap.SetTile(piece.x, piece.y, TileFor(piece.type));
+        return AnimateShow(cellMap, showDuration, false);
+    }
+
+    /// <summary>The shuffle button: spends a shuffle and re-deals the remaining pictures; opens the offer when none is left.</summary>
+    public void HandleShuffle()
+    {
+        if (!IsInteractable(false)) return;
+        Tutorials.OnShuffleUsed();
+        AnimateButtonClick(View.shuffleTransForm);
+        if (Settings.shuffleCount <= 0)
+        {
+            navigator.ShowPopup(Popups.Shuffle);
+            return;
+        }
+        ReArrange();
+        Settings.AddShuffleCount(-1);
+        UpdateCountText();
+    }
+
+    // ---- the play screen's life
+
+    /// <summary>
+    /// Entering the play page: the board takes taps again (unless the bomb explanation is still up: its own
+    /// button lets the board go), the clock restarts from the seconds left, and a bomb taken down on leaving is
+    /// put back where it was with the seconds it had.
+    /// </summary>
+    public void Resume()
+    {
+        if (!Tutorials.BombExplanationUp) Readiness.Hold(false);
+        Clock.Resume();
+        Bomb.Resume();
+        Banner.UpdateBannerState();
+    }
+
+    /// <summary>Deals the current level again with the pictures already loaded.</summary>
+    public void ReStart()
+    {
+        navigator.ClosePopup();
+        Generate(currentLevel, true, false);
+    }
+
+    /// <summary>The next-level button of the result popup.</summary>
+    public void NextLevel()
+    {
+        navigator.ClosePopup();
+        Generate(currentLevel + 1, true, true);
+    }
+
+    /// <summary>The continue button of the time-out offer: the popup closes and the clock starts again at one minute.</summary>
+    public void Continue()
+    {
+        navigator.ClosePopup();
+        Clock.SetTimer(60);
+    }
+
+    /// <summary>The home button: the tense music gives way to the main theme, then the home page shows.</summary>
+    public void GoHome()
+    {
+        Sounds.BackToMainTheme();
+        navigator.Home();
+    }
+
+    /// <summary>The host reports a rewarded video watched: what it was asked for is granted.</summary>
+    public void OnReward() => Rewards.OnReward();
+
+    /// <summary>Shows the counters on the hint and shuffle buttons, once the first board is dealt.</summary>
+    public void UpdateCountText()
+    {
+        if (!inited) return;
+        View.hintCountText.Text = Settings.Format(Settings.hintCount);
+        View.shuffleCountText.Text = Settings.Format(Settings.shuffleCount);
+    }
+
+    public void SetIsVip() => isVip = true;
+
+    /// <summary>Sent to the background, the game only refreshes its advertising policy; the clock simply gets no frames.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SDKHelper.UpdateAdState();
+    }
+
+    /// <summary>The templates are shared by every board; they are left neutral for the next run.</summary>
+    protected override void OnApplicationQuit()
+    {
+        View.cell.Tint = Color.White;
+    }
 }

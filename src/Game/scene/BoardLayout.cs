@@ -21,12 +21,12 @@ internal static class BoardLayout
 
         Tile Template(string name) => new() { Name = name, Image = resources.LoadSprite("tiles/" + name) };
         // the cell template's own picture is the highlight drawn over a matched pair
-        play.cell = Template(nameof(play.cell));
-        play.pick = Template(nameof(play.pick));
-        play.line = Template(nameof(play.line));
-        play.star = Template(nameof(play.star));
-        play.boomTile = Template(nameof(play.boomTile));
-        play.boomAnim = Template(nameof(play.boomAnim));
-        play.boomLineSprite = resources.LoadSprite("tiles/" + nameof(play.boomLineSprite));
+        play.View.cell = Template(nameof(play.View.cell));
+        play.View.pick = Template(nameof(play.View.pick));
+        play.View.line = Template(nameof(play.View.line));
+        play.View.star = Template(nameof(play.View.star));
+        play.View.boomTile = Template(nameof(play.View.boomTile));
+        play.View.boomAnim = Template(nameof(play.View.boomAnim));
+        play.View.boomLineSprite = resources.LoadSprite("tiles/" + nameof(play.View.boomLineSprite));
     }
 }

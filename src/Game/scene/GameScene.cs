@@ -59,21 +59,21 @@ public static class GameScene
         // every reference is in place before the first frame, when Play starts and deals.
         SoundLayout.Build(scene.Add(new SceneObject("Sounds")), resources, play);
         // the main theme starts with the scene; the settings silence it again when the music is switched off
-        play.bgm.Play();
+        play.View.bgm.Play();
         // the stored switches, counters and picture sets; the music stays silent when its switch is off
-        Settings.Load(services.Preferences, play.bgm);
+        Settings.Load(services.Preferences, play.View.bgm);
 
         BoardLayout.Build(playObject, resources, play);
-        play.canvas = canvasObject.GetRequiredComponent<Canvas>();
-        play.script = script;
+        play.View.canvas = canvasObject.GetRequiredComponent<Canvas>();
+        play.View.script = script;
         navigator.playScript = play;
         navigator.playGrid = playObject;
-        navigator.startPlay = play.clap;
+        navigator.startPlay = play.View.clap;
 
         PagesLayout.BuildHome(canvasObject, resources, navigator, play);
         navigator.play = PlayPageLayout.Build(canvasObject, resources, play, navigator);
         PagesLayout.BuildSetting(canvasObject, resources, navigator, services.Localization, services.Preferences);
-        var pictures = PagesLayout.BuildPicture(canvasObject, resources, navigator, play.pictureSet);
+        var pictures = PagesLayout.BuildPicture(canvasObject, resources, navigator, play.Pictures.pictureSet);
         PagesLayout.BuildStore(canvasObject, resources, navigator);
         // the teaching overlays belong to the play page and hide with it
         var tutorial = TutorialLayout.Build(navigator.play.SceneObject, resources, services.Localization);

@@ -70,7 +70,7 @@ internal static class PagesLayout
         {
             ("RateButton", "ui/icon_rate", "ui/button_round_orange", "rate", navigator.Rate),
             ("FeedbackButton", "ui/icon_feedback", "ui/button_round_blue", "feedback", navigator.Feedback),
-            ("ShareButton", "ui/icon_share", "ui/button_round_green", "share", () => navigator.ShowPopup("share")),
+            ("ShareButton", "ui/icon_share", "ui/button_round_green", "share", () => navigator.ShowPopup(Popups.Share)),
         };
         Row(content, resources, row1, -330f, 230f);
         Row(content, resources, row2, -600f, 230f);

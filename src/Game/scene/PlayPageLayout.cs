@@ -98,28 +98,28 @@ internal static class PlayPageLayout
         var uiStar = UiKit.Picture(starLayer, "UiStar", resources, "ui/uiStar", new Vector2(72f, 72f)).SceneObject;
         uiStar.SetActive(false);
 
-        play.levelText = levelText;
-        play.timeText = timeText;
-        play.scoreText = scoreText;
-        play.hintCountText = hintCount;
-        play.shuffleCountText = shuffleCount;
-        play.windowFrame = frame;
-        play.placeHolder = placeHolder;
-        play.hintTransForm = hint;
-        play.shuffleTransForm = shuffle;
-        play.changeTransForm = change;
-        play.starPosition = starIcon;
-        play.canvasTransform = starLayer;
-        play.uiStar = uiStar;
+        play.View.levelText = levelText;
+        play.View.timeText = timeText;
+        play.View.scoreText = scoreText;
+        play.View.hintCountText = hintCount;
+        play.View.shuffleCountText = shuffleCount;
+        play.View.windowFrame = frame;
+        play.View.placeHolder = placeHolder;
+        play.View.hintTransForm = hint;
+        play.View.shuffleTransForm = shuffle;
+        play.View.changeTransForm = change;
+        play.View.starPosition = starIcon;
+        play.View.canvasTransform = starLayer;
+        play.View.uiStar = uiStar;
 
         hint.GetRequiredComponent<Button>().Clicked += () => play.ShowHint();
         shuffle.GetRequiredComponent<Button>().Clicked += play.HandleShuffle;
-        change.GetRequiredComponent<Button>().Clicked += play.HandleChange;
+        change.GetRequiredComponent<Button>().Clicked += play.Rewards.HandleChange;
         // like the back key: no pause while the win runs or a tutorial panel holds the board, whose busy flag the
         // pause popup's closing would clear
         pause.GetRequiredComponent<Button>().Clicked += () =>
         {
-            if (play.CanBack()) navigator.ShowPopup("pause");
+            if (play.CanBack()) navigator.ShowPopup(Popups.Pause);
         };
         return page.AddComponent<Page>();
     }

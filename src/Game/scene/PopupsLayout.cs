@@ -57,17 +57,17 @@ internal static class PopupsLayout
         UiKit.WideButton(rateBg, "RateNow", resources, "orange", "rate_now", new Vector2(520f, 140f), new Vector2(0f, -190f), nav.ShowRate);
         UiKit.WideButton(rateBg, "Feedback", resources, "blue", "feedback", new Vector2(520f, 120f), new Vector2(0f, -340f), nav.ShowFeedback,
             fontSize: 46f);
-        nav.popupRate = rate;
+        nav.Register(Popups.Rate, rate);
 
         // ---- offers of more hints and shuffles: a video, the store's VIP, or no thanks
-        nav.popupTips = Offer(canvas, resources, "PopupTips", "tips_title", "tips_text", "ui/icon_hint", "watch_hint", play.ContinueHint, nav);
-        nav.popupShuffle = Offer(canvas, resources, "PopupShuffle", "shuffle_title", "shuffle_text", "ui/icon_shuffle", "watch_shuffle",
-            play.ContinueShuffle, nav);
+        nav.Register(Popups.Tips, Offer(canvas, resources, "PopupTips", "tips_title", "tips_text", "ui/icon_hint", "watch_hint", play.Rewards.ContinueHint, nav));
+        nav.Register(Popups.Shuffle, Offer(canvas, resources, "PopupShuffle", "shuffle_title", "shuffle_text", "ui/icon_shuffle", "watch_shuffle",
+            play.Rewards.ContinueShuffle, nav));
 
         // ---- the level lost: a continue for a video, or start over
-        nav.popupBoom = Lost(canvas, resources, "PopupBoom", "boom_title", "boom_text", "ui/icon_bomb", "watch_boom", play.ContinueBoom, nav, play);
-        nav.popupTimeout = Lost(canvas, resources, "PopupTimeout", "timeout_title", "timeout_text", "ui/icon_clock", "watch_time",
-            play.ContinueTime, nav, play);
+        nav.Register(Popups.Boom, Lost(canvas, resources, "PopupBoom", "boom_title", "boom_text", "ui/icon_bomb", "watch_boom", play.Rewards.ContinueBoom, nav, play));
+        nav.Register(Popups.Timeout, Lost(canvas, resources, "PopupTimeout", "timeout_title", "timeout_text", "ui/icon_clock", "watch_time",
+            play.Rewards.ContinueTime, nav, play));
 
         // ---- new pictures for a video
         var change = Shell(canvas, resources, "PopupChange", "change_title", new Vector2(880f, 820f), true);
@@ -75,8 +75,8 @@ internal static class PopupsLayout
         UiKit.Picture(changeBg, "Picture", resources, "ui/icon_change", new Vector2(200f, 200f), new Vector2(0f, 150f), color: UiKit.Hex("#7E57C2"));
         Body(changeBg, "change_text", -40f, 150f);
         UiKit.WideButton(changeBg, "Action", resources, "green", "watch_change", new Vector2(560f, 150f), new Vector2(0f, -250f),
-            play.ChangePictureSet, icon: "ui/icon_video", fontSize: 48f);
-        nav.popupChange = change;
+            play.Rewards.ChangePictureSet, icon: "ui/icon_video", fontSize: 48f);
+        nav.Register(Popups.Change, change);
 
         BuildComplete(canvas, resources, nav, play);
 
@@ -85,14 +85,14 @@ internal static class PopupsLayout
         Body(share.Panel!, "share_text", 70f, 220f);
         UiKit.WideButton(share.Panel!, "ShareNow", resources, "green", "share", new Vector2(520f, 140f), new Vector2(0f, -200f), nav.CopyShare,
             icon: "ui/icon_share");
-        nav.popupShare = share;
+        nav.Register(Popups.Share, share);
 
         // ---- how to play
         var tutorial = Shell(canvas, resources, "PopupTutorial", "how_to_play", new Vector2(920f, 1240f), true);
         var tutorialBg = tutorial.Panel!;
         HowToPlay(tutorialBg, resources);
         CloseWith(UiKit.WideButton(tutorialBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -510f)));
-        nav.popupTutorial = tutorial;
+        nav.Register(Popups.Tutorial, tutorial);
 
         // ---- a purchase granted
         var bought = Shell(canvas, resources, "PopupBuyComplete", "thank_you", new Vector2(860f, 760f), false);
@@ -103,7 +103,7 @@ internal static class PopupsLayout
         CloseWith(UiKit.WideButton(boughtBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -270f)));
         nav.buyCompleteSprites = new[] { "store/hints", "store/shuffles", "store/hints_shuffles", "store/noads", "store/vip" }
             .Select(resources.LoadSprite).ToList();
-        nav.popupBuyComplete = bought;
+        nav.Register(Popups.BuyComplete, bought);
     }
 
     static void BuildPause(SceneObject canvas, ResourceStore resources, Navigator nav, Play play)
@@ -122,7 +122,7 @@ internal static class PopupsLayout
             icon: "ui/icon_restart", fontSize: 44f);
         UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(310f, 130f), new Vector2(240f, -350f), play.GoHome,
             icon: "ui/icon_home", fontSize: 44f);
-        nav.popupPause = pause;
+        nav.Register(Popups.Pause, pause);
     }
 
     static void BuildComplete(SceneObject canvas, ResourceStore resources, Navigator nav, Play play)
@@ -154,9 +154,9 @@ internal static class PopupsLayout
             play.NextLevel();
             play.GoHome();
         }, icon: "ui/icon_home", fontSize: 46f);
-        play.completeScoreText = score;
-        play.stars = stars;
-        nav.popupComplete = complete;
+        play.View.completeScoreText = score;
+        play.View.stars = stars;
+        nav.Register(Popups.Complete, complete);
     }
 
     /// <summary>The card every video offer shares: its picture on a disc, the offer's text and the video button "Action".</summary>

@@ -19,16 +19,16 @@ internal static class SoundLayout
             return source;
         }
 
-        play.correct = Source(nameof(play.correct));
-        play.wrong = Source(nameof(play.wrong));
-        play.boom = Source(nameof(play.boom));
-        play.boomStart = Source(nameof(play.boomStart), loop: true, volume: 0.7f);
-        play.boomEnd = Source(nameof(play.boomEnd));
-        play.pickSound = Source(nameof(play.pickSound));
-        play.runoutTime = Source(nameof(play.runoutTime));
-        play.clap = Source(nameof(play.clap));
-        play.bgm = Source(nameof(play.bgm), loop: true, volume: 0.6f);
-        play.bgm2 = Source(nameof(play.bgm2), loop: true, volume: 0.6f);
-        play.coinSound = Source(nameof(play.coinSound));
+        play.View.correct = Source(nameof(play.View.correct));
+        play.View.wrong = Source(nameof(play.View.wrong));
+        play.View.boom = Source(nameof(play.View.boom));
+        play.View.boomStart = Source(nameof(play.View.boomStart), loop: true, volume: 0.7f);
+        play.View.boomEnd = Source(nameof(play.View.boomEnd));
+        play.View.pickSound = Source(nameof(play.View.pickSound));
+        play.View.runoutTime = Source(nameof(play.View.runoutTime));
+        play.View.clap = Source(nameof(play.View.clap));
+        play.View.bgm = Source(nameof(play.View.bgm), loop: true, volume: 0.6f);
+        play.View.bgm2 = Source(nameof(play.View.bgm2), loop: true, volume: 0.6f);
+        play.View.coinSound = Source(nameof(play.View.coinSound));
     }
 }

@@ -89,17 +89,24 @@ internal sealed class TutorialLayout
     public void AssignTo(Play play)
     {
         TutorialPanel.AddComponent<TutorialFollower>().play = play;
-        play.tutorialPanel = TutorialPanel;
-        play.squareMask = SquareMask;
-        play.squareMask2 = SquareMask2;
-        play.tutorialText = TutorialText;
-        play.tutoriaHintPanel = HintPanel;
-        play.circledMask = CircledMask;
-        play.arrow = Arrow;
-        play.tutorialHintText = TutorialHintText;
-        play.tutorialBoomPanel = BoomPanel;
-        play.tutorialShade = GuidedShade.GetRequiredComponent<TutorialDim>();
-        play.coachingShade = CoachingShade.GetRequiredComponent<TutorialDim>();
+        // the coaching and the bomb explanation take every press, so they are layers of their own: while one
+        // shows, the keys are its and the board's shortcuts rest; the back key and Enter close the coaching as a
+        // press on its shade does. The guided board's overlay lets taps through its windows, and the keys too.
+        BoomPanel.AddComponent<KeyLayer>();
+        var coaching = HintPanel.AddComponent<KeyLayer>();
+        coaching.Back = play.Tutorials.CloseCoaching;
+        coaching.Confirm = play.Tutorials.CloseCoaching;
+        play.View.tutorialPanel = TutorialPanel;
+        play.View.squareMask = SquareMask;
+        play.View.squareMask2 = SquareMask2;
+        play.View.tutorialText = TutorialText;
+        play.View.tutoriaHintPanel = HintPanel;
+        play.View.circledMask = CircledMask;
+        play.View.arrow = Arrow;
+        play.View.tutorialHintText = TutorialHintText;
+        play.View.tutorialBoomPanel = BoomPanel;
+        play.View.tutorialShade = GuidedShade.GetRequiredComponent<TutorialDim>();
+        play.View.coachingShade = CoachingShade.GetRequiredComponent<TutorialDim>();
     }
 
     /// <summary>A text box drawn as a small card, with the popups' rim and rounded corners.</summary>
@@ -123,8 +130,8 @@ internal sealed class TutorialLayout
     /// <summary>The guided board's skip button and the bomb panel's button both end the tutorial.</summary>
     public void Bind(Play play)
     {
-        CoachingShade.GetRequiredComponent<Button>().Clicked += play.CloseCoaching;
-        SkipButton.GetRequiredComponent<Button>().Clicked += play.SkipTutorial;
-        BoomOkButton.GetRequiredComponent<Button>().Clicked += play.SkipTutorial;
+        CoachingShade.GetRequiredComponent<Button>().Clicked += play.Tutorials.CloseCoaching;
+        SkipButton.GetRequiredComponent<Button>().Clicked += play.Tutorials.SkipTutorial;
+        BoomOkButton.GetRequiredComponent<Button>().Clicked += play.Tutorials.SkipTutorial;
     }
 }

@@ -45,7 +45,6 @@ public partial class Navigator
     public const string VipKey = "vip";
     public const string NoAdsKey = "noads";
 
-    public Popup popupBuyComplete = null!;
     public Image buyCompleteImage = null!;
     public Label buyCompleteText = null!;
     /// <summary>The confirmation's pictures: 0 hints, 1 shuffles, 2 hints and shuffles, 3 no ads, 4 VIP.</summary>
@@ -84,7 +83,7 @@ public partial class Navigator
     public void BuyVip()
     {
         ClosePopup();
-        playScript.ClearBoom(true);
+        playScript.Bomb.ClearBoom(true);
         Store();
     }
 
@@ -156,7 +155,7 @@ public partial class Navigator
             buyCompleteText.Localize = false;
             buyCompleteText.Text = StoreScene.Localization.Get(buyCompleteTextKeys[textIndex]);
         }
-        ShowPopup("buyComplete");
+        ShowPopup(Popups.BuyComplete);
     }
 
     /// <summary>A store slot shows "owned" from now on, whatever language or price comes later.</summary>
@@ -183,7 +182,7 @@ public partial class Navigator
     {
         if (vipUiApplied) return;
         vipUiApplied = true;
-        foreach (var offer in new[] { popupTips, popupShuffle })
+        foreach (var offer in new[] { PopupOf(Popups.Tips), PopupOf(Popups.Shuffle) })
         {
             var bg = offer?.SceneObject.FindChild("Bg");
             var sub = bg?.FindChild("SubAction");

@@ -2,7 +2,6 @@ using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Animation;
 using Twinline.Platform.Audio;
-using Twinline.Platform.Input;
 using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
@@ -17,12 +16,8 @@ public partial class Navigator : Behaviour
 {
     public const string ScriptName = "Script";
 
-    /// <summary>The names the popups are opened by.</summary>
-    public static readonly string[] PopupNames =
-        { "pause", "rate", "tips", "shuffle", "boom", "timeout", "change", "complete", "share", "tutorial", "buyComplete" };
-
-    /// <summary>The video popups: their "Action" button under "Bg" works only while a video can be shown.</summary>
-    static readonly string[] VideoPopupNames = { "change", "timeout", "shuffle", "tips", "boom" };
+    /// <summary>The names the game's popups are opened by, from their declarations.</summary>
+    public static IReadOnlyList<string> PopupNames { get; } = Popups.All.Select(p => p.Name).ToArray();
 
     /// <summary>
     /// What a wrong popup name does. A name outside the registry is a mistake in the game's code: without a
@@ -38,13 +33,11 @@ public partial class Navigator : Behaviour
     /// <summary>The element the start-play action dips, turns and fades (the home page's start button).</summary>
     public SceneObject playTransform = null!;
 
-    // ---- popups
-    public Popup popupPause = null!, popupRate = null!, popupTips = null!, popupShuffle = null!, popupBoom = null!,
-        popupTimeout = null!, popupChange = null!, popupComplete = null!, popupShare = null!, popupTutorial = null!;
-
     public SoundSource? startPlay;
 
-    readonly Dictionary<string, Popup> popupDict = new(StringComparer.Ordinal);
+    /// <summary>The registry: every declared popup with the element its layout built, by declaration and by name.</summary>
+    readonly Dictionary<PopupDeclaration, Popup> popupDict = new();
+    readonly Dictionary<string, PopupDeclaration> popupNames = new(StringComparer.Ordinal);
 
     // ---- switches on the setting page and on the pause popup
     public Toggle musicToggle = null!, soundToggle = null!, vibrateToggle = null!;
@@ -56,9 +49,9 @@ public partial class Navigator : Behaviour
     public Twinline.Game.Play playScript = null!;
 
     Popup? popup;
+    PopupDeclaration? openDeclaration;
     readonly Stack<Page> stack = new();
     bool playAnimating;
-    readonly string[] completeWords = "excellent,unbelievable".Split(',');
 
     /// <summary>The page on top of the stack: the one shown now.</summary>
     public Page? CurrentPage => stack.Count > 0 ? stack.Peek() : null;
@@ -68,6 +61,24 @@ public partial class Navigator : Behaviour
 
     /// <summary>The open popup, or null.</summary>
     public Popup? OpenPopup => popup;
+
+    /// <summary>The declaration of the open popup, or null.</summary>
+    public PopupDeclaration? OpenDeclaration => openDeclaration;
+
+    /// <summary>
+    /// Puts a popup's element in the registry under its declaration; its layout calls this as it builds it. A
+    /// name declared twice is a mistake in the game's code.
+    /// </summary>
+    public void Register(PopupDeclaration declaration, Popup element)
+    {
+        if (popupNames.TryGetValue(declaration.Name, out var known) && known != declaration)
+            throw new InvalidOperationException($"Two popups are declared with the name \"{declaration.Name}\".");
+        popupNames[declaration.Name] = declaration;
+        popupDict[declaration] = element;
+    }
+
+    /// <summary>The element registered for a popup, or null when none was built.</summary>
+    public Popup? PopupOf(PopupDeclaration declaration) => popupDict.GetValueOrDefault(declaration);
 
     /// <summary>The start-play action is running.</summary>
     public bool IsPlayAnimating => playAnimating;
@@ -88,11 +99,14 @@ public partial class Navigator : Behaviour
 
     protected override void Start()
     {
+        // the back key reaches a page through the layers above it
+        foreach (var page in new[] { home, play, setting, picture, store })
+            if (page != null && page.SceneObject.GetComponent<KeyLayer>() == null) page.SceneObject.AddComponent<KeyLayer>().Back = BackKey;
         // the home page is the bottom of the stack; every other page starts hidden
         foreach (var page in new[] { play, setting, picture, store }) page?.Hide();
         // the board was dealt behind the home page: a bomb on it is put aside, as on leaving the play page, so
         // entering the page sets it again with its countdown
-        playScript?.ClearBoom(true);
+        playScript?.Bomb.ClearBoom(true);
         playGrid?.SetActive(false);
         stack.Clear();
         if (home != null)
@@ -100,30 +114,18 @@ public partial class Navigator : Behaviour
             home.Show();
             stack.Push(home);
         }
-        FillPopupRegistry();
         foreach (var p in popupDict.Values) p.Hide();
         ShowHeldProducts();
     }
 
-    void FillPopupRegistry()
-    {
-        popupDict.Clear();
-        var fields = new[]
-        {
-            popupPause, popupRate, popupTips, popupShuffle, popupBoom, popupTimeout, popupChange, popupComplete,
-            popupShare, popupTutorial, popupBuyComplete,
-        };
-        for (var i = 0; i < PopupNames.Length; i++)
-            if (fields[i] != null) popupDict[PopupNames[i]] = fields[i];
-    }
-
-    protected override void Update()
+    /// <summary>
+    /// The back key on a page (it reaches a page only when no popup, overlay or panel lies over it): the pause
+    /// popup on the play page, unless the play screen holds it.
+    /// </summary>
+    void BackKey()
     {
         if (popup != null || playScript == null || !playScript.CanBack()) return;
-        var input = ActiveScene.Input;
-        var back = input.KeyPressed(Key.Escape) || input.KeyPressed(Key.Back)
-            || (ActiveScene.Application.Platform == AppPlatform.Editor && input.KeyPressed(Key.B));
-        if (back) Back();
+        Back();
     }
 
     // ---- pages
@@ -133,8 +135,8 @@ public partial class Navigator : Behaviour
     {
         if (CurrentPage == play)
         {
-            playScript.ClearBoom(true);
-            restartButton.SetActive(playScript.score > 0);
+            playScript.Bomb.ClearBoom(true);
+            restartButton.SetActive(playScript.Score.score > 0);
         }
         ActivePage(home);
         stack.Clear();
@@ -201,7 +203,7 @@ public partial class Navigator : Behaviour
             var top = stack.Peek();
             if (top == play)
             {
-                ShowPopup("pause");
+                ShowPopup(Popups.Pause);
                 return;
             }
             stack.Pop();
@@ -210,7 +212,7 @@ public partial class Navigator : Behaviour
             if (now == play) playScript.Resume();
             return;
         }
-        if (popup != null && popup != popupBoom && popup != popupTimeout) ClosePopup();
+        if (popup != null && openDeclaration != Popups.Boom && openDeclaration != Popups.Timeout) ClosePopup();
         if (stack.Count == 1 && stack.Peek() == home && popup == null) ActiveScene.Application.Quit();
     }
 
@@ -218,7 +220,7 @@ public partial class Navigator : Behaviour
     {
         ClosePopup();
         // leaving the level for another page puts its bomb aside; entering the level again sets it back
-        if (CurrentPage == play && page != play) playScript.ClearBoom(true);
+        if (CurrentPage == play && page != play) playScript.Bomb.ClearBoom(true);
         Transition(CurrentPage, page);
         stack.Push(page);
     }
@@ -237,20 +239,34 @@ public partial class Navigator : Behaviour
 
     // ---- popups
 
-    /// <summary>Opens a popup of the registry by name, closing the open one first.</summary>
+    /// <summary>Opens a popup of the registry by its name (as the command line and the host name them).</summary>
     public void ShowPopup(string name)
     {
-        ClosePopup();
-        if (!popupDict.TryGetValue(name, out var next))
+        if (!popupNames.TryGetValue(name, out var declaration))
         {
-            var message = $"There is no popup named \"{name}\"; the popups are {string.Join(", ", PopupNames)}.";
+            ClosePopup();
+            var message = $"There is no popup named \"{name}\"; the popups are {string.Join(", ", popupNames.Keys)}.";
             if (reportProgrammingError == null) throw new InvalidOperationException(message);
             reportProgrammingError(message);
             return;
         }
-        if (next == popupPause) SyncToggleState(true);
+        ShowPopup(declaration);
+    }
+
+    /// <summary>Opens a popup, closing the open one first; the board is held while it shows.</summary>
+    public void ShowPopup(PopupDeclaration declaration)
+    {
+        ClosePopup();
+        if (!popupDict.TryGetValue(declaration, out var next))
+        {
+            var message = $"The popup \"{declaration.Name}\" was declared but never built.";
+            if (reportProgrammingError == null) throw new InvalidOperationException(message);
+            reportProgrammingError(message);
+            return;
+        }
         playScript.SetBusy(true);
         popup = next;
+        openDeclaration = declaration;
         next.Show();
         var group = next.Group;
         if (group != null)
@@ -264,41 +280,30 @@ public partial class Navigator : Behaviour
             bg.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
             bg.ScaleTo(1f, 0.1f);
         }
-        switch (name)
+        if (declaration.OffersVideo)
         {
-            case "complete":
-                var praise = next.Child("Praise")?.GetComponent<Label>();
-                if (praise != null)
-                {
-                    var word = completeWords[GlobalRandom.Range(0, completeWords.Length)];
-                    praise.Localize = false;
-                    praise.Text = ActiveScene.Localization.Get(word);
-                }
-                break;
-            case "pause":
-                playScript.PauseRunoutSoundIfNeed();
-                break;
-            default:
-                if (Array.IndexOf(VideoPopupNames, name) >= 0)
-                {
-                    var action = bg?.Children.FirstOrDefault(c => c.Name == "Action")?.GetComponent<Button>();
-                    if (action != null) action.Interactable = SDKHelper.HasVideo();
-                }
-                break;
+            var action = bg?.Children.FirstOrDefault(c => c.Name == "Action")?.GetComponent<Button>();
+            if (action != null) action.Interactable = SDKHelper.HasVideo();
         }
+        declaration.OnShow?.Invoke(this, next);
+    }
+
+    /// <summary>The pause popup shows the stored switches and pauses a running warning sound.</summary>
+    internal void OnPauseShown()
+    {
+        SyncToggleState(true);
+        playScript.Clock.PauseRunoutSoundIfNeed();
     }
 
     /// <summary>Closes the open popup, if any; the board takes taps again.</summary>
     public void ClosePopup()
     {
         if (popup == null) return;
-        if (popup == popupPause && playScript.resumeRunoutSound)
-        {
-            playScript.PlaySound(playScript.runoutTime);
-            playScript.resumeRunoutSound = false;
-        }
+        var closing = openDeclaration;
         popup.Hide();
         popup = null;
+        openDeclaration = null;
+        closing?.OnClose?.Invoke(this);
         playScript.SetBusy(false);
     }
 
@@ -320,7 +325,7 @@ public partial class Navigator : Behaviour
     public void Tutorial()
     {
         SDKHelper.Track("click_tutorial");
-        ShowPopup("tutorial");
+        ShowPopup(Popups.Tutorial);
     }
 
     public void Feedback()

@@ -114,5 +114,5 @@ public sealed class TutorialFollower : Behaviour
 {
     public Play? play;
 
-    protected override void Update() => play?.FollowTutorialCells();
+    protected override void Update() => play?.Tutorials.FollowTutorialCells();
 }

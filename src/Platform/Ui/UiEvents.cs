@@ -44,6 +44,40 @@ public sealed class UiEvents
     /// </summary>
     public bool WorldPressed { get; private set; }
 
+    /// <summary>
+    /// The topmost layer shown now (a popup, an overlay or panel with a <see cref="KeyLayer"/>, else the page): the
+    /// keys, the shortcuts and the back key belong to it this frame, as the pointer's presses belong to what is
+    /// drawn on top. Null when no layer shows. Looked up when asked, so a popup opened this frame has it at once.
+    /// </summary>
+    public SceneObject? KeyOwner => TopLayer();
+
+    /// <summary>Whether the keys belong to <paramref name="layer"/> this frame: nothing shown above it takes them.</summary>
+    public bool KeysReach(SceneObject? layer) => layer != null && KeyOwner == layer;
+
+    /// <summary>The back key went down this frame: Escape, the phone's back button, or B in the editor.</summary>
+    public bool BackPressed
+    {
+        get
+        {
+            var input = scene.Input;
+            return input.KeyPressed(Input.Key.Escape) || input.KeyPressed(Input.Key.Back)
+                || (scene.Application.Platform == AppPlatform.Editor && input.KeyPressed(Input.Key.B));
+        }
+    }
+
+    /// <summary>
+    /// Presses a button or toggle as a click at its middle would: only when it can be used and nothing lies over
+    /// it there. The keyboard's shortcuts press their buttons through this, so a covered button stays unpressed.
+    /// </summary>
+    public bool Press(Component? control)
+    {
+        if (control == null || !control.IsAttached) return false;
+        if (ControlOf(HitTest(UiFocus.Middle(control.SceneObject))) != control) return false;
+        if (control is Button b) b.Click();
+        else if (control is Toggle t) t.Click();
+        return true;
+    }
+
     /// <summary>Places every canvas over the screen; runs at the start of each frame.</summary>
     public void FitCanvases()
     {
@@ -105,7 +139,31 @@ public sealed class UiEvents
                 else if (target is Toggle t) t.Click();
             }
         }
-        Focus.Update(input);
+        // the back key goes to the layer on top; one without a back action takes it and does nothing
+        var enter = input.KeyPressed(Input.Key.Enter) || input.KeyPressed(Input.Key.Space);
+        var layer = BackPressed || (enter && !Focus.Visible) ? KeyOwner?.GetComponent<KeyLayer>() : null;
+        if (BackPressed) layer?.Back?.Invoke();
+        var confirm = enter && !Focus.Visible ? layer?.Confirm : null;
+        confirm?.Invoke();
+        var confirmed = confirm != null;
+        Focus.Update(input, enterTaken: confirmed);
+    }
+
+    SceneObject? TopLayer()
+    {
+        SceneObject? top = null;
+        var children = scene.Root.Children;
+        for (var i = 0; i < children.Count; i++) VisitLayers(children[i], ref top);
+        return top;
+    }
+
+    static void VisitLayers(SceneObject obj, ref SceneObject? top)
+    {
+        if (!obj.ActiveSelf) return;
+        if (obj.GetComponent<Group>() is { BlocksRaycasts: false }) return;
+        if (obj.GetComponent<Popup>() != null || obj.GetComponent<Page>() != null || obj.GetComponent<KeyLayer>() != null) top = obj;
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) VisitLayers(children[i], ref top);
     }
 
     /// <summary>Whether a press at a screen point would reach the board: no interface element above the board's view takes it.</summary>

@@ -17,6 +17,7 @@ public sealed class UiFocus
     readonly List<Component> reachable = new();
     readonly List<Component> candidates = new();
     readonly List<Component> covered = new();
+    bool keysWereElsewhere;
 
     internal UiFocus(UiEvents events, Scene scene)
     {
@@ -57,17 +58,20 @@ public sealed class UiFocus
         if (changed) Changed?.Invoke();
     }
 
-    internal void Update(InputState input)
+    internal void Update(InputState input, bool enterTaken = false)
     {
         var before = (Focused, Visible);
         if (input.PointerActive) Visible = false;
 
         var tab = input.KeyPressed(Key.Tab) ? 1 : input.KeyPressed(Key.BackTab) ? -1 : 0;
         var elsewhere = KeysTakenElsewhere?.Invoke() ?? false;
+        // the keys went back to something else (a popup over the board closed): the ring hides before Enter is read
+        if (elsewhere && !keysWereElsewhere) Visible = false;
+        keysWereElsewhere = elsewhere;
         var (dx, dy) = elsewhere ? (0, 0)
             : input.KeyPressed(Key.Up) ? (0, 1) : input.KeyPressed(Key.Down) ? (0, -1)
             : input.KeyPressed(Key.Left) ? (-1, 0) : input.KeyPressed(Key.Right) ? (1, 0) : (0, 0);
-        var enter = input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space);
+        var enter = !enterTaken && (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space));
         var enterHere = enter && (Visible || !elsewhere);
         var keys = tab != 0 || dx != 0 || dy != 0 || enterHere;
 

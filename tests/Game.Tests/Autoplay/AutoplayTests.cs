@@ -55,7 +55,7 @@ public sealed class AutoplayTests
             case "odd": play.pieceMap[game.Tiles()[0].x, game.Tiles()[0].y].type = 0; break;   // one tile of a pair gone
             case "ended":
                 var tween = game.Scene.Animator.DelayedCall(0.01f, () => { });
-                play.notBlockTweens.Add(tween);
+                play.Readiness.DoesNotBlock(tween);
                 game.Advance(0.1f);
                 break;
             case "level": game.Preferences.SetInt("level", 3); break;

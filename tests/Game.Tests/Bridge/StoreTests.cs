@@ -56,10 +56,10 @@ public class StoreTests
         Assert.Equal((h + hints, s + shuffles), (Settings.hintCount, Settings.shuffleCount));
         Assert.Equal((h + hints, s + shuffles), (game.Preferences.GetInt("hintCount", 3), game.Preferences.GetInt("shuffleCount", 3)));
         // the play page's counters follow at once
-        Assert.Equal(Settings.Format(Settings.hintCount), game.Play.hintCountText.Text);
-        Assert.Equal(Settings.Format(Settings.shuffleCount), game.Play.shuffleCountText.Text);
+        Assert.Equal(Settings.Format(Settings.hintCount), game.Play.View.hintCountText.Text);
+        Assert.Equal(Settings.Format(Settings.shuffleCount), game.Play.View.shuffleCountText.Text);
         Assert.True(nav.IsPopup());
-        Assert.True(nav.popupBuyComplete.SceneObject.ActiveSelf);
+        Assert.True(nav.PopupOf(Popups.BuyComplete)!.SceneObject.ActiveSelf);
         Assert.Same(nav.buyCompleteSprites[picture], nav.buyCompleteImage.Sprite);
         Assert.Equal(game.Scene.Localization.Get(textKey), game.TextOf(nav.buyCompleteText));
     }
@@ -74,7 +74,7 @@ public class StoreTests
         var nav = game.Navigator;
         SDKHelper.UpdateAdState();
         Assert.True(SDKHelper.showBanner);
-        var tipsBg = nav.popupTips.SceneObject.FindChild("Bg")!;
+        var tipsBg = nav.PopupOf(Popups.Tips)!.SceneObject.FindChild("Bg")!;
         var (height, subHeight) = (tipsBg.Size.Y, tipsBg.FindChild("SubAction")!.Size.Y);
 
         host.Take();
@@ -88,7 +88,7 @@ public class StoreTests
         Assert.True(game.Play.isVip);
         Assert.True(nav.PlayerHoldsVip());
         Assert.Equal("Owned", Slot(game, 0));
-        foreach (var offer in new[] { nav.popupTips, nav.popupShuffle })
+        foreach (var offer in new[] { nav.PopupOf(Popups.Tips)!, nav.PopupOf(Popups.Shuffle)! })
         {
             var bg = offer.SceneObject.FindChild("Bg")!;
             Assert.False(bg.FindChild("SubAction")!.ActiveSelf);
@@ -124,7 +124,7 @@ public class StoreTests
         Assert.Equal(hints, Settings.hintCount);
         Assert.Equal("Owned", Slot(again, 0));
         Assert.Equal("Owned", Slot(again, 6));
-        Assert.False(again.Navigator.popupTips.SceneObject.FindChild("Bg")!.FindChild("SubAction")!.ActiveSelf);
+        Assert.False(again.Navigator.PopupOf(Popups.Tips)!.SceneObject.FindChild("Bg")!.FindChild("SubAction")!.ActiveSelf);
         SDKHelper.UpdateAdState();
         Assert.False(SDKHelper.showBanner);
         host.Take();
@@ -185,7 +185,7 @@ public class StoreTests
         Assert.Equal(23, Settings.hintCount);
         game.Navigator.ClosePopup();
         game.StartPlaying();
-        Assert.Equal("23", game.Play.hintCountText.Text);
+        Assert.Equal("23", game.Play.View.hintCountText.Text);
     }
 
     [Fact]

@@ -153,7 +153,7 @@ public sealed class GameHarness
 
     /// <summary>Lets every animation that blocks taps end (busy or not).</summary>
     public void Settle(float maxSeconds = 5f) =>
-        RunUntil(() => Scene.Animator.PlayingCountExcept(Play.notBlockTweens) <= 0, "the blocking animations ending", maxSeconds);
+        RunUntil(() => Scene.Animator.PlayingCountExcept(Play.Readiness.notBlockTweens) <= 0, "the blocking animations ending", maxSeconds);
 
     /// <summary>The screen point at the centre of a board cell, through the main camera.</summary>
     public Vector2 CellToScreen(int x, int y) => Camera.WorldToScreen(Layer("Cell").CellCenterWorld(x, y));
@@ -241,7 +241,6 @@ public sealed class GameHarness
     {
         var p = Play;
         Assert.Equal(p.colNumH - 2, rows.Length);
-        var cells = Layer("Cell");
         for (var r = 0; r < rows.Length; r++)
         {
             Assert.Equal(p.colNumW - 2, rows[r].Length);
@@ -250,15 +249,13 @@ public sealed class GameHarness
             {
                 var x = i + 1;
                 var type = TypeOf(rows[r][i]);
-                Assert.True(type <= p.sprites.Count, $"picture {rows[r][i]} is beyond the {p.sprites.Count} loaded pictures");
+                Assert.True(type <= p.Pictures.sprites.Count, $"picture {rows[r][i]} is beyond the {p.Pictures.sprites.Count} loaded pictures");
                 var piece = p.pieceMap[x, y];
                 piece.type = type;
                 piece.state = Play.State.IDLE;
-                cells.SetTile(x, y, type == 0 ? null : TileOf(type));
             }
         }
-        p.lastPiece = null;
-        Layer("Pick").ClearAllTiles();
+        p.ShowBoard();
     }
 
     /// <summary>
@@ -272,35 +269,16 @@ public sealed class GameHarness
         var h = rows.Length;
         var w = rows[0].Length;
         Assert.All(rows, r => Assert.Equal(w, r.Length));
-        p.colNumW = w;
-        p.colNumH = h;
-        p.pieceMap = new Play.Piece[w, h];
-        p.cellMap.ClearAllTiles();
-        p.pickMap.ClearAllTiles();
-        p.lastPiece = null;
+        p.Board.Load(rows);
         var maxType = 0;
-        for (var row = 0; row < h; row++)
+        foreach (var piece in p.pieceMap) maxType = Math.Max(maxType, piece.type);
+        if (p.Pictures.sprites.Count < maxType)
         {
-            var y = h - 1 - row;
-            for (var x = 0; x < w; x++)
-            {
-                var type = TypeOf(rows[row][x]);
-                maxType = Math.Max(maxType, type);
-                p.pieceMap[x, y] = new Play.Piece(x, y, type, Play.State.IDLE);
-            }
+            var sprites = new List<Sprite>(p.Pictures.sprites);
+            while (sprites.Count < maxType) sprites.Add(new Sprite(new Texture(4, 4), "picture" + (sprites.Count + 1)));
+            p.Pictures.Use(sprites);
         }
-        p.pictureNum = Math.Max(p.pictureNum, maxType);
-        if (p.sprites.Count < p.pictureNum)
-        {
-            var sprites = new List<Sprite>(p.sprites);
-            while (sprites.Count < p.pictureNum) sprites.Add(new Sprite(new Texture(4, 4), "picture" + (sprites.Count + 1)));
-            p.sprites = sprites;
-        }
-        for (var x = 0; x < w; x++)
-            for (var y = 0; y < h; y++)
-                if (p.pieceMap[x, y].type != 0) p.cellMap.SetTile(x, y, TileOf(p.pieceMap[x, y].type));
-        p.inited = true;
-        p.UpdateCameraPosition();
+        p.ShowBoard();
     }
 
     /// <summary>The whole grid as a text picture, in the form <see cref="SetBoard"/> takes.</summary>
@@ -317,14 +295,7 @@ public sealed class GameHarness
         return counts;
     }
 
-    static int TypeOf(char c) => c == '.' ? 0 : c >= 'a' ? c - 'a' + 27 : c - 'A' + 1;
-
-    Tile TileOf(int type)
-    {
-        var tile = Play.cell.Clone();
-        tile.Image = Play.sprites[type - 1];
-        return tile;
-    }
+    static int TypeOf(char c) => Twinline.Game.Board.TypeOf(c);
 
     /// <summary>The inner cells holding a tile, in column order.</summary>
     public List<Play.Piece> Tiles()

@@ -15,11 +15,11 @@ public class BadLevelInputTests
         var p = f.Play;
         Assert.Equal(storedLevel, p.currentLevel);
         Assert.Equal((p.colNumW - 2) * (p.colNumH - 2), f.Tiles().Count);
-        if (direction != null) Assert.Equal(direction, p.packDirection);
+        if (direction != null) Assert.Equal(direction, p.Slides.packDirection);
         if (table.Contains("-2"))
         {
-            Assert.Null(p.boomLineTween);
-            Assert.Equal(-3, p.boomCount);
+            Assert.Null(p.Bomb.boomLineTween);
+            Assert.Equal(-3, p.Bomb.boomCount);
         }
 
         // three matches in a row go through, whatever slides
@@ -34,6 +34,6 @@ public class BadLevelInputTests
             f.WaitUntilInteractable();
             Boards.AssertLayerShowsBoard(f);
         }
-        Assert.Equal(direction >= 5 ? 3 : 0, p.currentDirectionIdx);
+        Assert.Equal(direction >= 5 ? 3 : 0, p.Slides.currentDirectionIdx);
     }
 }

@@ -52,7 +52,7 @@ static class Boards
             {
                 var type = p.pieceMap[x, y].type;
                 var tile = p.cellMap.GetTile(x, y);
-                Assert.True(type == 0 ? tile == null : tile != null && ReferenceEquals(tile.Image, p.sprites[type - 1]),
+                Assert.True(type == 0 ? tile == null : tile != null && ReferenceEquals(tile.Image, p.Pictures.sprites[type - 1]),
                     $"cell ({x}, {y}) holds type {type} but shows {tile?.Image?.Name ?? "nothing"}");
                 Assert.Equal(System.Numerics.Vector2.Zero, p.cellMap.GetOffset(x, y));
             }

@@ -22,8 +22,7 @@ public class BombTests
     {
         var f = Boards.Play("8,0,1", rows);
         var p = f.Play;
-        p.ClearBoom(false);
-        p.boomCount = bombs;
+        p.Bomb.NewBoard(bombs);
         f.Sounds.Played.Clear();
         return f;
     }
@@ -35,16 +34,16 @@ public class BombTests
     {
         var p = f.Play;
         double music = -1, warning = -1, explosion = -1, gone = -1, popup = -1;
-        var at = p.boomPosition;
+        var at = p.Bomb.boomPosition;
         for (var i = 0; i < maxSeconds * 60 && (gone < 0 || popup < 0); i++)
         {
             f.Step();
             var t = f.Scene.Time - start;
             if (music < 0 && f.Sounds.Count("boomStart") > 0) music = t;
             if (warning < 0 && f.Sounds.Count("boomEnd") > 0) warning = t;
-            if (explosion < 0 && ReferenceEquals(p.boomMap.GetTile(at.x, at.y), p.boomAnim)) explosion = t;
+            if (explosion < 0 && ReferenceEquals(p.boomMap.GetTile(at.x, at.y), p.View.boomAnim)) explosion = t;
             if (explosion >= 0 && gone < 0 && !p.boomMap.HasTile(at.x, at.y)) gone = t;
-            if (popup < 0 && f.Navigator.OpenPopup == f.Navigator.popupBoom) popup = t;
+            if (popup < 0 && f.Navigator.OpenPopup == f.Navigator.PopupOf(Popups.Boom)!) popup = t;
         }
         return new Timeline(music, warning, explosion, gone, popup);
     }
@@ -58,15 +57,14 @@ public class BombTests
     {
         var f = Ready(OneBombCell);
         var p = f.Play;
-        p.timeLimit = 500;
-        p.SetTimer(500);
+        p.Clock.SetTimer(500);
         var start = f.Scene.Time;
-        p.RandomSetBoom();
-        Assert.Equal(new CellPosition(1, 1), p.boomPosition);
-        Assert.Same(p.boomTile, p.boomMap.GetTile(1, 1));
-        Assert.Same(p.boomLineTile, p.boomLineMap.GetTile(1, 1));
-        Assert.Contains(p.boomLineTween!, p.notBlockTweens);
-        Assert.Equal(0, p.boomCount);
+        p.Bomb.RandomSetBoom();
+        Assert.Equal(new CellPosition(1, 1), p.Bomb.boomPosition);
+        Assert.Same(p.View.boomTile, p.boomMap.GetTile(1, 1));
+        Assert.Same(p.Bomb.boomLineTile, p.boomLineMap.GetTile(1, 1));
+        Assert.Contains(p.Bomb.boomLineTween!, p.Readiness.notBlockTweens);
+        Assert.Equal(0, p.Bomb.boomCount);
 
         var timeline = Watch(f, start);
         AssertAt(29, timeline.music, "the bomb music");
@@ -76,12 +74,12 @@ public class BombTests
         AssertAt(60.3, timeline.popup, "the \"boom\" popup");
         Assert.True(p.isBusy);
         Assert.Equal(1, f.Sounds.Count("boom"));
-        Assert.Null(p.boomLineTween);
-        Assert.Null(p.boomTween);
-        Assert.Null(p.boomTickTock);
+        Assert.Null(p.Bomb.boomLineTween);
+        Assert.Null(p.Bomb.boomTween);
+        Assert.Null(p.Bomb.boomTickTock);
         Assert.Equal(0, p.boomLineMap.TileCount);
         Assert.Equal(1, p.pieceMap[1, 1].type); // the tile under the bomb stays
-        Assert.DoesNotContain(p.notBlockTweens, t => t.IsPlaying && t.Duration > 1f);
+        Assert.DoesNotContain(p.Readiness.notBlockTweens, t => t.IsPlaying && t.Duration > 1f);
     }
 
     [Fact]
@@ -89,13 +87,13 @@ public class BombTests
     {
         var f = Ready(OneBombCell);
         var p = f.Play;
-        p.SetTimer(500);
-        p.RandomSetBoom();
-        Assert.Equal(61.6f, p.boomLineTween!.Duration, 3);
+        p.Clock.SetTimer(500);
+        p.Bomb.RandomSetBoom();
+        Assert.Equal(61.6f, p.Bomb.boomLineTween!.Duration, 3);
         f.Advance(30.8f);
-        Assert.InRange(p.boomLineTexture!.lastF, 0.495f, 0.5f);
-        Assert.NotNull(p.boomTween);
-        Assert.Contains(p.boomTween!, p.notBlockTweens);
+        Assert.InRange(p.Bomb.boomLineTexture!.lastF, 0.495f, 0.5f);
+        Assert.NotNull(p.Bomb.boomTween);
+        Assert.Contains(p.Bomb.boomTween!, p.Readiness.notBlockTweens);
         f.Advance(0.3f);
         Assert.True(p.boomMap.GetScale(1, 1) > 1.3f, $"pulse at {p.boomMap.GetScale(1, 1)}");
         Assert.True(p.IsInteractable(false)); // ring and pulse never hold taps
@@ -106,14 +104,14 @@ public class BombTests
     {
         var f = Ready(OneBombCell);
         var p = f.Play;
-        p.SetTimer(500);
+        p.Clock.SetTimer(500);
         var start = f.Scene.Time;
-        p.RandomSetBoom();
+        p.Bomb.RandomSetBoom();
         f.Advance(10.5f);
         p.SetBusy(true);
-        var ring = p.boomLineTexture!.lastF;
+        var ring = p.Bomb.boomLineTexture!.lastF;
         f.Advance(20f);
-        Assert.Equal(ring, p.boomLineTexture.lastF);
+        Assert.Equal(ring, p.Bomb.boomLineTexture.lastF);
         p.SetBusy(false);
         var timeline = Watch(f, start);
         // the hold began within the step of 10 s, which had been taken already: 20 s held and 0.5 s more
@@ -126,21 +124,21 @@ public class BombTests
         var g = new GameHarness(levelTable: "8,0,1", enterPlayPage: false, prefill: p => p.SetInt("showTutorial", 1));
         g.StartPlaying(waitForBoard: false);
         var p = g.Play;
-        Assert.True(p.tutorialBoomPanel.ActiveSelf);
+        Assert.True(p.View.tutorialBoomPanel.ActiveSelf);
         Assert.True(p.isBusy);
-        Assert.NotNull(p.boomLineTween);
-        var left = p.boomLimit;
-        var ring = p.boomLineTexture!.lastF;
+        Assert.NotNull(p.Bomb.boomLineTween);
+        var left = p.Bomb.boomLimit;
+        var ring = p.Bomb.boomLineTexture!.lastF;
         g.Advance(3f);
-        Assert.Equal(ring, p.boomLineTexture.lastF); // busy, set directly: neither the ring nor the countdown moves
-        Assert.Equal(left, p.boomLimit);
-        p.SkipTutorial();
+        Assert.Equal(ring, p.Bomb.boomLineTexture.lastF); // busy, set directly: neither the ring nor the countdown moves
+        Assert.Equal(left, p.Bomb.boomLimit);
+        p.Tutorials.SkipTutorial();
         g.Advance(5f);
         // the ring was put back on entering with one second more than the countdown shows now
         var from = (60f - (left + 1)) / 60f;
         var length = left + 1 + 1.6f;
-        Assert.InRange(p.boomLineTexture.lastF, from + 4f / length * (1 - from) - 0.005f, from + 5f / length * (1 - from));
-        Assert.Equal(left - 4, p.boomLimit); // steps 0.5 s after the hold and every second from then
+        Assert.InRange(p.Bomb.boomLineTexture.lastF, from + 4f / length * (1 - from) - 0.005f, from + 5f / length * (1 - from));
+        Assert.Equal(left - 4, p.Bomb.boomLimit); // steps 0.5 s after the hold and every second from then
     }
 
     [Fact]
@@ -148,16 +146,16 @@ public class BombTests
     {
         var f = Ready(OneBombCell);
         var p = f.Play;
-        p.SetTimer(500);
-        p.RandomSetBoom();
-        f.RunUntil(() => p.boomLimit == 0, "the bomb's counter reaching 0", 70f);
+        p.Clock.SetTimer(500);
+        p.Bomb.RandomSetBoom();
+        f.RunUntil(() => p.Bomb.boomLimit == 0, "the bomb's counter reaching 0", 70f);
         f.Navigator.ShowPopup("pause");
-        Assert.Same(f.Navigator.popupPause, f.Navigator.OpenPopup);
+        Assert.Same(f.Navigator.PopupOf(Popups.Pause)!, f.Navigator.OpenPopup);
         f.Advance(1.05f);
-        Assert.Same(p.boomAnim, p.boomMap.GetTile(1, 1));
-        Assert.Null(p.boomLineTween);
+        Assert.Same(p.View.boomAnim, p.boomMap.GetTile(1, 1));
+        Assert.Null(p.Bomb.boomLineTween);
         f.Advance(0.35f);
-        Assert.Same(f.Navigator.popupBoom, f.Navigator.OpenPopup);
+        Assert.Same(f.Navigator.PopupOf(Popups.Boom)!, f.Navigator.OpenPopup);
     }
 
     [Fact]
@@ -165,24 +163,24 @@ public class BombTests
     {
         var f = Ready(OneBombCell);
         var p = f.Play;
-        p.SetTimer(500);
-        p.RandomSetBoom();
+        p.Clock.SetTimer(500);
+        p.Bomb.RandomSetBoom();
         f.Advance(31f); // the bomb music and the pulse run
-        Assert.Same(p.boomStart, Settings.currentBgm);
+        Assert.Same(p.View.boomStart, Settings.currentBgm);
         f.Sounds.Played.Clear();
 
         f.Match((1, 1), (5, 1));
-        Assert.Null(p.boomLineTween);
-        Assert.Null(p.boomTween);
-        Assert.Null(p.boomTickTock);
+        Assert.Null(p.Bomb.boomLineTween);
+        Assert.Null(p.Bomb.boomTween);
+        Assert.Null(p.Bomb.boomTickTock);
         Assert.False(p.boomMap.HasTile(1, 1));
         Assert.Equal(1f, p.boomMap.GetScale(1, 1));
         Assert.Equal(0, p.boomLineMap.TileCount);
-        Assert.False(p.boomStart.IsPlaying);
-        Assert.False(p.boomEnd.IsPlaying);
-        Assert.Same(p.bgm, Settings.currentBgm);
+        Assert.False(p.View.boomStart.IsPlaying);
+        Assert.False(p.View.boomEnd.IsPlaying);
+        Assert.Same(p.View.bgm, Settings.currentBgm);
         Assert.Contains("bgm", f.Sounds.Played);
-        Assert.DoesNotContain(p.notBlockTweens, t => t.IsPlaying && t.Duration > 10f);
+        Assert.DoesNotContain(p.Readiness.notBlockTweens, t => t.IsPlaying && t.Duration > 10f);
     }
 
     [Theory]
@@ -192,15 +190,15 @@ public class BombTests
     {
         var f = Ready(OneBombCell, bombs: 2);
         var p = f.Play;
-        p.RandomSetBoom();
-        p.stopTick = true; // the level clock stands still at the seconds given
-        p.timeLimit = secondsLeft;
+        p.Bomb.RandomSetBoom();
+        p.Clock.Hold(true); // the level clock stands still at the seconds given
+        p.Clock.SetTimer(secondsLeft);
         f.Match((1, 1), (5, 1));
         f.Advance(9.9f);
-        Assert.Null(p.boomLineTween);
+        Assert.Null(p.Bomb.boomLineTween);
         f.Advance(0.2f);
-        Assert.Equal(follows, p.boomLineTween != null);
-        if (follows) Assert.Equal(new CellPosition(2, 2), p.boomPosition);
+        Assert.Equal(follows, p.Bomb.boomLineTween != null);
+        if (follows) Assert.Equal(new CellPosition(2, 2), p.Bomb.boomPosition);
     }
 
     [Fact]
@@ -208,23 +206,23 @@ public class BombTests
     {
         var f = Ready(OneBombCell, bombs: 2);
         var p = f.Play;
-        p.SetTimer(500);
-        p.RandomSetBoom();
+        p.Clock.SetTimer(500);
+        p.Bomb.RandomSetBoom();
         f.Match((1, 1), (5, 1));
         f.Advance(2f);
         f.Navigator.Home();
         f.Advance(12f); // the next bomb's moment passes on the home page
         Assert.False(p.SceneObject.ActiveInHierarchy);
-        Assert.Null(p.boomLineTween);
-        Assert.True(p.resumeBoom);
-        Assert.Equal(new CellPosition(2, 2), p.boomPosition);
-        Assert.Equal(0, p.boomCount);
+        Assert.Null(p.Bomb.boomLineTween);
+        Assert.True(p.Bomb.resumeBoom);
+        Assert.Equal(new CellPosition(2, 2), p.Bomb.boomPosition);
+        Assert.Equal(0, p.Bomb.boomCount);
 
         f.StartPlaying(waitForBoard: false);
-        Assert.NotNull(p.boomLineTween);
-        Assert.Same(p.boomTile, p.boomMap.GetTile(2, 2));
-        Assert.Equal(61.6f, p.boomLineTween!.Duration, 3); // a whole minute from the return
-        Assert.False(p.resumeBoom);
+        Assert.NotNull(p.Bomb.boomLineTween);
+        Assert.Same(p.View.boomTile, p.boomMap.GetTile(2, 2));
+        Assert.Equal(61.6f, p.Bomb.boomLineTween!.Duration, 3); // a whole minute from the return
+        Assert.False(p.Bomb.resumeBoom);
     }
 
     [Fact]
@@ -232,25 +230,25 @@ public class BombTests
     {
         var f = Ready(OneBombCell, bombs: 3);
         var p = f.Play;
-        p.RandomSetBoom();
-        p.stopTick = false;
-        p.SetTimer(500);
+        p.Bomb.RandomSetBoom();
+        p.Clock.Hold(false);
+        p.Clock.SetTimer(500);
         f.Match((1, 1), (5, 1));
         f.Advance(0.6f);
         // the only other cell a bomb may take empties before the next bomb comes
         p.pieceMap[2, 2].type = 0;
         f.Advance(10f);
-        Assert.Null(p.boomLineTween);
-        Assert.Equal(1, p.boomCount);
+        Assert.Null(p.Bomb.boomLineTween);
+        Assert.Equal(1, p.Bomb.boomCount);
 
         p.pieceMap[2, 2].type = 3;
-        p.RandomSetBoom();
-        Assert.NotNull(p.boomLineTween);
+        p.Bomb.RandomSetBoom();
+        Assert.NotNull(p.Bomb.boomLineTween);
         f.Advance(61f);
-        Assert.Null(p.boomLineTween);
+        Assert.Null(p.Bomb.boomLineTween);
         f.Advance(15f);
-        Assert.Null(p.boomLineTween);
-        Assert.Equal(0, p.boomCount);
+        Assert.Null(p.Bomb.boomLineTween);
+        Assert.Equal(0, p.Bomb.boomCount);
     }
 
     [Fact]
@@ -258,24 +256,24 @@ public class BombTests
     {
         var f = Ready(OneBombCell);
         var p = f.Play;
-        p.SetTimer(500);
-        p.RandomSetBoom();
-        f.RunUntil(() => p.boomLimit == 20, "20 s left on the bomb", 50f);
-        p.ClearBoom(true); // the player goes to the home page
-        Assert.True(p.resumeBoom);
+        p.Clock.SetTimer(500);
+        p.Bomb.RandomSetBoom();
+        f.RunUntil(() => p.Bomb.boomLimit == 20, "20 s left on the bomb", 50f);
+        p.Bomb.ClearBoom(true); // the player goes to the home page
+        Assert.True(p.Bomb.resumeBoom);
         Assert.False(p.boomMap.HasTile(1, 1));
         f.Advance(5f);
         f.Sounds.Played.Clear();
 
         var back = f.Scene.Time;
         p.Resume();
-        Assert.False(p.resumeBoom);
-        Assert.Same(p.boomTile, p.boomMap.GetTile(1, 1));
+        Assert.False(p.Bomb.resumeBoom);
+        Assert.Same(p.View.boomTile, p.boomMap.GetTile(1, 1));
         Assert.Equal("boomStart", f.Sounds.Played.First(s => s.StartsWith("boom")));
-        Assert.NotNull(p.boomTween);
-        Assert.Equal(21.6f, p.boomLineTween!.Duration, 3);
+        Assert.NotNull(p.Bomb.boomTween);
+        Assert.Equal(21.6f, p.Bomb.boomLineTween!.Duration, 3);
         f.Step();
-        Assert.InRange(p.boomLineTexture!.lastF, 2f / 3f - 1e-4f, 2f / 3f + 0.002f);
+        Assert.InRange(p.Bomb.boomLineTexture!.lastF, 2f / 3f - 1e-4f, 2f / 3f + 0.002f);
         var timeline = Watch(f, back);
         AssertAt(20, timeline.explosion, "the explosion after coming back");
     }
@@ -285,18 +283,21 @@ public class BombTests
     {
         var f = Ready(OneBombCell);
         var p = f.Play;
-        p.resumeBoom = true;
-        p.ClearBoom(false);
-        Assert.True(p.resumeBoom);
+        // a bomb put aside as on leaving the page
+        p.Bomb.RandomSetBoom();
+        p.Bomb.ClearBoom(true);
+        Assert.True(p.Bomb.resumeBoom);
+        p.Bomb.ClearBoom(false);
+        Assert.True(p.Bomb.resumeBoom);
 
-        p.boomCount = 2;
-        p.RandomSetBoom();
-        var ring = p.boomLineTween;
-        var position = p.boomPosition;
-        p.RandomSetBoom(); // takes a bomb from the count, places none while one is active
-        Assert.Same(ring, p.boomLineTween);
-        Assert.Equal(position, p.boomPosition);
-        Assert.Equal(0, p.boomCount);
+        p.Bomb.NewBoard(2);
+        p.Bomb.RandomSetBoom();
+        var ring = p.Bomb.boomLineTween;
+        var position = p.Bomb.boomPosition;
+        p.Bomb.RandomSetBoom(); // takes a bomb from the count, places none while one is active
+        Assert.Same(ring, p.Bomb.boomLineTween);
+        Assert.Equal(position, p.Bomb.boomPosition);
+        Assert.Equal(0, p.Bomb.boomCount);
     }
 
     [Fact]
@@ -308,11 +309,10 @@ public class BombTests
         var rows = new HashSet<int>();
         for (var i = 0; i < 300; i++)
         {
-            p.ClearBoom(false);
-            p.boomCount = 1;
-            p.RandomSetBoom();
-            columns.Add(p.boomPosition.x);
-            rows.Add(p.boomPosition.y);
+            p.Bomb.NewBoard(1);
+            p.Bomb.RandomSetBoom();
+            columns.Add(p.Bomb.boomPosition.x);
+            rows.Add(p.Bomb.boomPosition.y);
         }
         Assert.Equal(Enumerable.Range(1, p.colNumW - 3), columns.Order());
         Assert.Equal(Enumerable.Range(1, p.colNumH - 3), rows.Order());
@@ -322,8 +322,8 @@ public class BombTests
     public void A_level_without_bombs_places_none()
     {
         var f = Boards.Play("8,0,0");
-        Assert.Equal(-1, f.Play.boomCount);
-        Assert.Null(f.Play.boomLineTween);
+        Assert.Equal(-1, f.Play.Bomb.boomCount);
+        Assert.Null(f.Play.Bomb.boomLineTween);
         Assert.Equal(0, f.Play.boomMap.TileCount);
     }
 }
@@ -341,7 +341,7 @@ public class BoomRingTests
     public void The_ring_erases_clockwise_from_the_bottom_right_corner(float f, bool bottom, bool left, bool top, bool right)
     {
         var game = Boards.Play("8,0,0");
-        var sprite = game.Play.boomLineSprite!;
+        var sprite = game.Play.View.boomLineSprite!;
         var texture = sprite.Texture;
         var inside = texture.GetPixel(texture.Width / 2, texture.Height / 2);
         var ring = new BoomLineTexture(sprite);
@@ -383,7 +383,7 @@ public class BoomRingTests
     public void The_ring_redraws_only_after_half_a_percent_more_and_always_at_the_end()
     {
         var game = Boards.Play("8,0,0");
-        var ring = new BoomLineTexture(game.Play.boomLineSprite);
+        var ring = new BoomLineTexture(game.Play.View.boomLineSprite);
         var texture = ring.texture;
         ring.Reset();
         ring.UpdatePercent(0.3f);

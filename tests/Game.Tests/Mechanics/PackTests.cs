@@ -39,21 +39,21 @@ public class PackTests
     /// <summary>Direction, the board, the first and second tile picked, and the board once the slide is over.</summary>
     public static TheoryData<string, int, string[], (int, int), (int, int), string[]> Cases => new()
     {
-        { "up, pair in one column", Play.PackUp, Column, (2, 3), (2, 2),
+        { "up, pair in one column", Board.PackUp, Column, (2, 3), (2, 2),
             new[] { ".......", ".BCDEF.", ".GPHIJ.", ".K.LMN.", ".O.QRR.", "......." } },
-        { "up, pair in two columns", Play.PackUp, RowLow, (2, 2), (3, 2),
+        { "up, pair in two columns", Board.PackUp, RowLow, (2, 2), (3, 2),
             new[] { ".......", ".BCDEF.", ".GHIJK.", ".LPQMN.", ".O..RR.", "......." } },
-        { "down, pair in one column", Play.PackDown, Column, (2, 3), (2, 2),
+        { "down, pair in one column", Board.PackDown, Column, (2, 3), (2, 2),
             new[] { ".......", ".B.DEF.", ".G.HIJ.", ".KCLMN.", ".OPQRR.", "......." } },
-        { "down, pair in two columns", Play.PackDown, RowHigh, (2, 3), (3, 3),
+        { "down, pair in two columns", Board.PackDown, RowHigh, (2, 3), (3, 3),
             new[] { ".......", ".B..EF.", ".GCDHI.", ".JKLMN.", ".OPQRR.", "......." } },
-        { "left, pair in one row", Play.PackLeft, RowLow, (3, 2), (2, 2),
+        { "left, pair in one row", Board.PackLeft, RowLow, (3, 2), (2, 2),
             new[] { ".......", ".BCDEF.", ".GHIJK.", ".LMN...", ".OPQRR.", "......." } },
-        { "left, pair in two rows", Play.PackLeft, Column, (2, 3), (2, 2),
+        { "left, pair in two rows", Board.PackLeft, Column, (2, 3), (2, 2),
             new[] { ".......", ".BCDEF.", ".GHIJ..", ".KLMN..", ".OPQRR.", "......." } },
-        { "right, pair in one row", Play.PackRight, RowLow, (2, 2), (3, 2),
+        { "right, pair in one row", Board.PackRight, RowLow, (2, 2), (3, 2),
             new[] { ".......", ".BCDEF.", ".GHIJK.", "...LMN.", ".OPQRR.", "......." } },
-        { "right, pair in two rows", Play.PackRight, Column, (2, 3), (2, 2),
+        { "right, pair in two rows", Board.PackRight, Column, (2, 3), (2, 2),
             new[] { ".......", ".BCDEF.", "..GHIJ.", "..KLMN.", ".OPQRR.", "......." } },
     };
 
@@ -64,7 +64,7 @@ public class PackTests
     {
         var f = Boards.Play($"8,{direction},0", before);
         var p = f.Play;
-        Assert.Equal(direction, p.packDirection);
+        Assert.Equal(direction, p.Slides.packDirection);
         f.Match(first, second);
         f.RunUntil(() => !p.cellMap.HasTile(first.x, first.y), 1f);
 
@@ -101,7 +101,7 @@ public class PackTests
         Assert.Equal(new[] { ".......", ".BCDEF.", ".G.HIJ.", ".K.LMN.", ".OPQRR.", "......." }, f.Board());
 
         // up, the pair on the bottom row: nothing lies below it, so no slide starts
-        var g = Boards.Play($"8,{Play.PackUp},0",
+        var g = Boards.Play($"8,{Board.PackUp},0",
             ".......",
             ".BCDEF.",
             ".GHIJK.",
@@ -118,7 +118,7 @@ public class PackTests
     [Fact]
     public void A_rotating_board_packs_left_down_right_up_and_left_again_and_a_new_board_starts_with_left()
     {
-        var f = Boards.Play($"8,{Play.PackRotating},0",
+        var f = Boards.Play($"8,{Board.PackRotating},0",
             ".......",
             ".......",
             "...B...",
@@ -140,7 +140,7 @@ public class PackTests
         var seen = new List<string>();
         for (var i = 0; i < 5; i++)
         {
-            p.Pack(path);
+            p.Slides.Pack(path);
             f.Advance(0.4f);
             seen.Add(Where());
         }
@@ -152,20 +152,20 @@ public class PackTests
             "A(5,3) B(5,4)", // up: the column keeps its order
             "A(1,3) B(1,4)", // left again
         }, seen);
-        Assert.Equal(5, p.currentDirectionIdx);
+        Assert.Equal(5, p.Slides.currentDirectionIdx);
         Boards.AssertLayerShowsBoard(f);
 
         p.Generate(0, false, false);
-        Assert.Equal(0, p.currentDirectionIdx);
+        Assert.Equal(0, p.Slides.currentDirectionIdx);
         f.SetBoard(".......", ".......", "...B...", "..A....", ".......", ".......");
-        p.Pack(path);
+        p.Slides.Pack(path);
         Assert.Equal("A(1,2) B(1,3)", Where());
     }
 
     [Fact]
     public void Rotating_lines_that_are_full_or_already_packed_start_no_slide()
     {
-        var f = Boards.Play($"8,{Play.PackRotating},0",
+        var f = Boards.Play($"8,{Board.PackRotating},0",
             ".......",
             ".ABCDE.",
             ".FG....",
@@ -174,15 +174,15 @@ public class PackTests
             ".......");
         var p = f.Play;
         var before = f.Scene.Animator.PlayingCount;
-        p.Pack(new List<Play.Piece> { p.pieceMap[5, 1], p.pieceMap[5, 2] }); // left: every row is full or packed already
+        p.Slides.Pack(new List<Play.Piece> { p.pieceMap[5, 1], p.pieceMap[5, 2] }); // left: every row is full or packed already
         Assert.Equal(before, f.Scene.Animator.PlayingCount);
-        Assert.Equal(1, p.currentDirectionIdx); // a pack that moved nothing still takes its turn
+        Assert.Equal(1, p.Slides.currentDirectionIdx); // a pack that moved nothing still takes its turn
     }
 
     [Fact]
     public void A_tile_picked_while_the_pair_fades_is_let_go_when_it_slides_and_no_tile_is_lost()
     {
-        var f = Boards.Play($"8,{Play.PackLeft},0",
+        var f = Boards.Play($"8,{Board.PackLeft},0",
             ".......",
             ".BB....",
             ".CDEFG.",
@@ -208,7 +208,7 @@ public class PackTests
     [Fact]
     public void A_cleared_cell_filled_by_an_earlier_slide_packs_from_the_next_gap_without_losing_a_tile()
     {
-        var f = Boards.Play($"8,{Play.PackDown},0",
+        var f = Boards.Play($"8,{Board.PackDown},0",
             ".......",
             ".ABCDE.",
             ".FG.IJ.",
@@ -220,7 +220,7 @@ public class PackTests
         // closes its gap above it instead of sliding C onto H
         var path = new List<Play.Piece> { p.pieceMap[3, 2], p.pieceMap[3, 2] };
         var counts = f.TypeCounts();
-        p.Pack(path);
+        p.Slides.Pack(path);
         f.Advance(0.4f);
         Assert.Equal(counts, f.TypeCounts());
         Assert.Equal(new[] { ".......", ".AB.DE.", ".FGCIJ.", ".KLHMN.", ".OPQRR.", "......." }, f.Board());

@@ -11,19 +11,19 @@ public class ScoreTests
     internal static List<double> PointTimes(GameHarness f, double start, float seconds)
     {
         var times = new List<double>();
-        var last = f.Play.score;
+        var last = f.Play.Score.score;
         var frames = (int)MathF.Ceiling(seconds / GameHarness.Frame);
         for (var i = 0; i < frames; i++)
         {
             f.Step();
-            for (; last < f.Play.score; last++) times.Add(f.Scene.Time - start);
+            for (; last < f.Play.Score.score; last++) times.Add(f.Scene.Time - start);
         }
         return times;
     }
 
     /// <summary>The flying stars on screen now.</summary>
     static List<SceneObject> Stars(GameHarness f) =>
-        f.Play.canvasTransform.Children.Where(c => c.ActiveSelf && c != f.Play.uiStar).ToList();
+        f.Play.View.canvasTransform.Children.Where(c => c.ActiveSelf && c != f.Play.View.uiStar).ToList();
 
     [Fact]
     public void Two_neighbours_give_two_points_at_0_85_and_0_93_s_shown_on_the_score()
@@ -37,9 +37,9 @@ public class ScoreTests
         Assert.Equal(2, times.Count);
         BombTests.AssertAt(0.85, times[0], "the first point");
         BombTests.AssertAt(0.93, times[1], "the second point");
-        Assert.Equal("2", f.Play.scoreText.Text);
+        Assert.Equal("2", f.Play.View.scoreText.Text);
         Assert.Empty(Stars(f)); // each star is gone when it arrives
-        Assert.Equal(0, f.Play.StarsInFlight);
+        Assert.Equal(0, f.Play.Score.StarsInFlight);
     }
 
     [Fact]
@@ -83,8 +83,8 @@ public class ScoreTests
             Assert.Equal(1f, shown[i].LocalScale.X, 3);
         }
         // the stars' layer is drawn after the board's view
-        var page = p.canvasTransform.Parent!;
-        Assert.True(page.Children.ToList().IndexOf(p.canvasTransform) > page.Children.ToList().FindIndex(c => c.Name == "BoardView"));
+        var page = p.View.canvasTransform.Parent!;
+        Assert.True(page.Children.ToList().IndexOf(p.View.canvasTransform) > page.Children.ToList().FindIndex(c => c.Name == "BoardView"));
     }
 
     [Fact]
@@ -92,12 +92,12 @@ public class ScoreTests
     {
         var f = Boards.Play("6,0,0");
         var p = f.Play;
-        Assert.True(p.starEdgeSideOffsetX > 0);
-        p.ShowStar(new List<CellPosition> { new(0, 3), new(p.colNumW - 1, 3), new(3, 3) });
+        Assert.True(p.Score.starEdgeSideOffsetX > 0);
+        p.Score.ShowStar(new List<CellPosition> { new(0, 3), new(p.colNumW - 1, 3), new(3, 3) });
         f.Advance(0.4f);
         var shown = Stars(f);
-        Assert.Equal(f.CellToScreen(0, 3).X + p.starEdgeSideOffsetX, shown[0].Position.X, 1);
-        Assert.Equal(f.CellToScreen(p.colNumW - 1, 3).X - p.starEdgeSideOffsetX, shown[1].Position.X, 1);
+        Assert.Equal(f.CellToScreen(0, 3).X + p.Score.starEdgeSideOffsetX, shown[0].Position.X, 1);
+        Assert.Equal(f.CellToScreen(p.colNumW - 1, 3).X - p.Score.starEdgeSideOffsetX, shown[1].Position.X, 1);
         Assert.Equal(f.CellToScreen(3, 3).X, shown[2].Position.X, 1);
     }
 
@@ -112,14 +112,14 @@ public class ScoreTests
     {
         var f = Boards.Play("8,0,0");
         var p = f.Play;
-        p.stopTick = true;
-        p.timeLimit = secondsLeft;
-        var before = p.score;
-        p.ShowTimeStar();
-        Assert.Equal("", p.timeText.Text);
-        Assert.Equal(stars, p.StarsInFlight);
+        p.Clock.Hold(true);
+        p.Clock.SetTimer(secondsLeft);
+        var before = p.Score.score;
+        p.Score.ShowTimeStar();
+        Assert.Equal("", p.View.timeText.Text);
+        Assert.Equal(stars, p.Score.StarsInFlight);
         f.Advance(2.5f);
-        Assert.Equal(before + stars, p.score);
+        Assert.Equal(before + stars, p.Score.score);
     }
 
     [Theory]
@@ -137,13 +137,6 @@ public class ScoreTests
     [InlineData(7, 6, 150, 3)]
     [InlineData(7, 6, 95, 2)]
     [InlineData(7, 6, 94, 1)]
-    public void The_rating_grows_with_the_board(int level, int rows, int score, int rating)
-    {
-        var f = Boards.Play("6,0,0");
-        var p = f.Play;
-        p.currentLevel = level;
-        p.colNumH = rows + 2;
-        p.score = score;
-        Assert.Equal(rating, p.CalculateScore());
-    }
+    public void The_rating_grows_with_the_board(int level, int rows, int score, int rating) =>
+        Assert.Equal(rating, Score.Rating(level, rows, score));
 }

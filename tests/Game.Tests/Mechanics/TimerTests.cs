@@ -8,7 +8,7 @@ namespace Twinline.Game.Tests.Mechanics;
 /// <summary>The level clock: its label over time, the hurry music and the run-out warning, holds, time-out and restarts.</summary>
 public class TimerTests
 {
-    static string Clock(GameHarness f) => f.Play.timeText.Text;
+    static string Clock(GameHarness f) => f.Play.View.timeText.Text;
 
     [Theory]
     [InlineData(450, "07:30")]
@@ -18,9 +18,9 @@ public class TimerTests
     public void The_label_shows_minutes_and_seconds_at_once(int seconds, string shown)
     {
         var f = Boards.Play("6,0,0");
-        f.Play.SetTimer(seconds);
+        f.Play.Clock.SetTimer(seconds);
         Assert.Equal(shown, Clock(f));
-        Assert.Equal(seconds - 1, f.Play.timeLimit);
+        Assert.Equal(seconds - 1, f.Play.Clock.timeLimit);
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class TimerTests
         var f = Boards.Play("6,0,0");
         var p = f.Play;
         // restart the board's clock at a known moment
-        p.SetTimer(130);
+        p.Clock.SetTimer(130);
         var start = f.Scene.Time;
         var labels = new Dictionary<string, double>();
         while (f.Scene.Time - start < 131)
@@ -42,12 +42,12 @@ public class TimerTests
         BombTests.AssertAt(129, labels["00:01"], "00:01");
         BombTests.AssertAt(130, labels["00:00"], "00:00");
         Assert.Equal(131, labels.Count);
-        Assert.False(p.tickTock!.IsRunning); // the countdown ended at the time-out
-        Assert.Same(f.Navigator.popupTimeout, f.Navigator.OpenPopup);
+        Assert.False(p.Clock.tickTock!.IsRunning); // the countdown ended at the time-out
+        Assert.Same(f.Navigator.PopupOf(Popups.Timeout)!, f.Navigator.OpenPopup);
         Assert.True(p.isBusy);
-        Assert.Equal(0, p.timeLimit);
-        Assert.False(p.bgm2.IsPlaying); // the music stops at the time-out
-        Assert.False(p.bgm.IsPlaying);
+        Assert.Equal(0, p.Clock.timeLimit);
+        Assert.False(p.View.bgm2.IsPlaying); // the music stops at the time-out
+        Assert.False(p.View.bgm.IsPlaying);
     }
 
     [Fact]
@@ -55,19 +55,19 @@ public class TimerTests
     {
         var f = Boards.Play("6,0,0");
         var p = f.Play;
-        p.SetTimer(32);
+        p.Clock.SetTimer(32);
         f.Sounds.Played.Clear();
         f.Advance(1.5f);
         Assert.DoesNotContain("bgm2", f.Sounds.Played);
         f.Advance(1f);
         Assert.Equal("00:30", Clock(f));
         Assert.Contains("bgm2", f.Sounds.Played);
-        Assert.Same(p.bgm2, Settings.currentBgm);
-        Assert.False(p.bgm.IsPlaying);
+        Assert.Same(p.View.bgm2, Settings.currentBgm);
+        Assert.False(p.View.bgm.IsPlaying);
 
         f.RunUntil(() => Clock(f) == "00:09", 30f);
         Assert.Equal(0, f.Sounds.Count("runoutTime"));
-        var label = p.timeText.SceneObject;
+        var label = p.View.timeText.SceneObject;
         var pulses = 0;
         var wasBig = false;
         while (Clock(f) != "00:00")
@@ -88,7 +88,7 @@ public class TimerTests
     {
         var f = Boards.Play("6,0,0");
         var p = f.Play;
-        p.SetTimer(100);
+        p.Clock.SetTimer(100);
         f.Advance(1.5f);
         Assert.Equal("01:39", Clock(f));
         p.SetBusy(true);
@@ -100,10 +100,10 @@ public class TimerTests
         BombTests.AssertAt(0.5, f.Scene.Time - cleared, "the clock going on");
 
         // the coaching overlay holds it the same way
-        p.stopTick = true;
+        p.Clock.Hold(true);
         f.Advance(5f);
         Assert.Equal("01:38", Clock(f));
-        p.stopTick = false;
+        p.Clock.Hold(false);
         f.Advance(0.6f);
         Assert.Equal("01:37", Clock(f));
     }
@@ -113,20 +113,20 @@ public class TimerTests
     {
         var f = Boards.Play("6,0,0");
         var p = f.Play;
-        p.SetTimer(25);
+        p.Clock.SetTimer(25);
         f.Advance(0.5f);
-        p.ClearTimer(); // the play page was left
+        p.Clock.ClearTimer(); // the play page was left
         f.Sounds.Played.Clear();
         p.Resume();
         Assert.Equal("00:24", Clock(f));
         Assert.Contains("bgm2", f.Sounds.Played);
 
         // a timed-out board stays timed out
-        p.SetTimer(0);
+        p.Clock.SetTimer(0);
         Assert.Equal("00:00", Clock(f));
-        var ended = p.tickTock;
+        var ended = p.Clock.tickTock;
         p.Resume();
-        Assert.Same(ended, p.tickTock);
+        Assert.Same(ended, p.Clock.tickTock);
         Assert.Equal("00:00", Clock(f));
     }
 
@@ -135,9 +135,9 @@ public class TimerTests
     {
         var f = Boards.Play("6,0,0");
         var p = f.Play;
-        p.SetTimer(9);
+        p.Clock.SetTimer(9);
         f.Advance(1.2f);
-        Assert.True(p.runoutTime.IsPlaying);
+        Assert.True(p.View.runoutTime.IsPlaying);
         f.Advance(9f);
         Assert.Equal("00:00", Clock(f));
         Assert.True(f.Navigator.IsPopup());
@@ -145,14 +145,14 @@ public class TimerTests
         Assert.False(f.Navigator.IsPopup());
         Assert.False(p.isBusy);
         Assert.Equal("01:00", Clock(f));
-        Assert.False(p.runoutTime.IsPlaying);
+        Assert.False(p.View.runoutTime.IsPlaying);
 
         // with no countdown started, stopping it does nothing, not even to the sound
-        p.ClearTimer();
-        Assert.Null(p.tickTock);
-        p.runoutTime.Play();
-        p.ClearTimer();
-        Assert.True(p.runoutTime.IsPlaying);
+        p.Clock.ClearTimer();
+        Assert.Null(p.Clock.tickTock);
+        p.View.runoutTime.Play();
+        p.Clock.ClearTimer();
+        Assert.True(p.View.runoutTime.IsPlaying);
     }
 
     [Fact]
@@ -160,18 +160,18 @@ public class TimerTests
     {
         var f = Boards.Play("6,0,0");
         var p = f.Play;
-        p.PauseRunoutSoundIfNeed();
-        Assert.False(p.resumeRunoutSound); // nothing was playing
+        p.Clock.PauseRunoutSoundIfNeed();
+        Assert.False(p.Clock.resumeRunoutSound); // nothing was playing
 
-        p.SetTimer(8);
-        Assert.True(p.runoutTime.IsPlaying);
-        p.PauseRunoutSoundIfNeed();
-        Assert.True(p.runoutTime.IsPaused);
-        Assert.True(p.resumeRunoutSound);
+        p.Clock.SetTimer(8);
+        Assert.True(p.View.runoutTime.IsPlaying);
+        p.Clock.PauseRunoutSoundIfNeed();
+        Assert.True(p.View.runoutTime.IsPaused);
+        Assert.True(p.Clock.resumeRunoutSound);
         f.Sounds.Played.Clear();
-        p.ResumeRunoutSoundIfNeed();
+        p.Clock.ResumeRunoutSoundIfNeed();
         Assert.Equal(new[] { "runoutTime" }, f.Sounds.Played);
-        Assert.False(p.resumeRunoutSound);
+        Assert.False(p.Clock.resumeRunoutSound);
     }
 
     [Theory]
@@ -187,9 +187,9 @@ public class TimerTests
         });
         var p = f.Play;
         var offers = new List<bool>();
-        p.CoachingOffered += offers.Add;
-        p.idleTimeElapse = 0;
-        p.SetTimer(100);
+        p.Tutorials.CoachingOffered += offers.Add;
+        p.Clock.ResetIdle();
+        p.Clock.SetTimer(100);
         f.Advance(9.5f);
         Assert.Empty(offers);
         f.Advance(1f);
@@ -211,6 +211,6 @@ public class TimerTests
         f.Scene.NotifyPause(false);
         Assert.DoesNotContain(host.Calls, c => c.StartsWith("getOnlineParam"));
         Assert.Equal(shown, Clock(f));
-        Assert.True(p.tickTock!.IsRunning);
+        Assert.True(p.Clock.tickTock!.IsRunning);
     }
 }

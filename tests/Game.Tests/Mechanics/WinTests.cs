@@ -13,8 +13,8 @@ public class WinTests
         var f = Boards.Play(table, prefill: p => p.SetInt("level", level));
         var p = f.Play;
         f.SetBoard(".......", ".AA....", ".......");
-        p.stopTick = true;
-        p.timeLimit = secondsLeft;
+        p.Clock.Hold(true);
+        p.Clock.SetTimer(secondsLeft);
         return f;
     }
 
@@ -23,7 +23,7 @@ public class WinTests
         f.TapCell(1, 1);
         f.Settle();
         f.TapCell(2, 1);
-        Assert.True(f.Play.win);
+        Assert.True(f.Play.Win.win);
     }
 
     [Theory]
@@ -36,7 +36,7 @@ public class WinTests
         var f = OnePairLeft(secondsLeft);
         var p = f.Play;
         var start = f.Scene.Time;
-        p.ShowWin();
+        p.Win.ShowWin();
         Assert.True(p.isBusy);
         Assert.Equal(1, f.Preferences.GetInt("level")); // stored at once
         var times = ScoreTests.PointTimes(f, start, 3f);
@@ -48,7 +48,7 @@ public class WinTests
         Assert.InRange(times.Count(t => t <= end), secondsLeft, secondsLeft + (end > 1.05 ? 1 : 0));
         if (secondsLeft > 0 && end < 1.05) BombTests.AssertAt(0.3 + countUp, times[secondsLeft - 1], "the count-up's end");
         BombTests.AssertAt(1.05 + 0.08 * (timeStars - 1), times[^1], "the last time star");
-        Assert.Equal(p.score.ToString(), p.completeScoreText.Text);
+        Assert.Equal(p.Score.score.ToString(), p.View.completeScoreText.Text);
     }
 
     [Fact]
@@ -58,26 +58,26 @@ public class WinTests
         var p = f.Play;
         Win(f);
         var won = f.Scene.Time - GameHarness.Frame;
-        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.popupComplete, 2f);
+        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.PopupOf(Popups.Complete)!, 2f);
         BombTests.AssertAt(1.3, f.Scene.Time - won, "the result");
         Assert.Equal(1, f.Sounds.Count("clap"));
-        Assert.All(p.stars, s => Assert.False(s.ActiveSelf));
-        Assert.False(p.bgm.IsPlaying); // the music stops for the applause
-        var rating = p.CalculateScore();
+        Assert.All(p.View.stars, s => Assert.False(s.ActiveSelf));
+        Assert.False(p.View.bgm.IsPlaying); // the music stops for the applause
+        var rating = p.Score.CalculateScore();
         Assert.Equal(3, rating); // the first level
         var shownAt = new List<double>();
         while (f.Scene.Time - won < 2.5)
         {
             f.Step();
-            var shown = p.stars.Count(s => s.ActiveSelf);
+            var shown = p.View.stars.Count(s => s.ActiveSelf);
             if (shown > shownAt.Count) shownAt.Add(f.Scene.Time - won);
         }
         Assert.Equal(3, shownAt.Count);
         for (var i = 0; i < 3; i++) BombTests.AssertAt(1.5 + 0.28 * i, shownAt[i], $"star {i + 1}");
-        Assert.All(p.stars, s => Assert.Equal(1f, s.LocalScale.X, 3));
+        Assert.All(p.View.stars, s => Assert.Equal(1f, s.LocalScale.X, 3));
         // the pair's two points, the 120 s and the ten time stars, all shown in the result too
-        Assert.Equal(2 + 120 + 10, p.score);
-        Assert.Equal("132", p.completeScoreText.Text);
+        Assert.Equal(2 + 120 + 10, p.Score.score);
+        Assert.Equal("132", p.View.completeScoreText.Text);
         Assert.True(p.isBusy);
         Assert.False(p.CanBack());
     }
@@ -95,13 +95,13 @@ public class WinTests
         f.SetBoard(rows.ToArray());
         Assert.Equal(10, p.colNumH - 2);
         // at 1.3 s: 131, the pair's 2, the 120 s and the 4 time stars landed by then make 257; the other 6 land later
-        p.score = 131;
-        p.stopTick = true;
-        p.timeLimit = 120;
+        p.Score.Add(131 - p.Score.score);
+        p.Clock.Hold(true);
+        p.Clock.SetTimer(120);
         Win(f);
         f.Advance(3f);
-        Assert.Equal(263, p.score);
-        Assert.Equal(2, p.stars.Count(s => s.ActiveSelf));
+        Assert.Equal(263, p.Score.score);
+        Assert.Equal(2, p.View.stars.Count(s => s.ActiveSelf));
     }
 
     [Fact]
@@ -111,18 +111,18 @@ public class WinTests
         var p = f.Play;
         Win(f);
         f.Advance(2.5f);
-        var pictures = p.sprites;
+        var pictures = p.Pictures.sprites;
         Assert.True(f.Navigator.IsPopup());
         p.NextLevel();
         Assert.False(f.Navigator.IsPopup());
         Assert.False(p.isBusy);
-        Assert.Equal("02:40", p.timeText.Text);
+        Assert.Equal("02:40", p.View.timeText.Text);
         Assert.Equal(1, p.currentLevel);
-        Assert.False(p.win);
-        Assert.Equal("0", p.scoreText.Text);
-        Assert.Equal("2", p.levelText.Text);
+        Assert.False(p.Win.win);
+        Assert.Equal("0", p.View.scoreText.Text);
+        Assert.Equal("2", p.View.levelText.Text);
         Assert.Equal(6 * 8, f.Tiles().Count);
-        Assert.NotSame(pictures, p.sprites);
+        Assert.NotSame(pictures, p.Pictures.sprites);
     }
 
     [Fact]
@@ -132,12 +132,12 @@ public class WinTests
         var p = f.Play;
         Win(f);
         f.Advance(1.5f); // the result is open, six of the ten time stars are still flying
-        var earned = p.score;
+        var earned = p.Score.score;
         Assert.True(earned < 2 + 120 + 10);
         p.NextLevel();
         f.Advance(1f);
-        Assert.Equal(0, p.score);
-        Assert.Equal("0", p.scoreText.Text);
+        Assert.Equal(0, p.Score.score);
+        Assert.Equal("0", p.View.scoreText.Text);
     }
 
     [Theory]
@@ -157,7 +157,7 @@ public class WinTests
             });
         var p = f.Play;
         host.Calls.Clear();
-        p.ShowWin();
+        p.Win.ShowWin();
         var expected = new List<string>();
         if (milestone) expected.Add($"onAdjustEvent(\"{EventTokens.LevelClear(level)}\")");
         expected.Add($"onUmengEvent(\"level\", \"level\", \"{level + 1}\")");

@@ -27,9 +27,9 @@ public class ClearTests
         var path = new List<Play.Piece> { f[1, 2], f[1, 3], f[4, 3], f[4, 2] };
         Assert.Equal(
             new[] { new CellPosition(1, 2), new(1, 3), new(2, 3), new(3, 3), new(4, 3), new(4, 2) },
-            Play.PathCells(path));
+            Board.PathCells(path));
         var straight = new List<Play.Piece> { f[4, 1], f[1, 1] };
-        Assert.Equal(new[] { new CellPosition(1, 1), new(2, 1), new(3, 1), new(4, 1) }, Play.PathCells(straight));
+        Assert.Equal(new[] { new CellPosition(1, 1), new(2, 1), new(3, 1), new(4, 1) }, Board.PathCells(straight));
         Assert.NotNull(p);
     }
 
@@ -43,10 +43,10 @@ public class ClearTests
             "......");
         var p = f.Play;
         Match(f, (1, 2), (2, 2));
-        Assert.Same(p.line, p.lineMap.GetTile(1, 2));
-        Assert.Same(p.line, p.lineMap.GetTile(2, 2));
-        Assert.Same(p.cell, p.blinkMap.GetTile(1, 2));
-        Assert.Same(p.cell, p.blinkMap.GetTile(2, 2));
+        Assert.Same(p.View.line, p.lineMap.GetTile(1, 2));
+        Assert.Same(p.View.line, p.lineMap.GetTile(2, 2));
+        Assert.Same(p.View.cell, p.blinkMap.GetTile(1, 2));
+        Assert.Same(p.View.cell, p.blinkMap.GetTile(2, 2));
 
         f.Advance(0.25f); // the tap took two frames: still showing the path
         Assert.Equal(1f, p.cellMap.GetScale(1, 2));
@@ -63,9 +63,9 @@ public class ClearTests
         Assert.Equal(0, p.lineMap.TileCount);
         Assert.Equal(0, p.blinkMap.TileCount);
         Assert.True(p.cellMap.HasTile(4, 2));
-        Assert.Single(p.notBlockTweens); // the stars, still flying to the score
+        Assert.Single(p.Readiness.notBlockTweens); // the stars, still flying to the score
         f.Advance(0.6f);
-        Assert.Empty(p.notBlockTweens);
+        Assert.Empty(p.Readiness.notBlockTweens);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class ClearTests
             "....");
         var p = f.Play;
         Match(f, (1, 1), (2, 1));
-        Assert.True(p.win);
+        Assert.True(p.Win.win);
         Assert.True(p.cellMap.HasTile(1, 1));
         f.Advance(0.6f);
         Assert.Equal(0, p.cellMap.TileCount);
@@ -175,7 +175,7 @@ public class ClearTests
             }
         }
         Assert.Equal(0, p.lineMap.TileCount);
-        Assert.Empty(p.notBlockTweens);
+        Assert.Empty(p.Readiness.notBlockTweens);
     }
 
     static readonly string[] DeadAfterMatch =
@@ -265,20 +265,25 @@ public class ClearTests
     [Fact]
     public void On_a_sliding_board_the_wait_before_the_slide_holds_taps_and_the_dead_test_follows_0_7_s_later()
     {
-        var f = Ready(
+        var f = Twinline.Game.Tests.Mechanics.Boards.Play($"8,{Board.PackLeft},0",
             "......",
             ".AAB..",
             "...B..",
             "......");
         var p = f.Play;
-        p.packDirection = 1;
+        Assert.Equal(Board.PackLeft, p.Slides.packDirection);
         Match(f, (1, 2), (2, 2));
+        Assert.Equal(BoardPhase.Resolving, p.Readiness.Phase); // a match resolving takes taps
         f.RunUntil(() => !p.cellMap.HasTile(1, 2), 1f);
+        Assert.Equal(BoardPhase.Sliding, p.Readiness.Phase);
         Assert.False(p.IsInteractable(false));
         f.Advance(0.35f);
-        Assert.Equal(2, p.notBlockTweens.Count); // the wait for the dead-board test and the stars in flight
+        // the tiles are on their way; the dead-board test waits
+        Assert.Equal(BoardPhase.Sliding, p.Readiness.Phase);
+        Assert.False(p.IsInteractable(false));
         f.Advance(0.4f);
-        Assert.Empty(p.notBlockTweens);
+        Assert.Equal(BoardPhase.Ready, p.Readiness.Phase);
+        Assert.Empty(p.Readiness.notBlockTweens);
         Assert.True(p.IsInteractable(false));
     }
 }

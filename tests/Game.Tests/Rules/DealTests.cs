@@ -26,9 +26,9 @@ public class DealTests
         var play = f.Play;
         Assert.Equal(2, play.currentLevel);
         Assert.Equal((8, 10), (play.colNumW, play.colNumH));
-        Assert.Equal("3", play.levelText.Text);
-        Assert.Equal("0", play.scoreText.Text);
-        Assert.Equal("3", play.hintCountText.Text);
+        Assert.Equal("3", play.View.levelText.Text);
+        Assert.Equal("0", play.View.scoreText.Text);
+        Assert.Equal("3", play.View.hintCountText.Text);
         Assert.True(play.inited);
         Assert.True(play.isBusy);
         Assert.Equal(60, f.Scene.Application.TargetFrameRate);
@@ -82,15 +82,15 @@ public class DealTests
             Assert.Equal((columns + 2, rows + 2), (play.colNumW, play.colNumH));
 
             var pairs = columns * rows / 2;
-            Assert.InRange(play.pictureNum, (int)(0.4f * pairs), Math.Min(30, (int)(0.6f * pairs)));
-            Assert.True(play.sprites.Count >= play.pictureNum);
+            Assert.InRange(play.Pictures.pictureNum, (int)(0.4f * pairs), Math.Min(30, (int)(0.6f * pairs)));
+            Assert.True(play.Pictures.sprites.Count >= play.Pictures.pictureNum);
 
-            var each = 2 * (pairs / play.pictureNum);
-            var extra = pairs % play.pictureNum;
+            var each = 2 * (pairs / play.Pictures.pictureNum);
+            var extra = pairs % play.Pictures.pictureNum;
             var counts = f.TypeCounts();
-            for (var t = 1; t <= play.pictureNum; t++)
+            for (var t = 1; t <= play.Pictures.pictureNum; t++)
                 Assert.Equal(t <= extra ? each + 2 : each, counts.GetValueOrDefault(t));
-            Assert.Equal(play.pictureNum, counts.Count);
+            Assert.Equal(play.Pictures.pictureNum, counts.Count);
 
             for (var x = 0; x < play.colNumW; x++)
             {
@@ -102,7 +102,7 @@ public class DealTests
                     Assert.Equal(Play.State.IDLE, piece.state);
                     Assert.Equal(!border, piece.type != 0);
                     Assert.Equal(!border, play.cellMap.HasTile(x, y));
-                    if (!border) Assert.Same(play.sprites[piece.type - 1], play.cellMap.GetTile(x, y)!.Image);
+                    if (!border) Assert.Same(play.Pictures.sprites[piece.type - 1], play.cellMap.GetTile(x, y)!.Image);
                 }
             }
         }
@@ -112,7 +112,7 @@ public class DealTests
     public void The_largest_board_caps_the_pictures_at_thirty()
     {
         var f = new GameHarness(levelTable: "13,0,0", prefill: AllTutorialsSeen);
-        Assert.Equal(30, f.Play.pictureNum);
+        Assert.Equal(30, f.Play.Pictures.pictureNum);
         var counts = f.TypeCounts();
         Assert.All(Enumerable.Range(1, 30), t => Assert.Equal(t <= 5 ? 6 : 4, counts[t]));
     }
@@ -128,8 +128,8 @@ public class DealTests
             Assert.Equal(1, f[1, 5].type);
             Assert.Equal(2, f[1, 1].type);
             Assert.Equal(2, f[4, 1].type);
-            Assert.False(f.Play.tutorialHintShow);
-            Assert.False(f.Play.tutorialShuffleShow);
+            Assert.False(f.Play.Tutorials.tutorialHintShow);
+            Assert.False(f.Play.Tutorials.tutorialShuffleShow);
         }
     }
 
@@ -139,9 +139,9 @@ public class DealTests
         var f = new GameHarness(prefill: p => p.SetInt("level", 5));
         foreach (var key in new[] { "showTutorial", "tutorialBoomShow", "tutorialShuffleShow", "tutorialHintShow" })
             Assert.Equal(1, f.Preferences.GetInt(key));
-        Assert.True(f.Play.tutorialHintShow);
-        Assert.True(f.Play.tutorialShuffleShow);
-        Assert.False(f.Play.tutorialBoomPanel.ActiveSelf);
+        Assert.True(f.Play.Tutorials.tutorialHintShow);
+        Assert.True(f.Play.Tutorials.tutorialShuffleShow);
+        Assert.False(f.Play.View.tutorialBoomPanel.ActiveSelf);
     }
 
     [Fact]
@@ -152,8 +152,8 @@ public class DealTests
             p.SetInt("showTutorial", 1);
             p.SetInt("tutorialHintShow", 1);
         });
-        Assert.True(f.Play.tutorialHintShow);
-        Assert.False(f.Play.tutorialShuffleShow);
+        Assert.True(f.Play.Tutorials.tutorialHintShow);
+        Assert.False(f.Play.Tutorials.tutorialShuffleShow);
     }
 
     [Fact]
@@ -168,18 +168,17 @@ public class DealTests
         var play = f.Play;
         play.Generate(1, true, true);
         Assert.True(play.isBusy);
-        Assert.True(play.tutorialBoomPanel.ActiveSelf);
+        Assert.True(play.View.tutorialBoomPanel.ActiveSelf);
         Assert.Equal(1, f.Preferences.GetInt("tutorialBoomShow"));
-        Assert.Equal(0, play.packDirection); // bomb boards never slide
-        Assert.Equal(0, play.boomCount); // its one bomb is placed with the board
-        Assert.NotNull(play.boomLineTween);
-        Assert.False(play.boomLineTween!.IsPlaying); // and waits while the explanation holds the board
+        Assert.Equal(0, play.Slides.packDirection); // bomb boards never slide
+        Assert.Equal(0, play.Bomb.boomCount); // its one bomb is placed with the board
+        Assert.NotNull(play.Bomb.boomLineTween);
+        Assert.False(play.Bomb.boomLineTween!.IsPlaying); // and waits while the explanation holds the board
 
-        play.tutorialBoomPanel.SetActive(false);
-        play.isBusy = false;
+        play.Tutorials.SkipTutorial(); // the explanation's button
         play.Generate(2, true, true);
         Assert.False(play.isBusy);
-        Assert.False(play.tutorialBoomPanel.ActiveSelf);
+        Assert.False(play.View.tutorialBoomPanel.ActiveSelf);
     }
 
     [Fact]
@@ -201,8 +200,8 @@ public class DealTests
         for (var level = 0; level < 8; level++)
         {
             f.Play.Generate(level, false, true);
-            Assert.Equal(expected[level], f.Play.pictureSet[f.Play.currentPictureSetIndex]);
-            Assert.All(f.Play.sprites.Take(f.Play.pictureNum), s => Assert.StartsWith("cells/" + expected[level] + "-", s.Name));
+            Assert.Equal(expected[level], f.Play.Pictures.pictureSet[f.Play.Pictures.currentPictureSetIndex]);
+            Assert.All(f.Play.Pictures.sprites.Take(f.Play.Pictures.pictureNum), s => Assert.StartsWith("cells/" + expected[level] + "-", s.Name));
         }
     }
 
@@ -210,7 +209,7 @@ public class DealTests
     public void Pictures_of_one_board_are_different_pictures_of_its_set()
     {
         var f = new GameHarness(levelTable: "13,0,0", prefill: AllTutorialsSeen);
-        var names = f.Play.sprites.Select(s => s.Name).ToList();
+        var names = f.Play.Pictures.sprites.Select(s => s.Name).ToList();
         Assert.Equal(30, names.Distinct().Count());
         Assert.All(names, n => Assert.Matches(@"^cells/donut-(0[1-9]|[12][0-9]|30)$", n));
     }
@@ -227,9 +226,9 @@ public class DealTests
         for (var level = 8; level < 12; level++)
         {
             f.Play.Generate(level, true, true);
-            Assert.Equal("shoe", f.Play.pictureSet[f.Play.currentPictureSetIndex]);
+            Assert.Equal("shoe", f.Play.Pictures.pictureSet[f.Play.Pictures.currentPictureSetIndex]);
             // a bigger board after a smaller one of the same set needs more pictures than were loaded
-            Assert.True(f.Play.sprites.Count >= f.Play.pictureNum, $"level {level}: {f.Play.sprites.Count} pictures for {f.Play.pictureNum} types");
+            Assert.True(f.Play.Pictures.sprites.Count >= f.Play.Pictures.pictureNum, $"level {level}: {f.Play.Pictures.sprites.Count} pictures for {f.Play.Pictures.pictureNum} types");
             foreach (var piece in f.Play.pieceMap)
                 if (piece.type != 0) Assert.NotNull(f.Play.cellMap.GetTile(piece.x, piece.y)!.Image);
         }
@@ -247,11 +246,11 @@ public class DealTests
         for (var level = 8; level < 14; level++)
         {
             f.Play.Generate(level, false, true);
-            seen.Add(f.Play.currentPictureSetIndex);
+            seen.Add(f.Play.Pictures.currentPictureSetIndex);
         }
         Assert.Equal(seen.Take(3).OrderBy(i => i), new[] { 0, 2, 4 });
         Assert.Equal(seen.Take(3), seen.Skip(3));
-        Assert.Equal(new List<int> { 0, 2, 4 }, f.Play.lastAvaiableIndexes);
+        Assert.Equal(new List<int> { 0, 2, 4 }, f.Play.Pictures.lastAvaiableIndexes);
     }
 
     [Fact]
@@ -259,12 +258,12 @@ public class DealTests
     {
         var f = new GameHarness(levelTable: "10,0,0", prefill: AllTutorialsSeen);
         var play = f.Play;
-        var sprites = play.sprites;
-        var count = play.pictureNum;
+        var sprites = play.Pictures.sprites;
+        var count = play.Pictures.pictureNum;
         var before = f.Board();
         play.Generate(0, true, false);
-        Assert.Same(sprites, play.sprites);
-        Assert.Equal(count, play.pictureNum);
+        Assert.Same(sprites, play.Pictures.sprites);
+        Assert.Equal(count, play.Pictures.pictureNum);
         Assert.NotEqual(before, f.Board());
         // the show-in animation blocks taps until it ends
         Assert.False(play.IsInteractable(false));
@@ -279,7 +278,7 @@ public class DealTests
         {
             var f = new GameHarness(levelTable: $"{rows},0,0", prefill: AllTutorialsSeen);
             var play = f.Play;
-            var (min, size) = Util.RectTransformToScreenSpace(play.placeHolder);
+            var (min, size) = Util.RectTransformToScreenSpace(play.View.placeHolder);
             var lo = play.cam.WorldToScreen(new Vector3(0, 0, 0));
             var hi = play.cam.WorldToScreen(new Vector3(play.colNumW, play.colNumH, 0));
             const float eps = 0.5f;
@@ -305,8 +304,8 @@ public class DealTests
         var f = new GameHarness(levelTable: "6,0,0\n6,0,0\n8,0,0", prefill: AllTutorialsSeen);
         var play = f.Play;
         play.Generate(1, false, true);
-        Assert.Equal(play.cam.UnitsToPixels / 8f, play.starEdgeSideOffsetX, 3);
+        Assert.Equal(play.cam.UnitsToPixels / 8f, play.Score.starEdgeSideOffsetX, 3);
         play.Generate(2, false, true);
-        Assert.Equal(0f, play.starEdgeSideOffsetX);
+        Assert.Equal(0f, play.Score.starEdgeSideOffsetX);
     }
 }

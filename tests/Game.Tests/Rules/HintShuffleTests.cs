@@ -43,7 +43,7 @@ public class HintShuffleTests
         var f = Ready(Pairs);
         var p = f.Play;
         p.ShowHint(false);
-        Assert.Single(p.notBlockTweens);
+        Assert.Single(p.Readiness.notBlockTweens);
         Assert.True(p.IsInteractable(false));
 
         var minScale = 1f;
@@ -87,7 +87,7 @@ public class HintShuffleTests
         Assert.Equal(1f, p.cellMap.GetScale(1, 1));
         Assert.Equal(1f, p.cellMap.GetScale(4, 1));
         Assert.NotNull(hint);
-        Assert.DoesNotContain(hint, p.notBlockTweens);
+        Assert.DoesNotContain(hint, p.Readiness.notBlockTweens);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class HintShuffleTests
         var p = f.Play;
         p.ShowHint();
         Assert.Equal(2, Twinline.Game.Settings.hintCount);
-        Assert.Equal("2", p.hintCountText.Text);
+        Assert.Equal("2", p.View.hintCountText.Text);
         Assert.Equal(2, f.Preferences.GetInt("hintCount"));
         Assert.NotNull(p.hintPosition);
 
@@ -108,8 +108,8 @@ public class HintShuffleTests
         Assert.Equal(2, Twinline.Game.Settings.hintCount);
         Assert.NotSame(first, p.showHintTween);
         Assert.False(first!.IsActive);
-        Assert.Single(p.notBlockTweens, t => ReferenceEquals(t, p.showHintTween));
-        Assert.Single(p.notBlockTweens);
+        Assert.Single(p.Readiness.notBlockTweens, t => ReferenceEquals(t, p.showHintTween));
+        Assert.Single(p.Readiness.notBlockTweens);
     }
 
     [Fact]
@@ -119,12 +119,12 @@ public class HintShuffleTests
         var p = f.Play;
         p.ShowHint();
         f.Advance(0.16f);
-        Assert.InRange(p.hintTransForm.LocalScale.X, 1.15f, 1.2f);
+        Assert.InRange(p.View.hintTransForm.LocalScale.X, 1.15f, 1.2f);
         Assert.False(p.IsInteractable(false));
         f.TapCell(2, 1);
         Assert.Null(p.lastPiece);
         f.Advance(0.2f);
-        Assert.Equal(1f, p.hintTransForm.LocalScale.X, 3);
+        Assert.Equal(1f, p.View.hintTransForm.LocalScale.X, 3);
         f.TapCell(2, 1);
         Assert.Same(f[2, 1], p.lastPiece);
     }
@@ -135,11 +135,11 @@ public class HintShuffleTests
         var f = Ready(Pairs);
         var p = f.Play;
         Twinline.Game.Settings.AddHintCount(-3);
-        p.hintCountText.Text = "0";
+        p.View.hintCountText.Text = "0";
         p.ShowHint();
         Assert.Equal(0, Twinline.Game.Settings.hintCount);
         Assert.Null(p.hintPosition);
-        Assert.Equal("0", p.hintCountText.Text);
+        Assert.Equal("0", p.View.hintCountText.Text);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public class HintShuffleTests
         p.ShowHint();
         Assert.Equal(2, Twinline.Game.Settings.hintCount);
         Assert.Null(p.hintPosition);
-        Assert.Empty(p.notBlockTweens);
+        Assert.Empty(p.Readiness.notBlockTweens);
     }
 
     [Fact]
@@ -162,11 +162,11 @@ public class HintShuffleTests
     {
         var f = Ready(Pairs);
         var p = f.Play;
-        p.isBusy = true;
+        p.SetBusy(true);
         p.ShowHint();
         p.HandleShuffle();
         Assert.Equal((3, 3), (Twinline.Game.Settings.hintCount, Twinline.Game.Settings.shuffleCount));
-        p.isBusy = false;
+        p.SetBusy(false);
         f.TapCell(1, 1); // the selection pulse blocks for 0.2 s
         p.ShowHint();
         Assert.Equal(3, Twinline.Game.Settings.hintCount);
@@ -177,12 +177,12 @@ public class HintShuffleTests
     {
         var f = Ready(Pairs);
         var p = f.Play;
-        p.tutorialHintShow = false;
         f.Preferences.SetInt("tutorialHintShow", 0);
-        p.tutorialPanel.SetActive(true);
+        p.Tutorials.Load();
+        p.View.tutorialPanel.SetActive(true);
         p.ShowHint();
-        Assert.False(p.tutorialPanel.ActiveSelf);
-        Assert.True(p.tutorialHintShow);
+        Assert.False(p.View.tutorialPanel.ActiveSelf);
+        Assert.True(p.Tutorials.tutorialHintShow);
         Assert.Equal(1, f.Preferences.GetInt("tutorialHintShow"));
         Assert.NotNull(p.hintPosition);
     }
@@ -203,7 +203,7 @@ public class HintShuffleTests
         var counts = f.TypeCounts();
         p.HandleShuffle();
         Assert.Equal(2, Twinline.Game.Settings.shuffleCount);
-        Assert.Equal("2", p.shuffleCountText.Text);
+        Assert.Equal("2", p.View.shuffleCountText.Text);
         Assert.Equal(2, f.Preferences.GetInt("shuffleCount"));
         Assert.Null(p.lastPiece);
         Assert.Equal(0, p.pickMap.TileCount);
@@ -215,7 +215,7 @@ public class HintShuffleTests
             for (var c = 0; c < before[r].Length; c++)
                 Assert.Equal(before[r][c] == '.', after[r][c] == '.');
         foreach (var piece in p.pieceMap)
-            if (piece.type != 0) Assert.Same(p.sprites[piece.type - 1], p.cellMap.GetTile(piece.x, piece.y)!.Image);
+            if (piece.type != 0) Assert.Same(p.Pictures.sprites[piece.type - 1], p.cellMap.GetTile(piece.x, piece.y)!.Image);
 
         // the show-in holds taps for 0.3 s; then any tile can be selected
         Assert.False(p.IsInteractable(false));
@@ -241,13 +241,14 @@ public class HintShuffleTests
     {
         var f = Ready(Pairs);
         var p = f.Play;
-        p.tutorialShuffleShow = false;
-        p.tutoriaHintPanel.SetActive(true);
-        p.stopTick = true;
+        f.Preferences.SetInt("tutorialShuffleShow", 0);
+        p.Tutorials.Load();
+        p.Tutorials.ActiveTutorialPanel(false);
+        Assert.True(p.Clock.stopTick);
         p.HandleShuffle();
-        Assert.False(p.tutoriaHintPanel.ActiveSelf);
-        Assert.False(p.stopTick);
-        Assert.True(p.tutorialShuffleShow);
+        Assert.False(p.View.tutoriaHintPanel.ActiveSelf);
+        Assert.False(p.Clock.stopTick);
+        Assert.True(p.Tutorials.tutorialShuffleShow);
         Assert.Equal(1, f.Preferences.GetInt("tutorialShuffleShow"));
     }
 
@@ -259,12 +260,13 @@ public class HintShuffleTests
         p.ShowHint(false);
         var hint = p.hintPosition;
         var tween = p.showHintTween;
-        f.SetBoard(
+        // the board becomes dead under the shown hint
+        p.Board.Load(
             "....",
             ".BC.",
             ".CB.",
             "....");
-        p.hintPosition = hint;
+        Assert.Equal(hint, p.hintPosition);
         Assert.True(p.ShowHint(true));
         Assert.Same(tween, p.showHintTween);
     }

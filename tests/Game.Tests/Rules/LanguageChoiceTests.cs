@@ -31,9 +31,9 @@ public class LanguageChoiceTests
         var game = new Harness.GameHarness(enterPlayPage: false);
         var texts = game.Scene.Localization;
         texts.AddTexts("zz", [new("tutorial_limit", "Zwei Knicke, nicht mehr."), new("start", "Los")]);
-        var written = game.Play.tutorialText;
+        var written = game.Play.View.tutorialText;
         written.Text = texts.Get("tutorial_limit");
-        var number = game.Play.levelText;
+        var number = game.Play.View.levelText;
         number.Text = "12";
 
         LanguageChoice.Choose("zz", texts, game.Preferences, game.Scene.Root);

@@ -1,154 +1,82 @@
 using Twinline.Game.Tests.Harness;
 namespace Twinline.Game.Tests.Rules;
 
-/// <summary>The path search and the matching rule, on boards drawn as text (top row first, border ring included).</summary>
+/// <summary>
+/// The path search and the matching rule. The search runs on the plain board from text pictures (top row first,
+/// border ring included); the match itself, which draws and clears, on the play screen.
+/// </summary>
 public class LinkRuleTests
 {
-    static GameHarness Board(params string[] rows)
+    static GameHarness Game(params string[] rows)
     {
         var f = new GameHarness();
         f.SetBoard(rows);
         return f;
     }
 
-    static string Corners(GameHarness f, (int x, int y) a, (int x, int y) b)
+    static string Corners(Board board, (int x, int y) a, (int x, int y) b)
     {
-        var (found, corners) = f.Play.FindCorner(f[a.x, a.y], f[b.x, b.y]);
+        var (found, corners) = board.FindCorner(board[a.x, a.y], board[b.x, b.y]);
         if (!found) return "none";
         Assert.NotNull(corners);
         return string.Join(" ", corners!.Select(c => $"({c.x},{c.y})"));
     }
 
-    [Fact]
-    public void A_column_left_of_both_tiles_is_refined_to_the_nearest_clear_one()
+    /// <summary>A board, the two tiles, the corners expected ("" a straight path, "none" no path), and why.</summary>
+    public static TheoryData<string, string[], (int, int), (int, int), string> Searches => new()
     {
-        // (3,2) and (3,6) in one column with tiles between; border column 0 is found first and refined to
-        // column 2, the nearest clear column left of both
-        var f = Board(
-            "BBBBBB",
-            "...ABB",
-            ".B.CBB",
-            ".B.CBB",
-            ".B.CBB",
-            "...ABB",
-            "BBBBBB",
-            "BBBBBB");
-        Assert.Equal("(2,2) (2,6)", Corners(f, (3, 2), (3, 6)));
-    }
+        { "a straight path is found first",
+            new[] { "......", ".A..A.", "......" }, (1, 1), (4, 1), "" },
+        { "the first one-corner candidate lies in the first tile's column",
+            new[] { ".....", ".A...", ".....", "...A.", "....." }, (1, 3), (3, 1), "(1,1)" },
+        { "swapping the tiles swaps the one-corner preference",
+            new[] { ".....", ".A...", ".....", "...A.", "....." }, (3, 1), (1, 3), "(3,3)" },
+        { "the second one-corner candidate serves when the first is taken",
+            new[] { ".....", ".A...", ".....", ".B.A.", "....." }, (1, 3), (3, 1), "(3,3)" },
+        { "a column left of both tiles is refined to the nearest clear one",
+            new[] { "BBBBBB", "...ABB", ".B.CBB", ".B.CBB", ".B.CBB", "...ABB", "BBBBBB", "BBBBBB" }, (3, 2), (3, 6), "(2,2) (2,6)" },
+        { "a row below both tiles is refined to the nearest clear one",
+            new[] { "BBBBBBBB", "BBBBBBBB", "BBBBBBBB", "BBBBBBBB", "BBAC.ABB", "BB....BB", "BB....BB", "BB....BB" }, (2, 3), (5, 3), "(2,2) (5,2)" },
+        { "a column path beats a shorter row path",
+            new[] { "BBBBBBBB", "BB...BBB", "BB.BA..B", "BB.BBB.B", "BBA....B", "BBBBBBBB", "BBBBBBBB" }, (4, 4), (2, 2), "(6,4) (6,2)" },
+        { "with that column closed the row above both tiles serves",
+            new[] { "BBBBBBBB", "BB...BBB", "BB.BA..B", "BB.BBBBB", "BBA....B", "BBBBBBBB", "BBBBBBBB" }, (4, 4), (2, 2), "(4,5) (2,5)" },
+        { "between the tiles the leftmost clear column wins",
+            new[] { "BBBBBBBB", "BBB...A.", "BBB..BB.", "BBB..BB.", "BBB..BB.", "BA......", "BBBBBBBB" }, (1, 1), (6, 5), "(3,1) (3,5)" },
+        { "the next clear column between the tiles serves when the first closes",
+            new[] { "BBBBBBBB", "BBB...A.", "BBB..BB.", "BBBB.BB.", "BBB..BB.", "BA......", "BBBBBBBB" }, (1, 1), (6, 5), "(4,1) (4,5)" },
+        { "right of both tiles only the border column is left",
+            new[] { "BBBBBBBB", "BBB...A.", "BBB..BB.", "BBBBBBB.", "BBB..BB.", "BA......", "BBBBBBBB" }, (1, 1), (6, 5), "(7,1) (7,5)" },
+        { "two tiles on the bottom row link through the border row",
+            new[] { "BBBBBBB", "BBBBBBB", "BACCCAB", "......." }, (1, 1), (5, 1), "(1,0) (5,0)" },
+        { "opposite corners of a full board with a full border do not link",
+            new[] { "BBBBBBB", "BABCDBB", "BBCDBCB", "BCDBCAB", "BBBBBBB" }, (1, 3), (5, 1), "none" },
+    };
 
-    [Fact]
-    public void A_straight_path_is_found_first()
+    [Theory]
+    [MemberData(nameof(Searches))]
+    public void The_path_search_prefers_the_documented_order(string why, string[] rows, (int x, int y) a, (int x, int y) b, string corners)
     {
-        var f = Board(
-            "......",
-            ".A..A.",
-            "......");
-        Assert.Equal("", Corners(f, (1, 1), (4, 1)));
-    }
-
-    [Fact]
-    public void The_first_one_corner_candidate_is_in_the_first_tiles_column()
-    {
-        var f = Board(
-            ".....",
-            ".A...",
-            ".....",
-            "...A.",
-            ".....");
-        // A at (1,3) and (3,1): (1,1) lies in the first tile's column and the second tile's row
-        Assert.Equal("(1,1)", Corners(f, (1, 3), (3, 1)));
-        // swapping the tiles swaps the preference
-        Assert.Equal("(3,3)", Corners(f, (3, 1), (1, 3)));
-    }
-
-    [Fact]
-    public void The_second_one_corner_candidate_serves_when_the_first_is_taken()
-    {
-        var f = Board(
-            ".....",
-            ".A...",
-            ".....",
-            ".B.A.",
-            ".....");
-        Assert.Equal("(3,3)", Corners(f, (1, 3), (3, 1)));
-    }
-
-    [Fact]
-    public void A_row_below_both_tiles_is_refined_to_the_nearest_clear_one()
-    {
-        // tiles (2,3) and (5,3) with a tile at (3,3); rows 0 to 2 clear over columns 2 to 5
-        var f = Board(
-            "BBBBBBBB",
-            "BBBBBBBB",
-            "BBBBBBBB",
-            "BBBBBBBB",
-            "BBAC.ABB",
-            "BB....BB",
-            "BB....BB",
-            "BB....BB");
-        Assert.Equal("(2,2) (5,2)", Corners(f, (2, 3), (5, 3)));
-    }
-
-    [Fact]
-    public void A_column_path_beats_a_shorter_row_path()
-    {
-        // A at (4,4) and (2,2): row 5 gives a short path, column 6 a longer one; columns come first
-        var f = Board(
-            "BBBBBBBB",
-            "BB...BBB",
-            "BB.BA..B",
-            "BB.BBB.B",
-            "BBA....B",
-            "BBBBBBBB",
-            "BBBBBBBB");
-        Assert.Equal("(6,4) (6,2)", Corners(f, (4, 4), (2, 2)));
-        // with column 6 closed the row above both tiles serves
-        f[6, 3].type = 2;
-        Assert.Equal("(4,5) (2,5)", Corners(f, (4, 4), (2, 2)));
-    }
-
-    [Fact]
-    public void Between_the_tiles_the_leftmost_clear_column_wins()
-    {
-        // A at (1,1) and (6,5): columns 3 and 4 between them and border column 7 all work
-        var f = Board(
-            "BBBBBBBB",
-            "BBB...A.",
-            "BBB..BB.",
-            "BBB..BB.",
-            "BBB..BB.",
-            "BA......",
-            "BBBBBBBB");
-        Assert.Equal("(3,1) (3,5)", Corners(f, (1, 1), (6, 5)));
-        f[3, 3].type = 2;
-        Assert.Equal("(4,1) (4,5)", Corners(f, (1, 1), (6, 5)));
-        // right of both tiles, only the border column is left
-        f[4, 3].type = 2;
-        Assert.Equal("(7,1) (7,5)", Corners(f, (1, 1), (6, 5)));
-    }
-
-    [Fact]
-    public void Two_tiles_on_the_bottom_row_link_through_the_border_row()
-    {
-        var f = Board(
-            "BBBBBBB",
-            "BBBBBBB",
-            "BACCCAB",
-            ".......");
-        Assert.Equal("(1,0) (5,0)", Corners(f, (1, 1), (5, 1)));
+        var board = Board.FromPicture(rows);
+        Assert.True(corners == Corners(board, a, b), $"{why}: expected \"{corners}\", found \"{Corners(board, a, b)}\"");
+        // the search only looks: the board is as it was
+        Assert.Equal(rows, board.Picture());
+        // the match rule agrees with the search on a pair of one picture
+        if (board[a.x, a.y].type == board[b.x, b.y].type)
+            Assert.Equal(corners != "none", board.CanLink(board[a.x, a.y], board[b.x, b.y]));
     }
 
     [Fact]
     public void Opposite_corners_of_a_full_board_do_not_link()
     {
         // the border is filled too, so no route runs around the outside
-        var f = Board(
+        var f = Game(
             "BBBBBBB",
             "BABCDBB",
             "BBCDBCB",
             "BCDBCAB",
             "BBBBBBB");
-        Assert.Equal("none", Corners(f, (1, 3), (5, 1)));
+        Assert.Equal("none", Corners(f.Play.Board, (1, 3), (5, 1)));
         Assert.False(f.Play.Link(f[1, 3], f[5, 1], false));
         Assert.Equal(1, f[1, 3].type);
         Assert.Equal(1, f[5, 1].type);
@@ -166,7 +94,7 @@ public class LinkRuleTests
     [MemberData(nameof(Refusals))]
     public void Link_refuses_without_side_effects(string why, (int x, int y) a, (int x, int y) b)
     {
-        var f = Board(
+        var f = Game(
             "......",
             ".ABA..",
             "......");
@@ -175,24 +103,25 @@ public class LinkRuleTests
         Assert.False(f.Play.Link(f[a.x, a.y], f[b.x, b.y], false), why);
         Assert.Equal(before, f.Board());
         Assert.Equal(0, f.Play.lineMap.TileCount);
-        Assert.Empty(f.Play.notBlockTweens);
+        Assert.Empty(f.Play.Readiness.notBlockTweens);
     }
 
     [Fact]
     public void A_cell_links_itself_directly_but_a_tile_never_matches_itself()
     {
-        var f = Board(
+        var f = Game(
             "....",
             ".A..",
             "....");
-        Assert.True(f.Play.CanDirectLink(f[1, 1], f[1, 1]));
+        Assert.True(f.Play.Board.CanDirectLink(f[1, 1], f[1, 1]));
+        Assert.False(f.Play.Board.CanLink(f[1, 1], f[1, 1]));
         Assert.False(f.Play.Link(f[1, 1], f[1, 1], true));
     }
 
     [Fact]
     public void Peek_changes_nothing_and_a_match_empties_both_cells_at_once()
     {
-        var f = Board(
+        var f = Game(
             "......",
             ".A.A..",
             "......");

@@ -43,7 +43,7 @@ public class SelectionTests
         Assert.True(play.cellMap.GetScale(1, 2) < 1f);
 
         f.Advance(0.2f);
-        Assert.Same(play.pick, play.pickMap.GetTile(1, 2));
+        Assert.Same(play.View.pick, play.pickMap.GetTile(1, 2));
         Assert.Equal(1f, play.cellMap.GetScale(1, 2));
     }
 
@@ -79,9 +79,12 @@ public class SelectionTests
     public void A_tap_off_the_tiles_changes_nothing(int x, int y)
     {
         var f = Ready(Small);
-        f.Play.idleTimeElapse = 7;
+        f.Advance(3.1f);
+        f.Play.Clock.Hold(true); // the idle count stands still
+        var idle = f.Play.Clock.idleTimeElapse;
+        Assert.True(idle > 0);
         f.TapCell(x, y);
-        Assert.Equal(7, f.Play.idleTimeElapse);
+        Assert.Equal(idle, f.Play.Clock.idleTimeElapse);
         Assert.Null(f.Play.lastPiece);
         Assert.Empty(f.Sounds.Played);
         Assert.All(f.Play.pieceMap.Cast<Play.Piece>(), p => Assert.Equal(Play.State.IDLE, p.state));
@@ -92,11 +95,12 @@ public class SelectionTests
     {
         var f = Ready(Small);
         var play = f.Play;
-        play.idleTimeElapse = 4;
+        f.Advance(2.1f);
+        Assert.True(play.Clock.idleTimeElapse > 0);
         f.TapCell(1, 2);
         f.Settle();
         f.TapCell(1, 1);
-        Assert.Equal(0, play.idleTimeElapse);
+        Assert.Equal(0, play.Clock.idleTimeElapse);
         Assert.Equal(Play.State.IDLE, f[1, 2].state);
         Assert.Equal(Play.State.IDLE, f[1, 1].state);
         Assert.Null(play.lastPiece);
@@ -121,7 +125,13 @@ public class SelectionTests
     {
         var f = Ready(Small);
         var play = f.Play;
-        play.wrongCount = 1;
+        // one wrong pick first
+        f.TapCell(1, 2);
+        f.Settle();
+        f.TapCell(1, 1);
+        f.Settle();
+        Assert.Equal(1, play.wrongCount);
+        f.Sounds.Played.Clear();
         f.TapCell(1, 2);
         f.Settle();
         f.TapCell(3, 1);
@@ -129,7 +139,7 @@ public class SelectionTests
         Assert.Equal(0, f[3, 1].type);
         Assert.Equal(new[] { "pickSound", "correct", "pickSound" }, f.Sounds.Played);
         Assert.Equal(0, play.wrongCount);
-        Assert.False(play.win);
+        Assert.False(play.Win.win);
         Assert.Null(play.lastPiece);
     }
 
@@ -178,14 +188,15 @@ public class SelectionTests
     {
         var f = Ready(Small);
         var play = f.Play;
-        play.tutorialHintShow = hintSeen;
-        play.tutorialShuffleShow = shuffleSeen;
-        play.isShowTutorial = guided;
+        f.Preferences.SetInt("tutorialHintShow", hintSeen ? 1 : 0);
+        f.Preferences.SetInt("tutorialShuffleShow", shuffleSeen ? 1 : 0);
+        play.Tutorials.Load();
+        if (guided) play.Tutorials.ShowTutorial(); // the guided board's first step, with another to follow
         var offers = new List<bool>();
-        play.CoachingOffered += offers.Add;
+        play.Tutorials.CoachingOffered += offers.Add;
         for (var i = 0; i < picks; i++)
         {
-            if (play.tutoriaHintPanel.ActiveSelf)
+            if (play.View.tutoriaHintPanel.ActiveSelf)
             {
                 // the press that closes the coaching does nothing else
                 f.TapCell(1, 2);
@@ -208,20 +219,19 @@ public class SelectionTests
     {
         var f = Ready(Small);
         var play = f.Play;
-        play.tutorialHintShow = play.tutorialShuffleShow = false;
         f.Preferences.SetInt("tutorialHintShow", 0);
         f.Preferences.SetInt("tutorialShuffleShow", 0);
-        play.isHintTutoral = hint;
-        play.tutoriaHintPanel.SetActive(true);
-        play.stopTick = true;
+        play.Tutorials.Load();
+        play.Tutorials.ActiveTutorialPanel(hint);
+        Assert.True(play.Clock.stopTick);
 
         f.TapCell(1, 2);
-        Assert.False(play.tutoriaHintPanel.ActiveSelf);
-        Assert.False(play.stopTick);
+        Assert.False(play.View.tutoriaHintPanel.ActiveSelf);
+        Assert.False(play.Clock.stopTick);
         Assert.False(play.isBusy);
         Assert.Equal(1, f.Preferences.GetInt(key));
-        Assert.Equal(hint, play.tutorialHintShow);
-        Assert.Equal(!hint, play.tutorialShuffleShow);
+        Assert.Equal(hint, play.Tutorials.tutorialHintShow);
+        Assert.Equal(!hint, play.Tutorials.tutorialShuffleShow);
         Assert.Null(play.lastPiece);
 
         f.TapCell(1, 2);
@@ -229,22 +239,19 @@ public class SelectionTests
     }
 
     [Fact]
-    public void After_busy_clears_taps_wait_a_tenth_of_a_second()
+    public void A_held_board_refuses_taps_and_takes_the_next_one_once_it_is_let_go()
     {
         var f = Ready(Small);
         var play = f.Play;
         play.SetBusy(true);
+        Assert.Equal(BoardPhase.Held, play.Readiness.Phase);
         f.TapCell(1, 2);
         Assert.Null(play.lastPiece);
 
+        // no guard time: the press that let it go (a popup's button) was that layer's, so the next tap is the board's
         play.SetBusy(false);
-        Assert.False(play.IsInteractable(false));
-        Assert.True(play.IsInteractable(true));
-        f.Advance(0.05f);
-        f.TapCell(1, 2);
-        Assert.Null(play.lastPiece);
-
-        f.Advance(0.1f);
+        Assert.Equal(BoardPhase.Ready, play.Readiness.Phase);
+        Assert.True(play.IsInteractable(false));
         f.TapCell(1, 2);
         Assert.Same(f[1, 2], play.lastPiece);
     }
@@ -253,15 +260,18 @@ public class SelectionTests
     public void Clearing_busy_when_it_is_clear_starts_no_guard()
     {
         var f = Ready(Small);
+        f.Advance(3.1f);
+        f.Play.Clock.Hold(true);
+        var idle = f.Play.Clock.idleTimeElapse;
+        Assert.True(idle > 0);
         var playing = f.Scene.Animator.PlayingCount;
-        f.Play.idleTimeElapse = 3;
         f.Play.SetBusy(false);
         Assert.Equal(playing, f.Scene.Animator.PlayingCount);
-        Assert.Equal(3, f.Play.idleTimeElapse);
+        Assert.Equal(idle, f.Play.Clock.idleTimeElapse);
         Assert.True(f.Play.IsInteractable(false));
 
         f.Play.SetBusy(true);
-        Assert.Equal(0, f.Play.idleTimeElapse);
+        Assert.Equal(0, f.Play.Clock.idleTimeElapse);
     }
 
     [Fact]
@@ -269,9 +279,9 @@ public class SelectionTests
     {
         var f = Ready(Small);
         var play = f.Play;
-        var ring = f.Scene.Animator.Value(0f, 1f, 60f, _ => { });
-        play.boomLineTween = ring;
-        play.notBlockTweens.Add(ring);
+        play.Bomb.NewBoard(1);
+        play.Bomb.RandomSetBoom();
+        var ring = play.Bomb.boomLineTween!;
         f.Step();
 
         play.SetBusy(true);
@@ -292,12 +302,14 @@ public class SelectionTests
     public void A_hidden_play_screen_only_records_the_busy_flag()
     {
         var f = Ready(Small);
+        f.Advance(3.1f);
+        var idle = f.Play.Clock.idleTimeElapse;
+        Assert.True(idle > 0);
         f.Play.SceneObject.SetActive(false);
         f.Play.SetBusy(true);
-        f.Play.idleTimeElapse = 3;
         f.Play.SetBusy(false);
         Assert.False(f.Play.isBusy);
-        Assert.Equal(3, f.Play.idleTimeElapse);
+        Assert.Equal(idle, f.Play.Clock.idleTimeElapse);
         Assert.Equal(0, f.Scene.Animator.PlayingCount);
     }
 
@@ -307,7 +319,7 @@ public class SelectionTests
         var f = Ready(Small);
         var play = f.Play;
         var free = f.Scene.Animator.DelayedCall(5f, () => { });
-        play.notBlockTweens.Add(free);
+        play.Readiness.DoesNotBlock(free);
         f.Step();
         Assert.True(play.IsInteractable(false));
 
@@ -331,8 +343,8 @@ public class SelectionTests
         var play = f.Play;
         var killed = f.Scene.Animator.DelayedCall(5f, () => { });
         var ended = f.Scene.Animator.DelayedCall(0.01f, () => { });
-        play.notBlockTweens.Add(killed);
-        play.notBlockTweens.Add(ended);
+        play.Readiness.DoesNotBlock(killed);
+        play.Readiness.DoesNotBlock(ended);
         f.Step();
         killed.Kill();
         var blocking = f.Scene.Animator.DelayedCall(5f, () => { });
@@ -357,7 +369,7 @@ public class SelectionTests
         f.TapCell(1, 1);
         f.Settle();
         f.TapCell(2, 1);
-        Assert.Equal(2, play.notBlockTweens.Count); // the path's display delay and the stars' flight
+        Assert.Equal(2, play.Readiness.notBlockTweens.Count); // the path's display delay and the stars' flight
         f.WaitUntilInteractable(); // the pulse and the stars' entry block for 0.25 s
         f.TapCell(3, 1);
         Assert.Same(f[3, 1], play.lastPiece);
@@ -370,13 +382,13 @@ public class SelectionTests
         var f = Ready(Small);
         var play = f.Play;
         Assert.True(play.CanBack());
-        play.tutorialPanel.SetActive(true);
+        play.View.tutorialPanel.SetActive(true);
         Assert.False(play.CanBack());
-        play.tutorialPanel.SetActive(false);
-        play.tutorialBoomPanel.SetActive(true);
+        play.View.tutorialPanel.SetActive(false);
+        play.View.tutorialBoomPanel.SetActive(true);
         Assert.False(play.CanBack());
-        play.tutorialBoomPanel.SetActive(false);
-        play.win = true;
+        play.View.tutorialBoomPanel.SetActive(false);
+        play.Win.ShowWin();
         Assert.False(play.CanBack());
     }
 
@@ -390,7 +402,7 @@ public class SelectionTests
         f.TapCell(1, 1);
         f.Settle();
         f.TapCell(2, 1);
-        Assert.True(f.Play.win);
+        Assert.True(f.Play.Win.win);
         Assert.False(f.Play.CanBack());
     }
 }

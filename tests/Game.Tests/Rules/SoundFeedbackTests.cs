@@ -61,20 +61,20 @@ public class SoundFeedbackTests
     {
         var f = Ready();
         var p = f.Play;
-        p.PlayBgm(p.boomStart);
-        Assert.False(p.bgm.IsPlaying);
-        Assert.True(p.boomStart.IsPlaying);
+        p.Sounds.PlayBgm(p.View.boomStart);
+        Assert.False(p.View.bgm.IsPlaying);
+        Assert.True(p.View.boomStart.IsPlaying);
 
-        p.bgm.Play();
-        p.PlayBgm(p.bgm2);
-        Assert.False(p.bgm.IsPlaying);
-        Assert.False(p.bgm2.IsPlaying);
-        Assert.True(p.boomStart.IsPlaying);
-        Assert.Same(p.bgm2, Settings.currentBgm);
+        p.View.bgm.Play();
+        p.Sounds.PlayBgm(p.View.bgm2);
+        Assert.False(p.View.bgm.IsPlaying);
+        Assert.False(p.View.bgm2.IsPlaying);
+        Assert.True(p.View.boomStart.IsPlaying);
+        Assert.Same(p.View.bgm2, Settings.currentBgm);
 
-        p.boomStart.Stop();
-        p.PlayBgm(p.bgm2);
-        Assert.True(p.bgm2.IsPlaying);
+        p.View.boomStart.Stop();
+        p.Sounds.PlayBgm(p.View.bgm2);
+        Assert.True(p.View.bgm2.IsPlaying);
     }
 
     [Fact]
@@ -82,12 +82,12 @@ public class SoundFeedbackTests
     {
         var f = Ready();
         var p = f.Play;
-        p.bgm.Play();
+        p.View.bgm.Play();
         f.Advance(1f);
-        Assert.True(p.bgm.Time > 0.5f);
-        p.PlayBgm(p.bgm);
-        Assert.Equal(0f, p.bgm.Time);
-        Assert.True(p.bgm.IsPlaying);
+        Assert.True(p.View.bgm.Time > 0.5f);
+        p.Sounds.PlayBgm(p.View.bgm);
+        Assert.Equal(0f, p.View.bgm.Time);
+        Assert.True(p.View.bgm.IsPlaying);
     }
 
     [Fact]
@@ -96,27 +96,29 @@ public class SoundFeedbackTests
         var f = Ready();
         var p = f.Play;
         Settings.SoundChange(false);
-        p.boomPosition = new CellPosition(3, 2);
-        p.boomMap.SetTile(3, 2, p.boomTile);
-        p.PlayBgm(p.boomStart);
-        Assert.False(p.boomStart.IsPlaying);
-        Assert.Same(p.boomStart, Settings.currentBgm);
-        Assert.NotNull(p.boomTween);
-        Assert.Contains(p.boomTween!, p.notBlockTweens);
+        // a bomb with 30 s left brings its music
+        p.Bomb.NewBoard(1);
+        p.Bomb.RandomSetBoom();
+        f.RunUntil(() => p.Bomb.boomLimit < 30, 32f);
+        var (bx, by) = (p.Bomb.boomPosition.x, p.Bomb.boomPosition.y);
+        Assert.False(p.View.boomStart.IsPlaying);
+        Assert.Same(p.View.boomStart, Settings.currentBgm);
+        Assert.NotNull(p.Bomb.boomTween);
+        Assert.Contains(p.Bomb.boomTween!, p.Readiness.notBlockTweens);
         Assert.True(p.IsInteractable(false));
 
         var max = 1f;
         for (var i = 0; i < 40; i++)
         {
             f.Step();
-            max = Math.Max(max, p.boomMap.GetScale(3, 2));
+            max = Math.Max(max, p.boomMap.GetScale(bx, by));
         }
         Assert.InRange(max, 1.75f, 1.8f);
-        Assert.True(p.boomTween!.IsPlaying); // endless
+        Assert.True(p.Bomb.boomTween!.IsPlaying); // endless
 
         // switching the music on starts the recorded bomb track
         Settings.SoundChange(true);
-        Assert.True(p.boomStart.IsPlaying);
+        Assert.True(p.View.boomStart.IsPlaying);
     }
 
     [Fact]
@@ -124,15 +126,15 @@ public class SoundFeedbackTests
     {
         var f = Ready();
         var p = f.Play;
-        p.bgm.Stop();
-        p.bgm2.Play();
-        p.boomStart.Play();
-        Settings.currentBgm = p.bgm2;
+        p.View.bgm.Stop();
+        p.View.bgm2.Play();
+        p.View.boomStart.Play();
+        Settings.currentBgm = p.View.bgm2;
         p.Generate(0, false, true);
-        Assert.False(p.bgm2.IsPlaying);
-        Assert.False(p.boomStart.IsPlaying);
-        Assert.True(p.bgm.IsPlaying);
-        Assert.Same(p.bgm, Settings.currentBgm);
+        Assert.False(p.View.bgm2.IsPlaying);
+        Assert.False(p.View.boomStart.IsPlaying);
+        Assert.True(p.View.bgm.IsPlaying);
+        Assert.Same(p.View.bgm, Settings.currentBgm);
     }
 
     [Fact]
@@ -140,15 +142,15 @@ public class SoundFeedbackTests
     {
         var f = Ready();
         var p = f.Play;
-        p.AnimateButtonClick(p.changeTransForm);
+        p.AnimateButtonClick(p.View.changeTransForm);
         Assert.False(p.IsInteractable(false));
-        Assert.DoesNotContain(p.notBlockTweens, t => t is Sequence);
+        Assert.DoesNotContain(p.Readiness.notBlockTweens, t => t is Sequence);
         f.Advance(0.16f);
-        var top = p.changeTransForm.LocalScale;
+        var top = p.View.changeTransForm.LocalScale;
         Assert.InRange(top.X, 1.15f, 1.2f);
         Assert.Equal(new Vector3(top.X), top); // uniform: every axis alike
         f.Advance(0.18f);
         Assert.True(p.IsInteractable(false));
-        Assert.Equal(Vector3.One, p.changeTransForm.LocalScale);
+        Assert.Equal(Vector3.One, p.View.changeTransForm.LocalScale);
     }
 }

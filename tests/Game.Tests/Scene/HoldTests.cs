@@ -11,7 +11,7 @@ public class HoldTests
         var f = Boards.Play("8,0,0\n8,0,0\n10,0,0");
         f.SetBoard(".......", ".AA....", ".......");
         f.Match((1, 1), (2, 1));
-        Assert.True(f.Play.win && f.Play.isBusy);
+        Assert.True(f.Play.Win.win && f.Play.isBusy);
         return f;
     }
 
@@ -24,22 +24,22 @@ public class HoldTests
         // a pause popup now would clear the busy flag when it closed, in the middle of the win
         Assert.False(f.Navigator.IsPopup());
         Assert.True(f.Play.isBusy);
-        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.popupComplete, "the result popup");
+        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.PopupOf(Popups.Complete)!, "the result popup");
     }
 
     [Fact]
     public void Home_from_the_result_popup_comes_back_to_the_next_board_not_the_emptied_one()
     {
         var f = WonBoard();
-        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.popupComplete, "the result popup");
+        f.RunUntil(() => f.Navigator.OpenPopup == f.Navigator.PopupOf(Popups.Complete)!, "the result popup");
         f.Advance(1f);
-        f.TapScreen(GameHarness.CentreOf(f.Navigator.popupComplete.Panel!.FindChild("Home")!));
+        f.TapScreen(GameHarness.CentreOf(f.Navigator.PopupOf(Popups.Complete)!.Panel!.FindChild("Home")!));
         Assert.Equal(f.Navigator.home, f.Navigator.CurrentPage);
         Assert.Equal(1, f.Preferences.GetInt("level"));
 
         f.StartPlaying();
         var p = f.Play;
-        Assert.False(p.win);
+        Assert.False(p.Win.win);
         Assert.Equal(1, p.currentLevel);
         Assert.NotEmpty(f.Tiles());
         Assert.True(p.IsInteractable(false));

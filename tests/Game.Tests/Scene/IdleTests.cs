@@ -44,7 +44,7 @@ public class IdleTests
     static GameHarness StillBoard()
     {
         var game = new GameHarness();
-        game.Play.ClearTimer();
+        game.Play.Clock.ClearTimer();
         return game;
     }
 

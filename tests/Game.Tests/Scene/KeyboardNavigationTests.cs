@@ -104,7 +104,7 @@ public class KeyboardNavigationTests
         Assert.Equal(["PauseButton", "HintButton", "ShuffleButton", "ChangeButton"], TabRound(game));
 
         TabToAndPress(game, "PauseButton");
-        var pause = game.Navigator.popupPause;
+        var pause = game.Navigator.PopupOf(Popups.Pause)!;
         Assert.Same(pause, game.Navigator.OpenPopup);
         game.Advance(0.5f);
         Assert.True(Within(Focus(game).Focused!.SceneObject, pause.SceneObject), $"the focus is on {Focused(game)}");
@@ -130,10 +130,10 @@ public class KeyboardNavigationTests
     {
         var game = Playing();
         game.PressKey(Key.P);
-        Assert.Same(game.Navigator.popupPause, game.Navigator.OpenPopup);
+        Assert.Same(game.Navigator.PopupOf(Popups.Pause)!, game.Navigator.OpenPopup);
         // not again over an open popup, and the popup stays
         game.PressKey(Key.P);
-        Assert.Same(game.Navigator.popupPause, game.Navigator.OpenPopup);
+        Assert.Same(game.Navigator.PopupOf(Popups.Pause)!, game.Navigator.OpenPopup);
     }
 
     [Theory]

@@ -186,4 +186,70 @@ public class KeyboardPlayTests
         game.PressKey(Key.S);
         Assert.Equal((hints - 1, shuffles - 1), (Settings.hintCount, Settings.shuffleCount));
     }
+
+    /// <summary>The coaching shown (of the hint or the shuffle button) and the shortcut pressed under it.</summary>
+    public static TheoryData<bool, Key> ShortcutsUnderCoaching => new()
+    {
+        { true, Key.H },
+        { false, Key.S },
+        { true, Key.S },
+        { false, Key.C },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortcutsUnderCoaching))]
+    public void A_shortcut_under_the_coaching_spends_nothing_and_leaves_the_clock_to_the_coaching(bool hintCoaching, Key key)
+    {
+        var game = new GameHarness(prefill: p =>
+        {
+            p.SetInt("level", 1);
+            p.SetInt("showTutorial", 1);
+            p.SetInt("tutorialBoomShow", 1);
+            if (!hintCoaching) p.SetInt("tutorialHintShow", 1);
+        });
+        game.SetInnerArea(TwoPairs);
+        var play = game.Play;
+        play.Tutorials.OfferCoaching();
+        var coaching = play.View.tutoriaHintPanel;
+        Assert.True(coaching.ActiveInHierarchy);
+        var (hints, shuffles) = (Settings.hintCount, Settings.shuffleCount);
+        var board = game.Board();
+
+        game.PressKey(key);
+        game.Advance(0.5f);
+        Assert.Equal((hints, shuffles), (Settings.hintCount, Settings.shuffleCount));
+        Assert.Null(play.hintPosition);
+        Assert.Equal(board, game.Board());
+        Assert.Null(game.Navigator.OpenPopup);
+        Assert.True(coaching.ActiveInHierarchy);
+        // the clock holds while the coaching shows
+        var held = play.Clock.timeLimit;
+        game.Advance(2f);
+        Assert.Equal(held, play.Clock.timeLimit);
+
+        // Enter closes it as a press on its shade does, and the clock runs again
+        game.PressKey(Key.Enter);
+        Assert.False(coaching.ActiveInHierarchy);
+        game.Advance(2.1f);
+        Assert.True(play.Clock.timeLimit < held, $"the clock stayed at {play.Clock.timeLimit}");
+    }
+
+    [Fact]
+    public void The_back_key_under_the_coaching_closes_it_and_opens_no_popup()
+    {
+        var game = new GameHarness(prefill: p =>
+        {
+            p.SetInt("level", 1);
+            p.SetInt("showTutorial", 1);
+            p.SetInt("tutorialBoomShow", 1);
+        });
+        game.Play.Tutorials.OfferCoaching();
+        Assert.True(game.Play.View.tutoriaHintPanel.ActiveInHierarchy);
+        game.PressKey(Key.Escape);
+        Assert.False(game.Play.View.tutoriaHintPanel.ActiveInHierarchy);
+        Assert.Null(game.Navigator.OpenPopup);
+        // with the coaching gone the back key reaches the page again
+        game.PressKey(Key.Escape);
+        Assert.Same(game.Navigator.PopupOf(Popups.Pause)!, game.Navigator.OpenPopup);
+    }
 }

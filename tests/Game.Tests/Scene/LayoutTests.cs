@@ -8,7 +8,7 @@ using Twinline.Platform.Ui;
 
 namespace Twinline.Game.Tests.PlayScreen;
 
-/// <summary>The layout built in code: every reference the controller holds, the layers, the buttons, the board's fit.</summary>
+/// <summary>The layout built in code: every reference it hands the play screen, the layers, the buttons, the board's fit.</summary>
 public class LayoutTests
 {
     /// <summary>Fields the rules fill in themselves (or that stay empty until their moment), not the layout.</summary>
@@ -17,17 +17,23 @@ public class LayoutTests
         "lastPiece", "hintPosition", "showHintTween", "boomTween", "boomLineTween", "boomTickTock", "tickTock",
     };
 
+    /// <summary>Every reference the layout hands over (the view's fields) and every one the controller holds (its properties).</summary>
     public static IEnumerable<object[]> ReferenceFields() =>
-        typeof(Play).GetFields(BindingFlags.Public | BindingFlags.Instance)
+        typeof(PlayView).GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => !f.FieldType.IsValueType && !SetByTheGame.Contains(f.Name))
-            .Select(f => new object[] { f.Name });
+            .Select(f => new object[] { f.Name })
+        .Concat(typeof(Play).GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+            .Where(p => !p.PropertyType.IsValueType && !p.PropertyType.IsGenericType && !SetByTheGame.Contains(p.Name))
+            .Select(p => new object[] { "Play." + p.Name }));
 
     [Theory]
     [MemberData(nameof(ReferenceFields))]
     public void Every_reference_of_the_controller_is_set_once_it_has_started(string field)
     {
         var game = new GameHarness();
-        var value = typeof(Play).GetField(field)!.GetValue(game.Play);
+        var value = field.StartsWith("Play.", StringComparison.Ordinal)
+            ? typeof(Play).GetProperty(field["Play.".Length..])!.GetValue(game.Play)
+            : typeof(PlayView).GetField(field)!.GetValue(game.Play.View);
         Assert.NotNull(value);
         if (value is System.Collections.IList list && field == "stars") Assert.Equal(3, list.Count);
     }
@@ -54,9 +60,9 @@ public class LayoutTests
         var order = PreOrder(game.Scene.Root).ToList();
         var view = order.Single(o => o.GetComponent<WorldView>() != null);
         Assert.Same(game.Play.SceneObject, view.GetComponent<WorldView>()!.LayersRoot);
-        Assert.True(order.IndexOf(view) > order.IndexOf(game.Play.windowFrame), "the tiles would draw under the frame");
-        Assert.True(order.IndexOf(view) < order.IndexOf(game.Play.tutorialPanel), "the tiles would draw over the tutorial");
-        Assert.True(order.IndexOf(view) < order.IndexOf(game.Play.canvasTransform), "flying stars would pass under the tiles");
+        Assert.True(order.IndexOf(view) > order.IndexOf(game.Play.View.windowFrame), "the tiles would draw under the frame");
+        Assert.True(order.IndexOf(view) < order.IndexOf(game.Play.View.tutorialPanel), "the tiles would draw over the tutorial");
+        Assert.True(order.IndexOf(view) < order.IndexOf(game.Play.View.canvasTransform), "flying stars would pass under the tiles");
     }
 
     [Theory]
@@ -70,7 +76,7 @@ public class LayoutTests
     public void Music_loops_and_effects_play_once(string field, bool loops)
     {
         var game = new GameHarness();
-        var source = (SoundSource)typeof(Play).GetField(field)!.GetValue(game.Play)!;
+        var source = (SoundSource)typeof(PlayView).GetField(field)!.GetValue(game.Play.View)!;
         Assert.Equal(loops, source.Loop);
     }
 
@@ -101,7 +107,7 @@ public class LayoutTests
     public void The_tool_buttons_are_the_ones_the_controller_bounces(string name, string field)
     {
         var game = new GameHarness();
-        Assert.Same(game.Scene.Find(name), typeof(Play).GetField(field)!.GetValue(game.Play));
+        Assert.Same(game.Scene.Find(name), typeof(PlayView).GetField(field)!.GetValue(game.Play.View));
     }
 
     public static TheoryData<int> RowCounts => new() { 6, 8, 10, 11, 12, 13 };
@@ -131,9 +137,9 @@ public class LayoutTests
         var upperRight = game.Camera.WorldToScreen(new Vector3(p.colNumW - 1, p.colNumH - 1, 0));
         var ringLowerLeft = game.Camera.WorldToScreen(new Vector3(0.5f, 0.5f, 0));
         var ringUpperRight = game.Camera.WorldToScreen(new Vector3(p.colNumW - 0.5f, p.colNumH - 0.5f, 0));
-        var (frameMin, frameSize) = GameHarness.ScreenRect(p.windowFrame);
+        var (frameMin, frameSize) = GameHarness.ScreenRect(p.View.windowFrame);
         var (topBarMin, _) = GameHarness.ScreenRect(game.Scene.Find("TopBar")!);
-        var (toolMin, toolSize) = GameHarness.ScreenRect(p.hintTransForm);
+        var (toolMin, toolSize) = GameHarness.ScreenRect(p.View.hintTransForm);
         const float slack = 0.5f;
 
         Assert.InRange(lowerLeft.X, frameMin.X - slack, frameMin.X + frameSize.X);
@@ -162,7 +168,7 @@ public class LayoutTests
         game.Step();
 
         var p = game.Play;
-        var (frameMin, frameSize) = GameHarness.ScreenRect(p.windowFrame);
+        var (frameMin, frameSize) = GameHarness.ScreenRect(p.View.windowFrame);
         var lowerLeft = game.Camera.WorldToScreen(new Vector3(1, 1, 0));
         var upperRight = game.Camera.WorldToScreen(new Vector3(p.colNumW - 1, p.colNumH - 1, 0));
         Assert.InRange(lowerLeft.X, frameMin.X, frameMin.X + frameSize.X);
@@ -219,7 +225,7 @@ public class BoardFrameTests
         var play = game.Play;
         var lo = play.cam.WorldToScreen(Vector3.Zero);
         var hi = play.cam.WorldToScreen(new Vector3(play.colNumW, play.colNumH, 0));
-        var (frameMin, frameSize) = GameHarness.ScreenRect(play.windowFrame);
+        var (frameMin, frameSize) = GameHarness.ScreenRect(play.View.windowFrame);
         const float eps = 0.5f;
         Assert.InRange(lo.X, frameMin.X - eps, frameMin.X + frameSize.X + eps);
         Assert.InRange(hi.X, frameMin.X - eps, frameMin.X + frameSize.X + eps);
@@ -228,7 +234,7 @@ public class BoardFrameTests
         Assert.InRange(lo.X, 0, width);
         Assert.InRange(hi.X, 0, width);
 
-        foreach (var button in new[] { play.hintTransForm, play.shuffleTransForm, play.changeTransForm })
+        foreach (var button in new[] { play.View.hintTransForm, play.View.shuffleTransForm, play.View.changeTransForm })
         {
             var (min, size) = GameHarness.ScreenRect(button);
             Assert.True(min.Y + size.Y < lo.Y, $"{button.Name} reaches {min.Y + size.Y}, the ring starts at {lo.Y}");

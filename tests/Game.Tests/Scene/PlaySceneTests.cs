@@ -17,7 +17,7 @@ public class StartOrderTests
         var game = new GameHarness(prefill: p => p.SetInt("level", stored));
 
         Assert.Equal(stored, game.Play.currentLevel);
-        Assert.Equal((stored + 1).ToString(), game.Play.levelText.Text);
+        Assert.Equal((stored + 1).ToString(), game.Play.View.levelText.Text);
         var record = Levels.GetLevel(stored);
         Assert.Equal(record.x + 2, game.Play.colNumW);
         Assert.Equal(record.y + 2, game.Play.colNumH);
@@ -33,7 +33,7 @@ public class StartOrderTests
         var game = new GameHarness(prefill: p => p.SetInt("level", stored));
 
         Assert.Equal(0, game.Play.currentLevel);
-        Assert.Equal("1", game.Play.levelText.Text);
+        Assert.Equal("1", game.Play.View.levelText.Text);
         var first = Levels.GetLevel(0);
         Assert.Equal(first.x * first.y, game.Layer("Cell").TileCount);
         Assert.Equal(stored, game.Preferences.GetInt("level"));   // only a won level writes it again
@@ -43,7 +43,7 @@ public class StartOrderTests
     public void The_largest_stored_level_is_shown_without_wrapping_round()
     {
         var game = new GameHarness(prefill: p => p.SetInt("level", int.MaxValue));
-        Assert.Equal("2147483648", game.Play.levelText.Text);
+        Assert.Equal("2147483648", game.Play.View.levelText.Text);
         Assert.True(game.Layer("Cell").TileCount > 0);
     }
 
@@ -95,8 +95,8 @@ public class StartOrderTests
             if (shuffle is int s) p.SetInt("tutorialShuffleShow", s);
         });
 
-        Assert.True(hintShown == game.Play.tutorialHintShow, why);
-        Assert.True(shuffleShown == game.Play.tutorialShuffleShow, why);
+        Assert.True(hintShown == game.Play.Tutorials.tutorialHintShow, why);
+        Assert.True(shuffleShown == game.Play.Tutorials.tutorialShuffleShow, why);
     }
 
     [Fact]
@@ -117,11 +117,11 @@ public class StartOrderTests
         {
             if (stored is int s) p.SetInt("sound", s);
         });
-        Assert.NotNull(game.Play.bgm.Clip);
-        Assert.Equal(plays, game.Play.bgm.IsPlaying);
-        Assert.Same(game.Play.bgm, Settings.currentBgm);
+        Assert.NotNull(game.Play.View.bgm.Clip);
+        Assert.Equal(plays, game.Play.View.bgm.IsPlaying);
+        Assert.Same(game.Play.View.bgm, Settings.currentBgm);
         game.Advance(1f);
-        Assert.Equal(plays, game.Play.bgm.IsPlaying);
+        Assert.Equal(plays, game.Play.View.bgm.IsPlaying);
     }
 
     [Fact]
@@ -132,8 +132,8 @@ public class StartOrderTests
             p.SetInt("hintCount", 12);
             p.SetInt("shuffleCount", 0);
         });
-        Assert.Equal("12", game.Play.hintCountText.Text);
-        Assert.Equal("0", game.Play.shuffleCountText.Text);
+        Assert.Equal("12", game.Play.View.hintCountText.Text);
+        Assert.Equal("0", game.Play.View.shuffleCountText.Text);
     }
 }
 
@@ -147,14 +147,14 @@ public class TutorialButtonTests
     public void The_skip_button_ends_the_guided_board()
     {
         var game = new GameHarness();
-        // as the guided board shows its first step
-        game.Play.tutorialPanel.SetActive(true);
-        game.Play.isShowTutorial = true;
+        // the guided board shows its first step
+        Assert.True(game.Play.View.tutorialPanel.ActiveInHierarchy);
+        Assert.True(game.Play.Tutorials.isShowTutorial);
 
         game.PressButton("Skip");
 
-        Assert.False(game.Play.tutorialPanel.ActiveInHierarchy);
-        Assert.False(game.Play.isShowTutorial);
+        Assert.False(game.Play.View.tutorialPanel.ActiveInHierarchy);
+        Assert.False(game.Play.Tutorials.isShowTutorial);
         Assert.True(game.Play.CanBack());
     }
 
@@ -170,13 +170,13 @@ public class TutorialButtonTests
             p.SetInt("showTutorial", 1);
         }, enterPlayPage: false);
         // dealt behind the home page, the explanation waits on the play page
-        Assert.True(game.Play.tutorialBoomPanel.ActiveSelf);
+        Assert.True(game.Play.View.tutorialBoomPanel.ActiveSelf);
         Assert.True(game.Play.isBusy);
         // entering the play page must not release the board under the panel
         game.StartPlaying(waitForBoard: false);
         game.Advance(0.5f);
 
-        Assert.True(game.Play.tutorialBoomPanel.ActiveInHierarchy);
+        Assert.True(game.Play.View.tutorialBoomPanel.ActiveInHierarchy);
         Assert.True(game.Play.isBusy);
         Assert.False(game.Play.CanBack());
         var tile = game.Tiles()[0];
@@ -184,7 +184,7 @@ public class TutorialButtonTests
         Assert.Equal(Play.State.IDLE, tile.state);
 
         game.PressButton("Ok");
-        Assert.False(game.Play.tutorialBoomPanel.ActiveInHierarchy);
+        Assert.False(game.Play.View.tutorialBoomPanel.ActiveInHierarchy);
         Assert.False(game.Play.isBusy);
         Assert.Equal(1, game.Preferences.GetInt("tutorialBoomShow", 0));
         game.WaitUntilInteractable();
@@ -248,14 +248,14 @@ public class BoardTapTests
         var game = Game();
         var (a, b) = game.MatchablePair() ?? throw new InvalidOperationException("the deal has no pair");
         var tilesBefore = game.Layer("Cell").TileCount;
-        var scoreBefore = game.Play.score;
+        var scoreBefore = game.Play.Score.score;
 
         game.TapCell(a.x, a.y);
         game.WaitUntilInteractable();
-        Assert.NotNull(game.Play.correct.Clip);
+        Assert.NotNull(game.Play.View.correct.Clip);
         game.TapCell(b.x, b.y);
-        Assert.True(game.Play.correct.IsPlaying, "the match sound is not playing");
-        Assert.True(game.Play.pickSound.IsPlaying, "the release of the first tile makes no sound");
+        Assert.True(game.Play.View.correct.IsPlaying, "the match sound is not playing");
+        Assert.True(game.Play.View.pickSound.IsPlaying, "the release of the first tile makes no sound");
 
         // the rules see both cells empty at once; the pictures stay while the path shows
         Assert.Equal(0, a.type);
@@ -273,7 +273,7 @@ public class BoardTapTests
         Assert.Equal(0, game.Layer("Blink").TileCount);
         Assert.Equal(0, game.Layer("Pick").TileCount);
         Assert.Equal(0, game.Play.wrongCount);
-        Assert.True(game.Play.score >= scoreBefore);
+        Assert.True(game.Play.Score.score >= scoreBefore);
     }
 
     [Fact]
@@ -295,8 +295,8 @@ public class BoardTapTests
         Assert.NotEqual(0, a.type);
         Assert.NotEqual(0, b.type);
         Assert.Equal(vibrations + 1, game.Scene.Audio.VibrationRequests);
-        Assert.NotNull(game.Play.wrong.Clip);
-        Assert.True(game.Play.wrong.IsPlaying, "the wrong pick makes no sound");
+        Assert.NotNull(game.Play.View.wrong.Clip);
+        Assert.True(game.Play.View.wrong.IsPlaying, "the wrong pick makes no sound");
 
         var farthest = 0f;
         for (var i = 0; i < 20; i++)
@@ -327,7 +327,7 @@ public class ToolButtonTests
 
         game.PressButton("HintButton");
         Assert.Equal(2, Settings.hintCount);
-        Assert.Equal("2", game.Play.hintCountText.Text);
+        Assert.Equal("2", game.Play.View.hintCountText.Text);
         Assert.Equal(2, game.Preferences.GetInt("hintCount", -1));
         var shown = Assert.NotNull(game.Play.hintPosition);
         var first = game.Play.pieceMap[shown.first.x, shown.first.y];
@@ -337,8 +337,8 @@ public class ToolButtonTests
         // pressing again while the pair pulses restarts the pulse and spends nothing
         game.WaitUntilInteractable();
         game.PressButton("HintButton");
-        Assert.Equal("2", game.Play.hintCountText.Text);
-        Assert.Equal(1, game.Play.notBlockTweens.Count(t => ReferenceEquals(t, game.Play.showHintTween)));
+        Assert.Equal("2", game.Play.View.hintCountText.Text);
+        Assert.Equal(1, game.Play.Readiness.notBlockTweens.Count(t => ReferenceEquals(t, game.Play.showHintTween)));
     }
 
     [Fact]
@@ -347,7 +347,7 @@ public class ToolButtonTests
         var game = Game(hints: 0);
         game.PressButton("HintButton");
         Assert.Equal(0, Settings.hintCount);
-        Assert.Equal("0", game.Play.hintCountText.Text);
+        Assert.Equal("0", game.Play.View.hintCountText.Text);
         Assert.Null(game.Play.hintPosition);
     }
 
@@ -365,7 +365,7 @@ public class ToolButtonTests
         game.PressButton("ShuffleButton");
 
         Assert.Equal(2, Settings.shuffleCount);
-        Assert.Equal("2", game.Play.shuffleCountText.Text);
+        Assert.Equal("2", game.Play.View.shuffleCountText.Text);
         Assert.Equal(2, game.Preferences.GetInt("shuffleCount", -1));
         Assert.Equal(cellsBefore, game.Tiles().Select(t => (t.x, t.y)).ToList());
         Assert.Equal(picturesBefore, game.Tiles().Select(t => t.type).OrderBy(t => t).ToList());
@@ -375,7 +375,7 @@ public class ToolButtonTests
         Assert.Equal(0, game.Layer("Pick").TileCount);
         // the drawn pictures follow the new arrangement
         foreach (var t in game.Tiles())
-            Assert.Same(game.Play.sprites[t.type - 1], game.Layer("Cell").GetTile(t.x, t.y)?.Image);
+            Assert.Same(game.Play.Pictures.sprites[t.type - 1], game.Layer("Cell").GetTile(t.x, t.y)?.Image);
     }
 
     [Fact]
@@ -385,7 +385,7 @@ public class ToolButtonTests
         var before = game.BoardPicture();
         game.PressButton("ShuffleButton");
         Assert.Equal(0, Settings.shuffleCount);
-        Assert.Equal("0", game.Play.shuffleCountText.Text);
+        Assert.Equal("0", game.Play.View.shuffleCountText.Text);
         Assert.Equal(before, game.BoardPicture());
     }
 }
@@ -455,8 +455,8 @@ public class RestartTests : IDisposable
         // the guided first board was started once and is not offered again
         Assert.Equal(1, stored.Ints["showTutorial"]);
 
-        Assert.Equal("2", second.Play.hintCountText.Text);
-        Assert.Equal("2", second.Play.shuffleCountText.Text);
+        Assert.Equal("2", second.Play.View.hintCountText.Text);
+        Assert.Equal("2", second.Play.View.shuffleCountText.Text);
         Assert.False(Settings.music);
         Assert.True(Settings.sound);
         Assert.DoesNotContain(2, Settings.AvailableIndexes());

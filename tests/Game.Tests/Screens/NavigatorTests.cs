@@ -71,17 +71,17 @@ public class NavigatorTests
         },
         {
             "the guided board's panel: nothing happens",
-            g => g.Play.tutorialPanel.SetActive(true),
+            g => g.Play.View.tutorialPanel.SetActive(true),
             g => Open(g) == null && g.Navigator.CurrentPage == g.Navigator.play
         },
         {
             "the bomb explanation: nothing happens",
-            g => g.Play.tutorialBoomPanel.SetActive(true),
+            g => g.Play.View.tutorialBoomPanel.SetActive(true),
             g => Open(g) == null && g.Navigator.CurrentPage == g.Navigator.play
         },
         {
             "a won level, until the next board: nothing happens, on any page",
-            g => { g.Play.win = true; g.Navigator.Setting(); },
+            g => { g.Play.Win.ShowWin(); g.Navigator.Setting(); },
             g => g.Navigator.CurrentPage == g.Navigator.setting
         },
     };
@@ -123,13 +123,13 @@ public class NavigatorTests
         nav.ShowPopup("tips");
         Assert.True(game.Play.isBusy);
         nav.ShowPopup("shuffle");
-        Assert.False(nav.popupTips.IsShown);
-        Assert.True(nav.popupShuffle.IsShown);
-        Assert.Same(nav.popupShuffle, nav.OpenPopup);
+        Assert.False(nav.PopupOf(Popups.Tips)!.IsShown);
+        Assert.True(nav.PopupOf(Popups.Shuffle)!.IsShown);
+        Assert.Same(nav.PopupOf(Popups.Shuffle)!, nav.OpenPopup);
         Assert.True(game.Play.isBusy);
 
         nav.ClosePopup();
-        Assert.False(nav.popupShuffle.IsShown);
+        Assert.False(nav.PopupOf(Popups.Shuffle)!.IsShown);
         Assert.False(game.Play.isBusy);
         nav.ClosePopup(); // nothing open: nothing changes
         Assert.False(game.Play.isBusy);
@@ -140,7 +140,7 @@ public class NavigatorTests
     {
         var game = Playing();
         game.Navigator.ShowPopup("rate");
-        var popup = game.Navigator.popupRate;
+        var popup = game.Navigator.PopupOf(Popups.Rate)!;
         Assert.Equal(0.2f, popup.Group!.Alpha, 3);
         Assert.Equal(0.8f, popup.Panel!.LocalScale.X, 3);
         game.Advance(0.12f);
@@ -220,7 +220,7 @@ public class NavigatorTests
     public void Home_from_play_shows_the_restart_button_only_for_a_level_with_a_score(int score, bool shown)
     {
         var game = Playing();
-        game.Play.score = score;
+        game.Play.Score.Add(score);
         game.PressKey(Key.Escape);
         game.PressButton("Canvas/PopupPause/Bg/Home");
         Assert.Equal(new[] { "HomePage" }, Stack(game));
@@ -229,7 +229,7 @@ public class NavigatorTests
 
         // from any other page it stays as it was
         game.Navigator.Setting();
-        game.Play.score = shown ? 0 : 5;
+        game.Play.Score.Add((shown ? 0 : 5) - game.Play.Score.score);
         game.Navigator.Home();
         Assert.Equal(shown, game.Navigator.restartButton.ActiveSelf);
     }
@@ -238,12 +238,12 @@ public class NavigatorTests
     public void The_restart_button_on_home_deals_the_level_again_on_the_play_page()
     {
         var game = Playing();
-        game.Play.score = 7;
+        game.Play.Score.Add(7);
         game.Navigator.Home();
         game.Advance(0.3f);
         game.PressButton("RestartButton");
         Assert.Equal(new[] { "HomePage", "PlayPage" }, Stack(game));
-        Assert.Equal(0, game.Play.score);
+        Assert.Equal(0, game.Play.Score.score);
         Assert.Equal(1, game.Play.currentLevel);
     }
 

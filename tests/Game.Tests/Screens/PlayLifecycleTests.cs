@@ -20,15 +20,15 @@ public class PlayLifecycleTests
     {
         var game = Playing();
         var play = game.Play;
-        var frame = play.windowFrame;
+        var frame = play.View.windowFrame;
         var (min0, size0) = GameHarness.ScreenRect(frame);
         var camera0 = play.cam.Position;
-        var raise = SDKHelper.GetBannerAdHeight() / play.canvas.ScaleFactor;
+        var raise = SDKHelper.GetBannerAdHeight() / play.View.canvas.ScaleFactor;
 
         SDKHelper.showBanner = true;
         play.Resume();
         var (min1, size1) = GameHarness.ScreenRect(frame);
-        Assert.Equal(min0.Y + raise * play.canvas.ScaleFactor, min1.Y, 1);
+        Assert.Equal(min0.Y + raise * play.View.canvas.ScaleFactor, min1.Y, 1);
         Assert.Equal(min0.Y + size0.Y, min1.Y + size1.Y, 1); // the top edge stays
         Assert.NotEqual(camera0, play.cam.Position);           // the board is fitted to the smaller frame
 
@@ -49,17 +49,17 @@ public class PlayLifecycleTests
     {
         var game = new GameHarness(firstFrame: false);
         var play = game.Play;
-        play.hintCountText.Text = "-";
+        play.View.hintCountText.Text = "-";
         Settings.AddHintCount(5);
         play.UpdateCountText();
-        Assert.Equal("-", play.hintCountText.Text);
+        Assert.Equal("-", play.View.hintCountText.Text);
 
         game.Step();
         Settings.AddHintCount(5);
         Settings.AddShuffleCount(-1);
         play.UpdateCountText();
-        Assert.Equal(Settings.hintCount.ToString(), play.hintCountText.Text);
-        Assert.Equal(Settings.shuffleCount.ToString(), play.shuffleCountText.Text);
+        Assert.Equal(Settings.hintCount.ToString(), play.View.hintCountText.Text);
+        Assert.Equal(Settings.shuffleCount.ToString(), play.View.shuffleCountText.Text);
     }
 
     [Fact]
@@ -85,15 +85,15 @@ public class PlayLifecycleTests
         Settings.SoundChange(true);
         var play = game.Play;
         var track = game.Scene.Find("Sounds/" + playing)!.GetRequiredComponent<Twinline.Platform.Audio.SoundSource>();
-        if (playing != "bgm") play.bgm.Stop();
+        if (playing != "bgm") play.View.bgm.Stop();
         track.Play();
         var before = game.Sounds.Count("bgm");
         play.GoHome();
-        Assert.False(play.bgm2.IsPlaying);
-        Assert.False(play.boomStart.IsPlaying);
-        Assert.False(play.boomEnd.IsPlaying);
+        Assert.False(play.View.bgm2.IsPlaying);
+        Assert.False(play.View.boomStart.IsPlaying);
+        Assert.False(play.View.boomEnd.IsPlaying);
         Assert.Equal(themeRestarted ? before + 1 : before, game.Sounds.Count("bgm"));
-        Assert.True(play.bgm.IsPlaying);
+        Assert.True(play.View.bgm.IsPlaying);
         Assert.Same(game.Navigator.home, game.Navigator.CurrentPage);
     }
 
@@ -103,12 +103,12 @@ public class PlayLifecycleTests
         var game = Playing();
         var play = game.Play;
         game.Advance(1.5f);
-        var time = play.timeLimit;
+        var time = play.Clock.timeLimit;
         game.PressKey(Key.Escape);
         game.PressButton("Canvas/PopupPause/Bg/Settings");
         Assert.Same(game.Navigator.setting, game.Navigator.CurrentPage);
         game.Advance(5f);
-        Assert.Equal(time, play.timeLimit);
+        Assert.Equal(time, play.Clock.timeLimit);
         var tile = game.Tiles()[0];
         game.TapCell(tile.x, tile.y);
         Assert.Null(play.lastPiece);
@@ -117,7 +117,7 @@ public class PlayLifecycleTests
         Assert.Same(game.Navigator.play, game.Navigator.CurrentPage);
         Assert.False(play.isBusy);
         game.Advance(2.5f);
-        Assert.True(play.timeLimit < time, "the clock runs again on the level");
+        Assert.True(play.Clock.timeLimit < time, "the clock runs again on the level");
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class PlayLifecycleTests
         // and the release on its close button, in the frame it closes, does not pick either
         game.Navigator.ShowPopup("share");
         Assert.False(game.Scene.Events.ReachesWorld(atTile));
-        game.Play.isBusy = false; // even with the board not busy, the press stops at the popup
+        game.Play.Readiness.Hold(false); // even with the board not held, the press stops at the popup
         game.TapScreen(atTile);
         Assert.Null(game.Play.lastPiece);
         game.PressButton("Canvas/PopupShare/Bg/Close");
@@ -139,9 +139,9 @@ public class PlayLifecycleTests
         Assert.Null(game.Play.lastPiece);
 
         // the tool buttons lie over the board's view: their press is theirs
-        Assert.False(game.Scene.Events.ReachesWorld(GameHarness.CentreOf(game.Play.hintTransForm)));
+        Assert.False(game.Scene.Events.ReachesWorld(GameHarness.CentreOf(game.Play.View.hintTransForm)));
         // a press between two tool buttons lands on nothing of the board
-        var between = (GameHarness.CentreOf(game.Play.hintTransForm) + GameHarness.CentreOf(game.Play.shuffleTransForm)) / 2;
+        var between = (GameHarness.CentreOf(game.Play.View.hintTransForm) + GameHarness.CentreOf(game.Play.View.shuffleTransForm)) / 2;
         game.TapScreen(between);
         Assert.Null(game.Play.lastPiece);
         Assert.False(game.Navigator.IsPopup());
@@ -154,9 +154,9 @@ public class PlayLifecycleTests
     public void Quitting_resets_the_shared_cell_template()
     {
         var game = Playing();
-        game.Play.cell.Tint = Color.Clear;
+        game.Play.View.cell.Tint = Color.Clear;
         game.Scene.NotifyQuit();
-        Assert.Equal(Color.White, game.Play.cell.Tint);
+        Assert.Equal(Color.White, game.Play.View.cell.Tint);
     }
 
     [Fact]
@@ -186,11 +186,11 @@ public class PlayPageShapeTests
         var (barMin, barSize) = GameHarness.ScreenRect(game.Scene.Find("Canvas/PlayPage/TopBar")!);
         Assert.Equal(height, barMin.Y + barSize.Y, 0.5);
         var (toolsMin, _) = GameHarness.ScreenRect(game.Scene.Find("Canvas/PlayPage/Tools")!);
-        var scale = play.canvas.ScaleFactor;
+        var scale = play.View.canvas.ScaleFactor;
         Assert.InRange(toolsMin.Y, 130f * scale, 140f * scale); // where the reference layout has them, above the bottom edge
-        var (frameMin, frameSize) = GameHarness.ScreenRect(play.windowFrame);
+        var (frameMin, frameSize) = GameHarness.ScreenRect(play.View.windowFrame);
         Assert.True(frameMin.Y + frameSize.Y <= barMin.Y + 1, "the frame runs under the top bar");
-        Assert.True(frameMin.Y >= GameHarness.ScreenRect(play.hintTransForm).min.Y, "the frame runs under the tool buttons");
+        Assert.True(frameMin.Y >= GameHarness.ScreenRect(play.View.hintTransForm).min.Y, "the frame runs under the tool buttons");
         var lowerLeft = game.Camera.WorldToScreen(new System.Numerics.Vector3(0, 0, 0));
         var upperRight = game.Camera.WorldToScreen(new System.Numerics.Vector3(play.colNumW, play.colNumH, 0));
         Assert.InRange(lowerLeft.Y, frameMin.Y - 1, frameMin.Y + frameSize.Y + 1);

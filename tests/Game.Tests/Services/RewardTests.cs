@@ -26,11 +26,11 @@ public class RewardTests
     {
         switch (operation)
         {
-            case "ContinueHint": play.ContinueHint(); break;
-            case "ContinueShuffle": play.ContinueShuffle(); break;
-            case "ContinueTime": play.ContinueTime(); break;
-            case "ContinueBoom": play.ContinueBoom(); break;
-            case "ChangePictureSet": play.ChangePictureSet(); break;
+            case "ContinueHint": play.Rewards.ContinueHint(); break;
+            case "ContinueShuffle": play.Rewards.ContinueShuffle(); break;
+            case "ContinueTime": play.Rewards.ContinueTime(); break;
+            case "ContinueBoom": play.Rewards.ContinueBoom(); break;
+            case "ChangePictureSet": play.Rewards.ChangePictureSet(); break;
             default: throw new ArgumentException(operation);
         }
     }
@@ -75,10 +75,10 @@ public class RewardTests
         var board = game.BoardPicture();
         var hints = Settings.hintCount;
         game.Navigator.ShowPopup("tips");
-        game.Play.ContinueHint();
+        game.Play.Rewards.ContinueHint();
         game.HostSends("OnReward", "ignored text");
         Assert.Equal(hints + 3, Settings.hintCount);
-        Assert.Equal(Settings.Format(hints + 3), game.Play.hintCountText.Text);
+        Assert.Equal(Settings.Format(hints + 3), game.Play.View.hintCountText.Text);
         Assert.Equal(hints + 3, game.Preferences.GetInt("hintCount"));
         Assert.Null(game.Play.hintPosition); // no hint is shown by the grant
         // a second report without a new request grants the last purpose again
@@ -94,10 +94,10 @@ public class RewardTests
         var before = game.TypeCounts();
         var board = game.BoardPicture();
         var shuffles = Settings.shuffleCount;
-        game.Play.ContinueShuffle();
+        game.Play.Rewards.ContinueShuffle();
         game.HostSends("OnReward", "");
         Assert.Equal(shuffles + 3, Settings.shuffleCount);
-        Assert.Equal(Settings.Format(shuffles + 3), game.Play.shuffleCountText.Text);
+        Assert.Equal(Settings.Format(shuffles + 3), game.Play.View.shuffleCountText.Text);
         Assert.Equal(before, game.TypeCounts());
         Assert.NotEqual(board, game.BoardPicture());
     }
@@ -106,14 +106,14 @@ public class RewardTests
     public void The_time_reward_restarts_the_clock_at_sixty_seconds()
     {
         var game = Game(AppPlatform.Android, new RecordingHost());
-        game.Play.SetTimer(3);
+        game.Play.Clock.SetTimer(3);
         game.RunUntil(() => game.Navigator.IsPopup(), "the time-out offer", 5f);
-        game.Play.ContinueTime();
+        game.Play.Rewards.ContinueTime();
         game.HostSends("OnReward", "");
         Assert.False(game.Navigator.IsPopup());
-        Assert.Equal("01:00", game.Play.timeText.Text);
+        Assert.Equal("01:00", game.Play.View.timeText.Text);
         game.Advance(2.05f);
-        Assert.Equal("00:58", game.Play.timeText.Text);
+        Assert.Equal("00:58", game.Play.View.timeText.Text);
     }
 
     [Fact]
@@ -121,14 +121,14 @@ public class RewardTests
     {
         var game = Game(AppPlatform.Android, new RecordingHost());
         var board = game.BoardPicture();
-        var set = game.Play.currentPictureSetIndex;
-        game.Play.ChangePictureSet();
+        var set = game.Play.Pictures.currentPictureSetIndex;
+        game.Play.Rewards.ChangePictureSet();
         game.HostSends("OnReward", "");
         Assert.Equal(board, game.BoardPicture());
-        Assert.NotEqual(set, game.Play.currentPictureSetIndex);
+        Assert.NotEqual(set, game.Play.Pictures.currentPictureSetIndex);
         var cells = game.Layer("Cell");
         foreach (var tile in game.Tiles())
-            Assert.Same(game.Play.sprites[tile.type - 1], cells.GetTile(tile.x, tile.y)!.Image);
+            Assert.Same(game.Play.Pictures.sprites[tile.type - 1], cells.GetTile(tile.x, tile.y)!.Image);
     }
 
     [Fact]
@@ -138,23 +138,23 @@ public class RewardTests
         var game = Game(AppPlatform.Android, host);
         host.Take();
         game.PressButton("ChangeButton");
-        Assert.True(game.Navigator.popupChange.SceneObject.ActiveSelf);
+        Assert.True(game.Navigator.PopupOf(Popups.Change)!.SceneObject.ActiveSelf);
         game.Navigator.ClosePopup();
         game.WaitUntilInteractable();
 
-        game.Play.isVip = true;
-        var set = game.Play.currentPictureSetIndex;
+        game.Play.SetIsVip();
+        var set = game.Play.Pictures.currentPictureSetIndex;
         host.Take();
         game.PressButton("ChangeButton");
         Assert.False(game.Navigator.IsPopup());
-        Assert.NotEqual(set, game.Play.currentPictureSetIndex);
+        Assert.NotEqual(set, game.Play.Pictures.currentPictureSetIndex);
         Assert.DoesNotContain(host.Take(), c => c.StartsWith("showVideo", StringComparison.Ordinal) || c.StartsWith("onUmengEvent", StringComparison.Ordinal));
 
         // while the board is busy the button does nothing
         game.WaitUntilInteractable();
         game.Play.SetBusy(true);
-        set = game.Play.currentPictureSetIndex;
-        game.Play.HandleChange();
-        Assert.Equal(set, game.Play.currentPictureSetIndex);
+        set = game.Play.Pictures.currentPictureSetIndex;
+        game.Play.Rewards.HandleChange();
+        Assert.Equal(set, game.Play.Pictures.currentPictureSetIndex);
     }
 }

@@ -51,29 +51,29 @@ public class TutorialTests
     {
         var game = new GameHarness();
         var play = game.Play;
-        Assert.True(play.tutorialPanel.ActiveSelf);
-        AssertOver(game, play.squareMask, 1, 4);
-        AssertOver(game, play.squareMask2, 1, 5);
-        AssertShadeOpenUnder(play.tutorialPanel, play.tutorialShade!, play.squareMask, play.squareMask2);
-        Assert.Equal(game.Scene.Localization.Get("tutorial_pair"), play.tutorialText.Text);
-        Assert.True(play.isShowTutorial);
+        Assert.True(play.View.tutorialPanel.ActiveSelf);
+        AssertOver(game, play.View.squareMask, 1, 4);
+        AssertOver(game, play.View.squareMask2, 1, 5);
+        AssertShadeOpenUnder(play.View.tutorialPanel, play.View.tutorialShade!, play.View.squareMask, play.View.squareMask2);
+        Assert.Equal(game.Scene.Localization.Get("tutorial_pair"), play.View.tutorialText.Text);
+        Assert.True(play.Tutorials.isShowTutorial);
         // the shade lets the player's taps through to the tiles in its windows
         Assert.True(game.Scene.Events.ReachesWorld(game.CellToScreen(1, 4)));
 
         Link(game, 1, 4, 1, 5);
         var limit = game.Scene.Localization.Get("tutorial_limit");
-        game.RunUntil(() => play.tutorialText.Text == limit, "the guided board's second step after the first clear");
-        Assert.True(play.tutorialPanel.ActiveSelf);
-        AssertOver(game, play.squareMask, 1, 1);
-        AssertOver(game, play.squareMask2, 4, 1);
-        AssertShadeOpenUnder(play.tutorialPanel, play.tutorialShade!, play.squareMask, play.squareMask2);
-        Assert.False(play.isShowTutorial);
+        game.RunUntil(() => play.View.tutorialText.Text == limit, "the guided board's second step after the first clear");
+        Assert.True(play.View.tutorialPanel.ActiveSelf);
+        AssertOver(game, play.View.squareMask, 1, 1);
+        AssertOver(game, play.View.squareMask2, 4, 1);
+        AssertShadeOpenUnder(play.View.tutorialPanel, play.View.tutorialShade!, play.View.squareMask, play.View.squareMask2);
+        Assert.False(play.Tutorials.isShowTutorial);
         game.WaitUntilInteractable();
 
         // any pair moves the guided board on, not only the one in the windows
         var (a, b) = game.MatchablePair()!.Value;
         Link(game, a.x, a.y, b.x, b.y);
-        game.RunUntil(() => !play.tutorialPanel.ActiveSelf, "the guided overlay going after the second clear");
+        game.RunUntil(() => !play.View.tutorialPanel.ActiveSelf, "the guided overlay going after the second clear");
         Assert.Equal(1, game.Preferences.GetInt("showTutorial"));
     }
 
@@ -82,10 +82,10 @@ public class TutorialTests
     {
         var game = new GameHarness();
         game.PressButton("Skip");
-        Assert.False(game.Play.tutorialPanel.ActiveSelf);
-        Assert.False(game.Play.isShowTutorial);
+        Assert.False(game.Play.View.tutorialPanel.ActiveSelf);
+        Assert.False(game.Play.Tutorials.isShowTutorial);
         var again = new GameHarness(storage: game.Storage);
-        Assert.False(again.Play.tutorialPanel.ActiveSelf);
+        Assert.False(again.Play.View.tutorialPanel.ActiveSelf);
     }
 
     [Theory]
@@ -95,20 +95,20 @@ public class TutorialTests
     {
         var game = new GameHarness(prefill: Seen);
         var play = game.Play;
-        play.ActiveTutorialPanel(hint);
+        play.Tutorials.ActiveTutorialPanel(hint);
         var target = game.Scene.Find(button)!;
-        var (centre, side) = OnScreen(play.circledMask);
+        var (centre, side) = OnScreen(play.View.circledMask);
         var (buttonCentre, buttonSide) = OnScreen(target);
         Assert.True(Vector2.Distance(centre, buttonCentre) < 0.5f, $"the ring is at {centre}, the button at {buttonCentre}");
         Assert.True(side > buttonSide, "the ring goes round the button");
-        var (arrowCentre, _) = OnScreen(play.arrow);
+        var (arrowCentre, _) = OnScreen(play.View.arrow);
         Assert.Equal(buttonCentre.X, arrowCentre.X, 0.5f);
         Assert.Equal(buttonCentre.Y + side * 1.1f, arrowCentre.Y, 0.5f);
-        Assert.Equal(game.Scene.Localization.Get(key), play.tutorialHintText.Text);
-        Assert.True(play.stopTick);
+        Assert.Equal(game.Scene.Localization.Get(key), play.View.tutorialHintText.Text);
+        Assert.True(play.Clock.stopTick);
         Assert.False(play.isBusy);
-        Assert.Single(play.coachingShade!.Windows);
-        Assert.True(play.coachingShade.Windows[0].Round);
+        Assert.Single(play.View.coachingShade!.Windows);
+        Assert.True(play.View.coachingShade.Windows[0].Round);
     }
 
     public static TheoryData<string> PressPlaces => new() { "tile", "HintButton", "ShuffleButton" };
@@ -119,17 +119,17 @@ public class TutorialTests
     {
         var game = new GameHarness(prefill: Seen);
         var play = game.Play;
-        play.ActiveTutorialPanel(true);
+        play.Tutorials.ActiveTutorialPanel(true);
         var hints = Settings.hintCount;
         var shuffles = Settings.shuffleCount;
         var board = game.BoardPicture();
         var tile = game.Tiles()[0];
         game.TapScreen(where == "tile" ? game.CellToScreen(tile.x, tile.y) : GameHarness.CentreOf(game.Scene.Find(where)!));
 
-        Assert.False(play.tutoriaHintPanel.ActiveSelf);
-        Assert.False(play.stopTick);
+        Assert.False(play.View.tutoriaHintPanel.ActiveSelf);
+        Assert.False(play.Clock.stopTick);
         Assert.Equal(1, game.Preferences.GetInt("tutorialHintShow"));
-        Assert.True(play.tutorialHintShow);
+        Assert.True(play.Tutorials.tutorialHintShow);
         // the press did nothing else: no tile picked, no hint spent, no shuffle
         Assert.Null(play.lastPiece);
         Assert.Equal((hints, shuffles), (Settings.hintCount, Settings.shuffleCount));
@@ -155,8 +155,8 @@ public class TutorialTests
     {
         var game = new GameHarness(prefill: Seen, width: width, height: height);
         var play = game.Play;
-        play.ActiveTutorialPanel(true);
-        var shade = play.coachingShade!;
+        play.Tutorials.ActiveTutorialPanel(true);
+        var shade = play.View.coachingShade!;
         for (var x = 0.5f; x < width; x += width / 23f)
             for (var y = 0.5f; y < height; y += height / 17f)
                 Assert.True(Covering(shade, new Vector2(x, y)) == 1, $"the point ({x}, {y}) of a {width} x {height} window is shaded {Covering(shade, new Vector2(x, y))} times");
@@ -167,7 +167,7 @@ public class TutorialTests
             : new Vector2(width / 2f, (canvasMin.Y + canvasSize.Y + height) / 2f);              // beyond its far edge
         Assert.Equal(0, Covering(shade, beside) - 1); // the press lands on a band, not the canvas
         game.TapScreen(beside);
-        Assert.False(play.tutoriaHintPanel.ActiveSelf);
+        Assert.False(play.View.tutoriaHintPanel.ActiveSelf);
     }
 
     [Fact]
@@ -176,26 +176,26 @@ public class TutorialTests
         var game = new GameHarness(prefill: Seen);
         var play = game.Play;
         game.Advance(9.5f);
-        Assert.False(play.tutoriaHintPanel.ActiveSelf);
-        game.RunUntil(() => play.tutoriaHintPanel.ActiveSelf, "the hint coaching after ten idle seconds", 3f);
-        var time = play.timeLimit;
+        Assert.False(play.View.tutoriaHintPanel.ActiveSelf);
+        game.RunUntil(() => play.View.tutoriaHintPanel.ActiveSelf, "the hint coaching after ten idle seconds", 3f);
+        var time = play.Clock.timeLimit;
         game.Advance(5f);
-        Assert.Equal(time, play.timeLimit);
-        Assert.True(play.tutoriaHintPanel.ActiveSelf);
+        Assert.Equal(time, play.Clock.timeLimit);
+        Assert.True(play.View.tutoriaHintPanel.ActiveSelf);
 
         game.TapScreen(new System.Numerics.Vector2(5f, 5f));
-        Assert.False(play.tutoriaHintPanel.ActiveSelf);
+        Assert.False(play.View.tutoriaHintPanel.ActiveSelf);
         game.Advance(2.1f);
-        Assert.True(play.timeLimit < time, "the clock runs again once the coaching is closed");
+        Assert.True(play.Clock.timeLimit < time, "the clock runs again once the coaching is closed");
         // the idle count starts again at the next tap on a tile; that idle spell coaches the shuffle button, then nothing more
         var tile = game.Tiles()[0];
         game.TapCell(tile.x, tile.y);
-        game.RunUntil(() => play.tutoriaHintPanel.ActiveSelf, "the shuffle coaching after ten more idle seconds", 12f);
-        Assert.False(play.isHintTutoral);
+        game.RunUntil(() => play.View.tutoriaHintPanel.ActiveSelf, "the shuffle coaching after ten more idle seconds", 12f);
+        Assert.False(play.Tutorials.isHintTutoral);
         game.TapScreen(new System.Numerics.Vector2(5f, 5f));
         game.TapCell(tile.x, tile.y);
         game.Advance(12f);
-        Assert.False(play.tutoriaHintPanel.ActiveSelf);
+        Assert.False(play.View.tutoriaHintPanel.ActiveSelf);
     }
 
     [Fact]
@@ -204,18 +204,18 @@ public class TutorialTests
         var game = new GameHarness(levelTable: "6,0,1", prefill: p => p.SetInt("showTutorial", 1), enterPlayPage: false);
         game.StartPlaying(waitForBoard: false);
         var play = game.Play;
-        Assert.True(play.tutorialBoomPanel.ActiveSelf);
-        var (time, boom) = (play.timeLimit, play.boomLimit);
+        Assert.True(play.View.tutorialBoomPanel.ActiveSelf);
+        var (time, boom) = (play.Clock.timeLimit, play.Bomb.boomLimit);
         var tile = game.Tiles()[0];
         game.TapCell(tile.x, tile.y);
         game.Advance(3f);
-        Assert.Equal((time, boom), (play.timeLimit, play.boomLimit));
+        Assert.Equal((time, boom), (play.Clock.timeLimit, play.Bomb.boomLimit));
         Assert.Null(play.lastPiece);
 
         game.PressButton("Ok");
-        Assert.False(play.tutorialBoomPanel.ActiveSelf);
+        Assert.False(play.View.tutorialBoomPanel.ActiveSelf);
         game.Advance(2.5f);
-        Assert.True(play.timeLimit < time && play.boomLimit < boom, "both clocks run once the panel is closed");
+        Assert.True(play.Clock.timeLimit < time && play.Bomb.boomLimit < boom, "both clocks run once the panel is closed");
         Assert.False(play.isBusy);
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Twinline.Platform;
-using Twinline.Platform.Animation;
 using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
@@ -11,15 +10,36 @@ namespace Twinline.Game;
 /// it arrives; a won board sends up to ten time stars from the clock; the rating turns the score into one to
 /// three stars by the board's size.
 /// </summary>
-public partial class Play
+public sealed class Score
 {
+    readonly Play play;
+
+    internal Score(Play play) => this.play = play;
+
     /// <summary>Points of this board.</summary>
-    public int score;
+    public int score { get; private set; }
     /// <summary>Sideways nudge (screen pixels) of stars rising from the side columns of the ring on six-row boards.</summary>
-    public float starEdgeSideOffsetX;
+    public float starEdgeSideOffsetX { get; private set; }
 
     /// <summary>Flying stars now on screen (made and not yet gone).</summary>
     public int StarsInFlight { get; private set; }
+
+    /// <summary>A new board of <paramref name="rows"/> rows: no points, and the stars' nudge for its size.</summary>
+    public void NewBoard(int rows)
+    {
+        score = 0;
+        play.View.scoreText.Text = "0";
+        if (rows == 6)
+        {
+            var a = play.CellScreenPoint(new CellPosition(1, 0));
+            var b = play.CellScreenPoint(new CellPosition(0, 0));
+            starEdgeSideOffsetX = (a.X - b.X) * 0.125f;
+        }
+        else if (starEdgeSideOffsetX > 0)
+        {
+            starEdgeSideOffsetX = 0;
+        }
+    }
 
     /// <summary>One star from the centre of every path cell, in path order.</summary>
     public void ShowStar(List<CellPosition> positions)
@@ -29,12 +49,12 @@ public partial class Play
         for (var i = 0; i < positions.Count; i++)
         {
             var c = positions[i];
-            var p = cam.WorldToScreen(cellMap.CellCenterWorld(c.x, c.y));
+            var p = play.CellScreenPoint(c);
             if (starEdgeSideOffsetX > 0)
             {
                 // keeps the stars of a path along the board's side on the screen
                 if (c.x == 0) p.X += starEdgeSideOffsetX;
-                else if (c.x == colNumW - 1) p.X -= starEdgeSideOffsetX;
+                else if (c.x == play.colNumW - 1) p.X -= starEdgeSideOffsetX;
             }
             points[i] = p;
         }
@@ -44,8 +64,9 @@ public partial class Play
     /// <summary>The win's time stars: one per five seconds left, at least one and at most ten, from the clock, which goes blank.</summary>
     public void ShowTimeStar()
     {
+        var timeText = play.View.timeText;
         timeText.Text = "";
-        var n = Math.Clamp(timeLimit / 5, 1, 10);
+        var n = Math.Clamp(play.Clock.timeLimit / 5, 1, 10);
         var from = new Vector2(timeText.SceneObject.Position.X, timeText.SceneObject.Position.Y);
         var points = new Vector2[n];
         Array.Fill(points, from);
@@ -58,23 +79,24 @@ public partial class Play
     /// </summary>
     void StarFlight(Vector2[] points)
     {
-        var scene = ActiveScene;
-        var tweens = Tweens;
+        var scene = play.Scene!;
+        var tweens = play.Tweens;
+        var v = play.View;
         var n = points.Length;
         var step = Math.Min(0.08f, 0.8f / n);
-        var target3 = starPosition.Position;
+        var target3 = v.starPosition.Position;
         var target = new Vector2(target3.X, target3.Y);
         // a point belongs to the board it was earned on: stars still flying when another board is dealt add nothing
-        var board = pieceMap;
+        var board = play.pieceMap;
         Action addPoint = () =>
         {
-            if (ReferenceEquals(board, pieceMap)) AddStarPoint();
+            if (ReferenceEquals(board, play.pieceMap)) Add(1);
         };
 
         var flight = tweens.Sequence().AppendInterval(0.6f);
         for (var i = 0; i < n; i++)
         {
-            var star = scene.Instantiate(uiStar, canvasTransform);
+            var star = scene.Instantiate(v.uiStar, v.canvasTransform);
             star.SetActive(false);
             star.LocalRotation = 0f;
             star.LocalScale = new Vector3(0.5f, 0.5f, 1f);
@@ -94,20 +116,20 @@ public partial class Play
                     star.SetActive(true);
                     star.Position = new Vector3(start, 0f);
                 })
-                .Append(tweens.Value(0.5f, 1f, 0.15f, v =>
+                .Append(tweens.Value(0.5f, 1f, 0.15f, a =>
                 {
-                    star.LocalScale = new Vector3(v, v, 1f);
-                    if (image != null) image.Color = image.Color.WithAlpha(v);
+                    star.LocalScale = new Vector3(a, a, 1f);
+                    if (image != null) image.Color = image.Color.WithAlpha(a);
                 }));
 
             var leave = step * i;
             var arrive = tweens.Sequence()
                 .AppendInterval(leave)
-                .Append(tweens.To(() => star.LocalPosition, v => star.LocalPosition = v, end, 0.4f))
+                .Append(tweens.To(() => star.LocalPosition, p => star.LocalPosition = p, end, 0.4f))
                 .InsertCallback(leave + 0.25f, addPoint)
-                .Insert(leave + 0.25f, tweens.Value(1f, 0.7f, 0.15f, v =>
+                .Insert(leave + 0.25f, tweens.Value(1f, 0.7f, 0.15f, a =>
                 {
-                    if (image != null) image.Color = image.Color.WithAlpha(v);
+                    if (image != null) image.Color = image.Color.WithAlpha(a);
                 }))
                 .AppendCallback(() =>
                 {
@@ -116,26 +138,32 @@ public partial class Play
                 });
             flight.Insert(0.6f, arrive);
         }
-        notBlockTweens.Add(flight);
-        flight.OnComplete(() => notBlockTweens.Remove(flight));
+        var readiness = play.Readiness;
+        readiness.DoesNotBlock(flight);
+        flight.OnComplete(() => readiness.Blocks(flight));
     }
 
-    void AddStarPoint()
+    /// <summary>Adds points and shows them, on the result popup too once the board is won.</summary>
+    public void Add(int points)
     {
-        score++;
+        score += points;
         var text = score.ToString(CultureInfo.InvariantCulture);
-        scoreText.Text = text;
-        if (win) completeScoreText.Text = text;
+        play.View.scoreText.Text = text;
+        if (play.Win.win) play.View.completeScoreText.Text = text;
     }
+
+    /// <summary>The board's rating, from <see cref="Rating"/>.</summary>
+    public int CalculateScore() => Rating(play.currentLevel, play.colNumH - 2, score);
 
     /// <summary>
-    /// The board's rating: three stars on the first five levels whatever the score; after them by the score
-    /// against two thresholds that grow with the number of rows.
+    /// The rating of a score on the zero-based level <paramref name="level"/> with <paramref name="rows"/> rows
+    /// of tiles: three stars on the first five levels whatever the score; after them by the score against two
+    /// thresholds that grow with the number of rows.
     /// </summary>
-    public int CalculateScore()
+    public static int Rating(int level, int rows, int score)
     {
-        if (currentLevel <= 4) return 3;
-        var (three, two) = RatingThresholds(colNumH - 2);
+        if (level <= 4) return 3;
+        var (three, two) = RatingThresholds(rows);
         if (score >= three) return 3;
         if (score >= two) return 2;
         return 1;

@@ -9,26 +9,37 @@ namespace Twinline.Game;
 /// left count up into the score, and 1.3 s later the result popup shows the rating star by star. Its
 /// next-level button deals the next board.
 /// </summary>
-public partial class Play
+public sealed class LevelWin
 {
+    readonly Play play;
+
+    internal LevelWin(Play play) => this.play = play;
+
+    /// <summary>This board is won: its win sequence runs or ran.</summary>
+    public bool win { get; private set; }
+
     /// <summary>When the result popup opens after the win, and when its first star shows after that.</summary>
     public const float ResultDelay = 1.3f, FirstStarDelay = 0.2f;
+
+    /// <summary>A new board: not won.</summary>
+    public void NewBoard() => win = false;
 
     /// <summary>The win sequence of an emptied board (or of one last tile without a partner).</summary>
     public void ShowWin()
     {
         // also when the last tile had no partner: stars still landing then show in the result too
         win = true;
-        SetBusy(true);
+        play.SetBusy(true);
         SendLevelClearEvent();
-        lastPiece = null;
+        play.DropSelection();
         // stored now, so leaving from the result (or quitting) comes back to the next level
-        ActiveScene.Preferences.SetInt("level", currentLevel + 1);
+        play.Scene!.Preferences.SetInt("level", play.currentLevel + 1);
 
-        var tweens = Tweens;
-        tweens.DelayedCall(0.2f, ShowTimeStar);
+        var tweens = play.Tweens;
+        var score = play.Score;
+        tweens.DelayedCall(0.2f, score.ShowTimeStar);
 
-        var seconds = timeLimit;
+        var seconds = play.Clock.timeLimit;
         var pre = 0f;
         var c = Math.Clamp(seconds / 5, 1, 10);
         var d = Util.Remap(c, 1, 10, 0.1f, 0.8f);
@@ -38,11 +49,8 @@ public partial class Play
             {
                 var increment = (int)(f - pre);
                 if (increment < 1) return;
-                score += increment;
                 pre += increment;
-                var text = score.ToString(CultureInfo.InvariantCulture);
-                scoreText.Text = text;
-                completeScoreText.Text = text;
+                score.Add(increment);
             }).SetEase(Ease.Linear));
 
         tweens.DelayedCall(ResultDelay, ShowResult);
@@ -51,37 +59,32 @@ public partial class Play
     /// <summary>The result popup with the applause, the music stopped, and the rating's stars shown one by one.</summary>
     void ShowResult()
     {
-        completeScoreText.Text = score.ToString(CultureInfo.InvariantCulture);
-        navigator.ShowPopup("complete");
-        PlaySound(clap);
+        var v = play.View;
+        v.completeScoreText.Text = play.Score.score.ToString(CultureInfo.InvariantCulture);
+        play.navigator.ShowPopup(Popups.Complete);
+        play.Sounds.PlaySound(v.clap);
         Settings.currentBgm?.Stop();
-        foreach (var s in stars) s.SetActive(false);
+        foreach (var s in v.stars) s.SetActive(false);
 
-        var tweens = Tweens;
+        var tweens = play.Tweens;
         var sequence = tweens.Sequence().AppendInterval(FirstStarDelay);
         // rated on the score with the count-up done; time stars still flying add to the score, not to the rating
-        var n = Math.Min(CalculateScore(), stars.Count);
+        var n = Math.Min(play.Score.CalculateScore(), v.stars.Count);
         for (var i = 0; i < n; i++)
         {
-            var star = stars[i];
+            var star = v.stars[i];
             star.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
             sequence.AppendCallback(() => star.SetActive(true))
-                .Append(tweens.Value(0.5f, 1.5f, 0.14f, v => star.LocalScale = new System.Numerics.Vector3(v, v, 1f)))
-                .Append(tweens.Value(1.5f, 1f, 0.14f, v => star.LocalScale = new System.Numerics.Vector3(v, v, 1f)));
+                .Append(tweens.Value(0.5f, 1.5f, 0.14f, s => star.LocalScale = new System.Numerics.Vector3(s, s, 1f)))
+                .Append(tweens.Value(1.5f, 1f, 0.14f, s => star.LocalScale = new System.Numerics.Vector3(s, s, 1f)));
         }
     }
 
     /// <summary>Reports the cleared level: its milestone event when it is one, and always the "level" event with its number.</summary>
     void SendLevelClearEvent()
     {
-        if (EventTokens.LevelClear(currentLevel) is { } milestone) SDKHelper.OnAdjustEvent(milestone);
-        SDKHelper.OnUmengEvent("level", "level", ((long)currentLevel + 1).ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>The next-level button of the result popup.</summary>
-    public void NextLevel()
-    {
-        navigator.ClosePopup();
-        Generate(currentLevel + 1, true, true);
+        var level = play.currentLevel;
+        if (EventTokens.LevelClear(level) is { } milestone) SDKHelper.OnAdjustEvent(milestone);
+        SDKHelper.OnUmengEvent("level", "level", ((long)level + 1).ToString(CultureInfo.InvariantCulture));
     }
 }

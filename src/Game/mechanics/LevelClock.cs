@@ -10,18 +10,22 @@ namespace Twinline.Game;
 /// 00:30, pulses the label with a warning from 00:08, and times the board out at 00:00. It holds while the
 /// board is busy or a coaching overlay shows, and every entry to the play page restarts it from what is left.
 /// </summary>
-public partial class Play
+public sealed class LevelClock
 {
+    readonly Play play;
+
+    internal LevelClock(Play play) => this.play = play;
+
     /// <summary>Seconds left on this board.</summary>
-    public int timeLimit;
+    public int timeLimit { get; private set; }
     /// <summary>The countdown last started; set back to none only by <see cref="ClearTimer"/>.</summary>
-    public Routine? tickTock;
+    public Routine? tickTock { get; private set; }
     /// <summary>Holds both clocks while a button coaching overlay shows.</summary>
-    public bool stopTick;
+    public bool stopTick { get; private set; }
     /// <summary>The run-out warning was playing when the pause popup opened and plays again when it closes.</summary>
-    public bool resumeRunoutSound;
+    public bool resumeRunoutSound { get; private set; }
     /// <summary>Seconds counted since the last tap on the board or the last change of the busy state.</summary>
-    public int idleTimeElapse;
+    public int idleTimeElapse { get; private set; }
 
     /// <summary>At this many seconds left the hurry music starts.</summary>
     public const int HurrySeconds = 30;
@@ -30,57 +34,74 @@ public partial class Play
     /// <summary>After this many idle seconds the button coaching is offered.</summary>
     public const int IdleCoachingSeconds = 10;
 
-    static readonly Wait oneSecond = Wait.Seconds(1f);
-    static readonly Wait halfSecond = Wait.Seconds(0.5f);
+    internal static readonly Wait oneSecond = Wait.Seconds(1f);
+    internal static readonly Wait halfSecond = Wait.Seconds(0.5f);
     Wait? holdWhileBusy;
 
-    /// <summary>Waits while a popup, the win or a coaching overlay holds the clocks.</summary>
-    Wait HoldWhileBusy => holdWhileBusy ??= Wait.While(() => isBusy || stopTick);
+    /// <summary>Waits while a popup, the win or a coaching overlay holds the clocks; the bomb's countdown waits on it too.</summary>
+    internal Wait HoldWhileBusy => holdWhileBusy ??= Wait.While(() => Holding);
+
+    /// <summary>Whether the clocks hold now: the board is busy or a coaching overlay shows.</summary>
+    public bool Holding => play.isBusy || stopTick;
 
     /// <summary>Starts the countdown afresh from <paramref name="seconds"/>; its first step shows the time at once.</summary>
     public void SetTimer(int seconds)
     {
         ClearTimer();
         timeLimit = seconds;
-        tickTock = StartRoutine(Countdown());
+        tickTock = play.StartRoutine(Countdown());
     }
 
     /// <summary>Stops the countdown, also one that already ended, and its warning sound; with none started it does nothing.</summary>
     public void ClearTimer()
     {
         if (tickTock == null) return;
-        StopRoutine(tickTock);
+        play.StopRoutine(tickTock);
         tickTock = null;
-        runoutTime?.Stop();
+        play.View.runoutTime?.Stop();
+    }
+
+    /// <summary>Holds the clocks (a coaching overlay opened) or lets them run again.</summary>
+    public void Hold(bool hold) => stopTick = hold;
+
+    /// <summary>The player did something (a tap, a popup opened or closed): the idle count starts over.</summary>
+    public void ResetIdle() => idleTimeElapse = 0;
+
+    /// <summary>A new board: no coaching holds the clock and the idle count starts over.</summary>
+    public void NewBoard()
+    {
+        idleTimeElapse = 0;
+        stopTick = false;
     }
 
     IEnumerator<Wait?> Countdown()
     {
+        var v = play.View;
         while (true)
         {
             if (timeLimit <= 0)
             {
-                timeText.Text = ClockText(0);
+                v.timeText.Text = ClockText(0);
                 Settings.currentBgm?.Stop();
-                navigator.ShowPopup("timeout");
+                play.navigator.ShowPopup(Popups.Timeout);
                 yield break;
             }
-            if (isBusy || stopTick)
+            if (Holding)
             {
                 yield return HoldWhileBusy;
                 yield return halfSecond;
             }
-            timeText.Text = ClockText(timeLimit);
+            v.timeText.Text = ClockText(timeLimit);
             if (timeLimit <= RunoutSeconds)
             {
                 PulseTimeText();
-                if (timeLimit == RunoutSeconds) PlaySound(runoutTime);
+                if (timeLimit == RunoutSeconds) play.Sounds.PlaySound(v.runoutTime);
             }
             else if (timeLimit == HurrySeconds)
             {
-                PlayBgm(bgm2);
+                play.Sounds.PlayBgm(v.bgm2);
             }
-            if (idleTimeElapse == IdleCoachingSeconds) OfferCoaching();
+            if (idleTimeElapse == IdleCoachingSeconds) play.Tutorials.OfferCoaching();
             timeLimit--;
             idleTimeElapse++;
             yield return oneSecond;
@@ -104,56 +125,34 @@ public partial class Play
     /// <summary>The label grows to 1.3 and back in 0.4 s; the pulse does not hold taps.</summary>
     void PulseTimeText()
     {
-        var label = timeText.SceneObject;
-        var tweens = Tweens;
+        var label = play.View.timeText.SceneObject;
+        var tweens = play.Tweens;
+        var readiness = play.Readiness;
         Sequence? pulse = null;
         pulse = tweens.Sequence()
             .Append(tweens.To(() => label.LocalScale, v => label.LocalScale = v, new Vector3(1.3f, 1.3f, 1f), 0.2f))
             .Append(tweens.To(() => label.LocalScale, v => label.LocalScale = v, Vector3.One, 0.2f))
-            .OnComplete(() => notBlockTweens.Remove(pulse!));
-        notBlockTweens.Add(pulse);
-    }
-
-    /// <summary>The continue button of the time-out offer: the popup closes and the clock starts again at one minute.</summary>
-    public void Continue()
-    {
-        navigator.ClosePopup();
-        SetTimer(60);
+            .OnComplete(() => readiness.Blocks(pulse!));
+        readiness.DoesNotBlock(pulse);
     }
 
     /// <summary>
-    /// Entering the play page: the board takes taps again (unless the bomb explanation is still up: its own
-    /// button lets the board go), the clock restarts from the seconds left with the hurry music when 30 or
-    /// fewer remain, and a bomb taken down on leaving is put back where it was with the seconds it had.
-    /// A board that timed out stays timed out.
+    /// Entering the play page: the clock restarts from the seconds left with the hurry music when 30 or fewer
+    /// remain. A board that timed out stays timed out.
     /// </summary>
     public void Resume()
     {
-        if (tutorialBoomPanel == null || !tutorialBoomPanel.ActiveSelf) isBusy = false;
-        if (timeLimit >= 1)
-        {
-            SetTimer(timeLimit);
-            if (timeLimit <= HurrySeconds) PlayBgm(bgm2);
-        }
-        if (resumeBoom)
-        {
-            resumeBoom = false;
-            SetBoom(boomPosition);
-        }
-        UpdateBannerState();
-    }
-
-    /// <summary>Sent to the background, the game only refreshes its advertising policy; the clock simply gets no frames.</summary>
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused) SDKHelper.UpdateAdState();
+        if (timeLimit < 1) return;
+        SetTimer(timeLimit);
+        if (timeLimit <= HurrySeconds) play.Sounds.PlayBgm(play.View.bgm2);
     }
 
     /// <summary>The pause popup opens: a running warning sound pauses with it.</summary>
     public void PauseRunoutSoundIfNeed()
     {
-        if (runoutTime == null || !runoutTime.IsPlaying) return;
-        runoutTime.Pause();
+        var runout = play.View.runoutTime;
+        if (runout == null || !runout.IsPlaying) return;
+        runout.Pause();
         resumeRunoutSound = true;
     }
 
@@ -161,7 +160,7 @@ public partial class Play
     public void ResumeRunoutSoundIfNeed()
     {
         if (!resumeRunoutSound) return;
-        PlaySound(runoutTime);
+        play.Sounds.PlaySound(play.View.runoutTime);
         resumeRunoutSound = false;
     }
 }
