@@ -13,8 +13,11 @@ namespace Twinline.Desktop.Tests;
 public class PlayByKeyboardTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     const string Seed = "424242";
-    /// <summary>How long each key is held and the pause after it: several frames at 60 per second.</summary>
-    const double Hold = 0.05, Gap = 0.06;
+    /// <summary>
+    /// How long each key is held and the pause after it: several frames at 60 per second, and more than one frame
+    /// of a program kept waiting by a loaded machine (a press and its release in one frame are one key lost).
+    /// </summary>
+    const double Hold = 0.1, Gap = 0.08;
     /// <summary>After a pick, the tile's pulse holds the board for 0.2 s.</summary>
     const double AfterPick = 0.35;
 
