@@ -72,9 +72,22 @@ public sealed class KillTests(ITestOutputHelper output)
         for (var kill = 1; kill <= kills; kill++)
         {
             var name = $"kill {kill} of folder {lane + 1}";
+            var prefs = Path.Combine(dataDir, PreferencesFile);
+            var written = File.Exists(prefs) ? File.GetLastWriteTimeUtc(prefs) : DateTime.MinValue;
             using var run = TwinlineProgram.Start(Autoplay(dataDir, lane * kills + kill));
-            // anywhere from the start-up to well into play, where the game writes its progress many times a second
-            Thread.Sleep(random.Next(50, 1000));
+            if (kill % 2 == 1)
+            {
+                // anywhere in the start-up or early play, however long the start takes on a busy machine
+                Thread.Sleep(random.Next(50, 1000));
+            }
+            else
+            {
+                // well into play, where the game writes its progress many times a second: a moment after this run's first write
+                var watch = Stopwatch.StartNew();
+                while (!run.HasExited && (File.Exists(prefs) ? File.GetLastWriteTimeUtc(prefs) : DateTime.MinValue) == written && watch.Elapsed < TimeSpan.FromSeconds(30))
+                    Thread.Sleep(10);
+                Thread.Sleep(random.Next(0, 500));
+            }
             if (run.HasExited) Assert.Fail($"the autoplay ended by itself before {name}:\n{run.WaitForExit(TimeSpan.FromSeconds(5))}");
             run.Kill();
 

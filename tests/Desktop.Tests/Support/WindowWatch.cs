@@ -13,7 +13,8 @@ public sealed class WindowWatch(XDisplay display, string window, RunningProgram 
     public XDisplay Display => display;
     public string Window => window;
 
-    Picture Capture()
+    /// <summary>What the window shows now.</summary>
+    public Picture Capture()
     {
         if (program.HasExited) Assert.Fail($"the program ended before the test did:\n{program.WaitForExit(TimeSpan.FromSeconds(5))}");
         return display.Capture(window);
@@ -22,6 +23,21 @@ public sealed class WindowWatch(XDisplay display, string window, RunningProgram 
     public void WaitUntil(Func<Picture, bool> condition, Func<string> what)
     {
         if (!TryWaitUntil(condition, Patience)) Assert.Fail($"the window did not show {what()} within {Patience.TotalSeconds:0} s");
+    }
+
+    /// <summary>Waits until something outside the window (a file the program writes) is so.</summary>
+    public void WaitFor(Func<bool> condition, string what) => WaitFor(condition, () => what);
+
+    /// <inheritdoc cref="WaitFor(Func{bool}, string)"/>
+    public void WaitFor(Func<bool> condition, Func<string> what)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!condition())
+        {
+            if (program.HasExited) Assert.Fail($"the program ended before {what()}:\n{program.WaitForExit(TimeSpan.FromSeconds(5))}");
+            if (DateTime.UtcNow > deadline) Assert.Fail($"{what()} did not happen within {Patience.TotalSeconds:0} s");
+            Thread.Sleep(50);
+        }
     }
 
     public bool TryWaitUntil(Func<Picture, bool> condition, TimeSpan within)
