@@ -193,23 +193,6 @@ public class PlayByKeyboardTests(DisplayFixture fixture) : IClassFixture<Display
         return true;
     }
 
-    /// <summary>The mean difference per channel between two pictures over a cell's whole square.</summary>
-    static double SquareDifference(Picture a, Picture b, System.Numerics.Vector2 centre, float cellPixels)
-    {
-        var half = (int)(cellPixels * 0.48f);
-        double sum = 0;
-        var n = 0;
-        for (var dy = -half; dy <= half; dy += 2)
-            for (var dx = -half; dx <= half; dx += 2)
-            {
-                var p = a.At((int)centre.X + dx, (int)centre.Y + dy);
-                var q = b.At((int)centre.X + dx, (int)centre.Y + dy);
-                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
-                n += 3;
-            }
-        return sum / n;
-    }
-
     [DisplayFact(NeedsXdotool = true)]
     public void Home_to_the_setting_page_a_language_and_back_with_the_keyboard_alone()
     {

@@ -35,9 +35,13 @@ public class SimulatedHostWindowTests(DisplayFixture fixture) : IClassFixture<Di
             Host = host,
             HostMessages = messages,
         };
-        var scene = GameScene.Build(services);
-        host.Attach(scene);
-        scene.Step(1f / 60f);
+        var scene = SceneBuilding.OneAtATime(() =>
+        {
+            var built = GameScene.Build(services);
+            host.Attach(built);
+            built.Step(1f / 60f);
+            return built;
+        });
         return paths.ToDictionary(p => p, p =>
         {
             var element = scene.Find(p) ?? throw new InvalidOperationException($"no element {p}");

@@ -18,7 +18,7 @@ public class TextFitTests(DisplayFixture fixture)
         {
             Resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
         };
-        return GameScene.Build(services);
+        return SceneBuilding.OneAtATime(() => GameScene.Build(services));
     }
 
     /// <summary>Every label that shows a text of the language files, hidden pages and popups included.</summary>

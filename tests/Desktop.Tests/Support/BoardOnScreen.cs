@@ -61,8 +61,12 @@ public static class BoardOnScreen
                 Screen = new Screen(view.Width, view.Height),
                 Resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
             };
-            var scene = GameScene.Build(services);
-            scene.Step(1f / 60f);
+            var scene = SceneBuilding.OneAtATime(() =>
+            {
+                var built = GameScene.Build(services);
+                built.Step(1f / 60f);
+                return built;
+            });
             var play = scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
             return new BoardGeometry { Play = play, View = view, CellPixels = play.cam.UnitsToPixels };
         }
@@ -94,6 +98,23 @@ public static class BoardOnScreen
                 n += 3;
             }
         }
+        return sum / n;
+    }
+
+    /// <summary>The mean difference per channel between two pictures over a cell's whole square.</summary>
+    public static double SquareDifference(Picture a, Picture b, System.Numerics.Vector2 centre, float cellPixels)
+    {
+        var half = (int)(cellPixels * 0.48f);
+        double sum = 0;
+        var n = 0;
+        for (var dy = -half; dy <= half; dy += 2)
+            for (var dx = -half; dx <= half; dx += 2)
+            {
+                var p = a.At((int)centre.X + dx, (int)centre.Y + dy);
+                var q = b.At((int)centre.X + dx, (int)centre.Y + dy);
+                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+                n += 3;
+            }
         return sum / n;
     }
 
