@@ -103,10 +103,7 @@ public class WindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
     public void The_game_opens_with_its_own_backdrop_around_the_canvas()
     {
         // the colours the game's scene asks for, read from the scene itself
-        var built = SceneBuilding.OneAtATime(() => Twinline.Game.GameScene.Build(new SceneServices
-        {
-            Resources = new Twinline.Platform.Resources.ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
-        }));
+        var built = ProgramScene.Build(1200, 700);
         var backdrop = built.Root.GetComponentInChildren<Backdrop>();
         Assert.NotNull(backdrop);
 

@@ -8,9 +8,9 @@ namespace Twinline.Game;
 
 /// <summary>
 /// Keyboard and gamepad play on the board, and the pointer's hover. The arrow keys move a drawn cursor from tile
-/// to tile, Enter or Space picks the tile under it as a tap there would (through the same input gate, and not where
-/// an overlay such as the guided board's mask would take that tap), H, S and C press the hint, shuffle and picture
-/// buttons, P opens the pause popup as the back key does on this page. The cursor hides while the pointer is used
+/// to tile, Enter or Space picks the tile under it as a tap there would (through the same input gate), H, S and C
+/// press the hint, shuffle and picture buttons as a click would, P opens the pause popup as the back key does on this
+/// page. All of it only while the board's page is the top layer for the keys. The cursor hides while the pointer is used
 /// and comes back on the next arrow key; while it is hidden, the tile under the pointer is lit when a tap would take
 /// it. Sits on the board's object, so it is idle whenever the board is.
 /// </summary>
@@ -25,6 +25,8 @@ public sealed class BoardCursor : Behaviour
     public TileLayer hoverMap = null!;
     public Tile cursorTile = new() { Name = "cursor" };
     public Tile hoverTile = new() { Name = "hover" };
+    /// <summary>The light over a picked tile: inside its mark only, so the mark keeps its colour under the pointer.</summary>
+    public Tile hoverPickedTile = new() { Name = "hover picked" };
 
     /// <summary>The cell the cursor is on; it may be empty once its tile was cleared.</summary>
     public CellPosition Cell { get; private set; }
@@ -44,7 +46,7 @@ public sealed class BoardCursor : Behaviour
     int boardWidth = -1;
     int boardHeight = -1;
     (int X, int Y)? drawnCursor;
-    (int X, int Y)? drawnHover;
+    (int X, int Y, bool Picked)? drawnHover;
 
     /// <summary>Adds the cursor and hover layers under the board's object, with their pictures, and the behaviour that runs them.</summary>
     public static BoardCursor Attach(SceneObject playObject, Play play, int sortOrder)
@@ -59,6 +61,7 @@ public sealed class BoardCursor : Behaviour
         cursor.hoverMap = hoverLayer;
         cursor.cursorTile.Image = new Sprite(CursorArt.Ring(128), "cursor");
         cursor.hoverTile.Image = new Sprite(CursorArt.Glow(128), "hover");
+        cursor.hoverPickedTile.Image = new Sprite(CursorArt.GlowInside(128), "hover picked");
         return cursor;
     }
 
@@ -111,8 +114,8 @@ public sealed class BoardCursor : Behaviour
         // with the focus ring on a button, Enter pressed that button instead
         if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space)) && !focus.Visible)
         {
-            // the first press only shows where the cursor is
-            if (Shown && Reaches(Cell)) play.Pick(Cell.x, Cell.y);
+            // the first press only shows where the cursor is; the keys are the board's, so the pick is at the cursor
+            if (Shown) play.Pick(Cell.x, Cell.y);
             else if (!Shown) Reveal();
         }
     }
@@ -138,17 +141,11 @@ public sealed class BoardCursor : Behaviour
         else if (!play.Board.Hit(Cell) && Nearest(play, Cell) is CellPosition near) Cell = near;
     }
 
-    /// <summary>Whether a tap at the cell's middle would reach the board: no overlay (the guided board's mask) lies over it.</summary>
-    bool Reaches(CellPosition cell) =>
-        Scene!.Events.ReachesWorld(play.cam.WorldToScreen(play.cellMap.CellCenterWorld(cell.x, cell.y)));
-
     /// <summary>The tile under the pointer, when nothing of the interface lies over it there.</summary>
     CellPosition? PointedTile()
     {
         var scene = Scene!;
-        var point = scene.Input.PointerPosition;
-        if (!scene.Events.ReachesWorld(point)) return null;
-        var (x, y) = play.cellMap.WorldToCell(play.cam.ScreenToWorld(point));
+        if (scene.Events.HitCell(scene.Input.PointerPosition) is not var (x, y)) return null;
         var cell = new CellPosition(x, y, 0);
         return play.Board.Hit(cell) ? cell : null;
     }
@@ -165,13 +162,13 @@ public sealed class BoardCursor : Behaviour
         }
 
         // the pointer's tile lights while a tap would reach it: the board takes taps and no interface lies over it
-        (int X, int Y)? hoverAt = null;
+        (int X, int Y, bool Picked)? hoverAt = null;
         if (!Shown && scene.Events.PointerInUse && !input.PointerDown && play.IsInteractable(true) && PointedTile() is CellPosition over)
-            hoverAt = (over.x, over.y);
+            hoverAt = (over.x, over.y, play.pickMap.HasTile(over.x, over.y));
         if (hoverAt != drawnHover)
         {
             hoverMap.ClearAllTiles();
-            if (hoverAt is var (hx, hy)) hoverMap.SetTile(hx, hy, hoverTile);
+            if (hoverAt is var (hx, hy, picked)) hoverMap.SetTile(hx, hy, picked ? hoverPickedTile : hoverTile);
             drawnHover = hoverAt;
             scene.RequestDraw();
         }
@@ -262,6 +259,9 @@ internal static class CursorArt
         if (d > 0) return default;
         return d > -7f ? new Color32(255, 255, 255, 210) : new Color32(255, 255, 255, 70);
     }, inset: 5f);
+
+    /// <summary>The same faint wash, kept inside a picked tile's mark (its frame and inner line), with no edge of its own.</summary>
+    public static Texture GlowInside(int size) => Draw(size, d => d > 0 ? default : new Color32(255, 255, 255, 70), inset: size * 0.14f);
 
     static Texture Draw(int size, Func<float, Color32> shade, float inset)
     {

@@ -1,4 +1,5 @@
 using Twinline.Platform;
+using Twinline.Platform.Tiles;
 using Twinline.Platform.Text;
 using Twinline.Platform.Ui;
 
@@ -86,6 +87,10 @@ public static class GameScene
 
         // keyboard, gamepad and hover on the board, drawn over its seven layers
         BoardCursor.Attach(playObject, play, BoardLayout.LayerDrawOrder.Length);
+        // a wrong pair's flash and the hint's halo, over all of the board's layers
+        var tiles = playObject.RequireChild(BoardLayout.LayerDrawOrder[0]).GetRequiredComponent<TileLayer>();
+        WrongPairSign.Attach(playObject, resources, tiles, BoardLayout.LayerDrawOrder.Length + 2);
+        HintHalo.Attach(playObject, resources, BoardLayout.LayerDrawOrder.Length + 3);
 
         // the native host's answers arrive as messages for this object's four callbacks, and for nothing else
         var sdk = scene.Add(new SceneObject(SdkName)).AddComponent<SDK>();

@@ -50,12 +50,12 @@ internal static class PopupsLayout
         BuildPause(canvas, resources, nav, play);
 
         // ---- rate
-        var rate = Shell(canvas, resources, "PopupRate", "rate_title", new Vector2(880f, 860f), true);
+        var rate = Shell(canvas, resources, "PopupRate", "rate_title", new Vector2(880f, 960f), true);
         var rateBg = rate.Panel!;
-        StarsRow(rateBg, resources, 160f);
-        Body(rateBg, "rate_text", -10f, 160f);
-        UiKit.WideButton(rateBg, "RateNow", resources, "orange", "rate_now", new Vector2(520f, 140f), new Vector2(0f, -190f), nav.ShowRate);
-        UiKit.WideButton(rateBg, "Feedback", resources, "blue", "feedback", new Vector2(520f, 120f), new Vector2(0f, -340f), nav.ShowFeedback,
+        StarsRow(rateBg, resources, 190f);
+        Body(rateBg, "rate_text", 20f, 160f);
+        UiKit.WideButton(rateBg, "RateNow", resources, "orange", "rate_now", new Vector2(520f, 140f), new Vector2(0f, -160f), nav.ShowRate);
+        UiKit.WideButton(rateBg, "Feedback", resources, "blue", "feedback", new Vector2(520f, 120f), new Vector2(0f, -310f), nav.ShowFeedback,
             fontSize: 46f);
         nav.Register(Popups.Rate, rate);
 
@@ -91,16 +91,16 @@ internal static class PopupsLayout
         var tutorial = Shell(canvas, resources, "PopupTutorial", "how_to_play", new Vector2(920f, 1240f), true);
         var tutorialBg = tutorial.Panel!;
         HowToPlay(tutorialBg, resources);
-        CloseWith(UiKit.WideButton(tutorialBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -510f)));
+        CloseWith(UiKit.WideButton(tutorialBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -460f)));
         nav.Register(Popups.Tutorial, tutorial);
 
         // ---- a purchase granted
-        var bought = Shell(canvas, resources, "PopupBuyComplete", "thank_you", new Vector2(860f, 760f), false);
+        var bought = Shell(canvas, resources, "PopupBuyComplete", "thank_you", new Vector2(860f, 840f), false);
         var boughtBg = bought.Panel!;
         nav.buyCompleteImage = UiKit.Picture(boughtBg, "Picture", resources, "store/vip", new Vector2(220f, 220f), new Vector2(0f, 130f));
         nav.buyCompleteText = UiKit.Text(boughtBg, "Text", "", 42f, new Vector2(740f, 170f), new Vector2(0f, -80f), color: Ink);
         nav.buyCompleteText.Wrap = true;
-        CloseWith(UiKit.WideButton(boughtBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -270f)));
+        CloseWith(UiKit.WideButton(boughtBg, "Ok", resources, "green", "ok", new Vector2(460f, 140f), new Vector2(0f, -265f)));
         nav.buyCompleteSprites = new[] { "store/hints", "store/shuffles", "store/hints_shuffles", "store/noads", "store/vip" }
             .Select(resources.LoadSprite).ToList();
         nav.Register(Popups.BuyComplete, bought);
@@ -139,7 +139,8 @@ internal static class PopupsLayout
             var big = i == 1;
             var slot = UiKit.Picture(bg, "StarSlot" + (i + 1), resources, "ui/resultStarEmpty", new Vector2(big ? 230f : 190f, big ? 230f : 190f),
                 new Vector2((i - 1) * 250f, big ? 280f : 240f)).SceneObject;
-            var star = UiKit.Picture(slot, "Star" + (i + 1), resources, "ui/resultStar" + (i + 1), slot.Size).SceneObject;
+            // an earned star lands on its dark slot and covers it: upright, and as large as the slot or larger
+            var star = UiKit.Picture(slot, "Star" + (i + 1), resources, big ? "ui/resultStar2" : "ui/resultStar", slot.Size).SceneObject;
             stars.Add(star);
         }
         UiKit.LocalizedText(bg, "ScoreCaption", "score", 44f, new Vector2(600f, 70f), new Vector2(0f, 70f), color: Ink).Wrap = false;

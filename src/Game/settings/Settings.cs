@@ -21,6 +21,8 @@ public static class Settings
     /// <summary>Sound-effects switch.</summary>
     public static bool music;
     public static bool vibrate;
+    /// <summary>Relaxed play: no level clock and no bombs; its stars are kept apart from timed results.</summary>
+    public static bool relaxed;
     public static int shuffleCount = 3;
     public static int hintCount = 3;
     /// <summary>The track that counts as background music now.</summary>
@@ -45,6 +47,7 @@ public static class Settings
         sound = prefs.GetInt("sound", 1) == 1;
         music = prefs.GetInt("music", 1) == 1;
         vibrate = prefs.GetInt("vibrate", 1) == 1;
+        relaxed = prefs.GetInt("relaxed", 0) == 1;
 
         shuffleCount = prefs.GetInt("shuffleCount", 3);
         hintCount = prefs.GetInt("hintCount", 3);
@@ -176,6 +179,13 @@ public static class Settings
         }
     }
 
+    /// <summary>Switches relaxed play on or off; a level already dealt keeps the way it was dealt.</summary>
+    public static void RelaxedChange(bool value)
+    {
+        relaxed = value;
+        preferences?.SetInt("relaxed", value ? 1 : 0);
+    }
+
     /// <summary>Adds to the hint counter (negative to spend) and stores it. Callers check the count before spending.</summary>
     public static void AddHintCount(int add)
     {
@@ -193,7 +203,7 @@ public static class Settings
     public static void Reset()
     {
         UnbindPictureToggles();
-        sound = music = vibrate = false;
+        sound = music = vibrate = relaxed = false;
         shuffleCount = hintCount = 3;
         picState = Array.Empty<string>();
         currentBgm = null;

@@ -71,6 +71,39 @@ public sealed unsafe partial class RenderHarness : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws the scene as it is (no frame is run) as a window of <paramref name="width"/> × <paramref name="height"/>
+    /// would show it, into a picture of that size off screen, and returns it. The scene's screen should already have
+    /// the canvas area's size (<see cref="Viewport.Fit"/>), as the program gives it.
+    /// </summary>
+    public Picture DrawOffscreen(Scene scene, int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            renderer.Draw(scene, Viewport.Fit(width, height));
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                if (image.Format != PixelFormat.UncompressedR8G8B8A8) throw new InvalidOperationException($"unexpected picture format {image.Format}");
+                // a drawing target keeps its bottom row first, as a texture does; the picture wants the top row first
+                Raylib.ImageFlipVertical(ref image);
+                return Picture.FromRgba(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
     /// <summary>Draws the scene as it is (no frame is run) and returns the bytes this thread allocated while drawing.</summary>
     public long AllocatedByDraw(Scene scene)
     {

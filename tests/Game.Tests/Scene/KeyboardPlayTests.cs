@@ -164,6 +164,46 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void A_picked_tile_under_the_pointer_keeps_its_mark_in_sight()
+    {
+        var game = Game();
+        var hover = game.Layer(BoardCursor.HoverLayerName);
+        var pick = game.Layer("Pick");
+        game.TapCell(1, 6);
+        game.RunUntil(() => pick.HasTile(1, 6), "the pick's mark");
+        game.Input.MovePointer(game.CellToScreen(1, 6));
+        game.Step();
+
+        // the light over the picked tile leaves every pixel of the mark as it is drawn
+        var light = hover.GetTile(1, 6)?.Image?.Texture;
+        var mark = pick.GetTile(1, 6)?.Image?.Texture;
+        Assert.NotNull(light);
+        Assert.NotNull(mark);
+        Assert.False(mark!.IsEmpty, "the pick's mark has no picture");
+        var covered = new List<(int X, int Y)>();
+        for (var y = 0; y < mark.Height; y++)
+            for (var x = 0; x < mark.Width; x++)
+            {
+                var over = light!.GetPixel(x * light.Width / mark.Width, y * light.Height / mark.Height);
+                if (mark.GetPixel(x, y).A >= 128 && over.A > 16) covered.Add((x, y));
+            }
+        Assert.True(covered.Count == 0, $"the hover light lies over {covered.Count} pixels of the pick's mark, first at {covered.FirstOrDefault()}");
+
+        // a tile that is not picked is lit whole, edge included, and the picked one is lit again once let go
+        game.Input.MovePointer(game.CellToScreen(5, 6));
+        game.Step();
+        Assert.Same(Cursor(game).hoverTile, hover.GetTile(5, 6));
+        game.Input.MovePointer(game.CellToScreen(1, 6));
+        game.Step();
+        game.TapCell(1, 6);
+        game.WaitUntilInteractable();
+        game.Input.MovePointer(game.CellToScreen(1, 6));
+        game.Step();
+        Assert.False(pick.HasTile(1, 6));
+        Assert.Same(Cursor(game).hoverTile, hover.GetTile(1, 6));
+    }
+
+    [Fact]
     public void H_and_S_press_the_hint_and_shuffle_buttons()
     {
         var game = Game(TwoPairs);
@@ -173,7 +213,7 @@ public class KeyboardPlayTests
 
         game.PressKey(Key.H);
         Assert.Equal(hints - 1, Settings.hintCount);
-        Assert.NotNull(game.Play.hintPosition);
+        Assert.NotNull(game.Play.Hint.hintPosition);
 
         game.WaitUntilInteractable();
         game.PressKey(Key.S);
@@ -218,7 +258,7 @@ public class KeyboardPlayTests
         game.PressKey(key);
         game.Advance(0.5f);
         Assert.Equal((hints, shuffles), (Settings.hintCount, Settings.shuffleCount));
-        Assert.Null(play.hintPosition);
+        Assert.Null(play.Hint.hintPosition);
         Assert.Equal(board, game.Board());
         Assert.Null(game.Navigator.OpenPopup);
         Assert.True(coaching.ActiveInHierarchy);

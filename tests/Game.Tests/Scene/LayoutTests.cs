@@ -47,8 +47,9 @@ public class LayoutTests
             .Where(c => c.Layer != null)
             .OrderBy(c => c.Layer!.SortOrder)
             .Select(c => c.Name);
-        // the keyboard cursor and the pointer's hover light draw over the seven
-        Assert.Equal(new[] { "Cell", "Blink", "Line", "Pick", "Star", "Boom", "BoomLine", BoardCursor.HoverLayerName, BoardCursor.CursorLayerName }, layers);
+        // the keyboard cursor and the pointer's hover light draw over the seven, a wrong pair's flash and the hint's halo over them
+        Assert.Equal(new[] { "Cell", "Blink", "Line", "Pick", "Star", "Boom", "BoomLine", BoardCursor.HoverLayerName, BoardCursor.CursorLayerName,
+            WrongPairSign.LayerName, HintHalo.LayerName }, layers);
         Assert.Same(game.Play.cellMap, game.Layer("Cell"));
         Assert.Same(game.Play.boomLineMap, game.Layer("BoomLine"));
     }
@@ -108,6 +109,18 @@ public class LayoutTests
     {
         var game = new GameHarness();
         Assert.Same(game.Scene.Find(name), typeof(PlayView).GetField(field)!.GetValue(game.Play.View));
+    }
+
+    [Fact]
+    public void The_picture_page_cards_fill_the_width_of_their_panel()
+    {
+        var game = new GameHarness(enterPlayPage: false);
+        game.Navigator.Picture();
+        game.Frames(2);
+        var panel = game.Scene.Find("ImagePanel")!;
+        var grid = panel.GetRequiredComponent<GridLayout>();
+        Assert.Equal(panel.Size.X, grid.ConstraintCount * grid.CellSize.X + (grid.ConstraintCount - 1) * grid.Spacing.X, 3);
+        Assert.All(panel.Children, card => Assert.Equal(grid.CellSize, card.Size));
     }
 
     public static TheoryData<int> RowCounts => new() { 6, 8, 10, 11, 12, 13 };

@@ -9,8 +9,9 @@ public static class Interface
 {
     public static readonly (string Name, SKColor Colour)[] RoundColours =
         [("", Hex("#EC407A")), ("_blue", Hex("#29B6F6")), ("_orange", Hex("#FFA726")), ("_green", Hex("#66BB6A"))];
+    // The wide buttons carry white words: their faces are deep enough for 4.5:1 and more behind the text.
     public static readonly (string Name, SKColor Colour)[] WideColours =
-        [("green", Hex("#66BB6A")), ("orange", Hex("#FFA726")), ("blue", Hex("#29B6F6")), ("grey", Hex("#9E9E9E"))];
+        [("green", Hex("#2E7D32")), ("orange", Hex("#C2410C")), ("blue", Hex("#1565C0")), ("grey", Hex("#616161"))];
 
     // The big cards are drawn small and cut in nine parts by the game: the corners (radius, rim, inner line and the
     // shadow's fall-off) stay as drawn at any size, while the flat edges and middle are stretched. Each border reaches
@@ -33,9 +34,7 @@ public static class Interface
         yield return new Asset("ui/uiStar.png", () => Render.Png(96, 96, c => Tiles.StarArt(c, 88, 4, false)));
         yield return new Asset("ui/resultStar.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 200, 10, false)));
         yield return new Asset("ui/resultStarEmpty.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 200, 10, true)));
-        yield return new Asset("ui/resultStar1.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 180, 20, false, -14)));
         yield return new Asset("ui/resultStar2.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 208, 6, false)));
-        yield return new Asset("ui/resultStar3.png", () => Render.Png(220, 220, c => Tiles.StarArt(c, 180, 20, false, 14)));
         foreach (var (name, col) in RoundColours)
             yield return new Asset($"ui/button_round{name}.png", () => Render.Png(180, 180, c => RoundButton(c, col)));
         foreach (var (name, col) in WideColours)
@@ -53,7 +52,11 @@ public static class Interface
         yield return new Asset("ui/mask_circle.png", () => Render.Png(256, 256, c => Mask(c, true)));
     }
 
-    static void Glossy(SKCanvas c, SKRect r, float radius, SKColor col)
+    /// <summary>
+    /// A raised glossy face. With <paramref name="wordBand"/> the light stays above the middle of the face and the
+    /// face keeps its own colour through the middle, where a button's words sit.
+    /// </summary>
+    static void Glossy(SKCanvas c, SKRect r, float radius, SKColor col, bool wordBand = false)
     {
         using (var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(20, 0, 40, 110) })
         {
@@ -65,11 +68,13 @@ public static class Interface
         var face = new SKRect(r.Left, r.Top, r.Right, r.Bottom - r.Height * 0.07f);
         using (var f = new SKPaint { IsAntialias = true })
         {
-            f.Shader = SKShader.CreateLinearGradient(new SKPoint(0, face.Top), new SKPoint(0, face.Bottom), [Light(col, 0.3f), col, Dark(col, 0.1f)], [0, 0.5f, 1], SKShaderTileMode.Clamp);
+            float[] stops = wordBand ? [0, 0.3f, 1] : [0, 0.5f, 1];
+            f.Shader = SKShader.CreateLinearGradient(new SKPoint(0, face.Top), new SKPoint(0, face.Bottom), [Light(col, 0.3f), col, Dark(col, 0.1f)], stops, SKShaderTileMode.Clamp);
             c.DrawRoundRect(face, radius, radius, f);
         }
         // Gloss on the upper half.
-        var g = new SKRect(face.Left + face.Width * 0.06f, face.Top + face.Height * 0.06f, face.Right - face.Width * 0.06f, face.Top + face.Height * 0.48f);
+        var g = new SKRect(face.Left + face.Width * 0.06f, face.Top + face.Height * 0.06f, face.Right - face.Width * 0.06f,
+            face.Top + face.Height * (wordBand ? 0.3f : 0.48f));
         using (var gp = new SKPaint { IsAntialias = true })
         {
             gp.Shader = SKShader.CreateLinearGradient(new SKPoint(0, g.Top), new SKPoint(0, g.Bottom), [SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(20)], SKShaderTileMode.Clamp);
@@ -82,7 +87,7 @@ public static class Interface
 
     static void RoundButton(SKCanvas c, SKColor col) => Glossy(c, new SKRect(8, 6, 172, 172), 82, col);
 
-    static void WideButton(SKCanvas c, SKColor col) => Glossy(c, new SKRect(10, 8, 510, 140), 60, col);
+    static void WideButton(SKCanvas c, SKColor col) => Glossy(c, new SKRect(10, 8, 510, 140), 60, col, wordBand: true);
 
     static void Switch(SKCanvas c, bool on)
     {
@@ -107,9 +112,10 @@ public static class Interface
     static void Badge(SKCanvas c)
     {
         using var b = Circle(36, 36, 32);
-        Shape(c, b, Hex("#E53935"), 0, 0.3f, 0.15f);
+        // a deep red, so the white count reads on it
+        Shape(c, b, Hex("#C62828"), 0, 0.15f, 0.15f);
         using (var rim = StrokePaint(SKColors.White, 4)) c.DrawCircle(36, 36, 31, rim);
-        Gloss(c, 28, 24, 12, 7, 120);
+        Gloss(c, 26, 17, 10, 5, 90);
     }
 
     /// <summary>
@@ -135,7 +141,8 @@ public static class Interface
 
     static void Header(SKCanvas c)
     {
-        var col = Hex("#EC407A");
+        // deep enough for the white title; the ribbon's light stays above the words
+        var col = Hex("#C2185B");
         // Ribbon tails.
         foreach (var s in new[] { -1f, 1f })
         {
@@ -144,8 +151,8 @@ public static class Interface
             Shape(c, tail, Dark(col, 0.25f), 0);
         }
         using var band = RRect(60, 20, 840, 150, 30);
-        Shape(c, band, col, 0, 0.3f, 0.15f);
-        using (var gl = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(70) }) c.DrawRoundRect(new SKRect(80, 30, 820, 80), 22, 22, gl);
+        Shape(c, band, col, 0, 0.25f, 0.15f);
+        using (var gl = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(60) }) c.DrawRoundRect(new SKRect(80, 28, 820, 52), 12, 12, gl);
         using (var s = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = SKColors.White.WithAlpha(160), PathEffect = SKPathEffect.CreateDash([18, 12], 0) })
             c.DrawRoundRect(new SKRect(76, 36, 824, 134), 20, 20, s);
     }

@@ -4,7 +4,7 @@ using static Twinline.ArtGen.Core.Art;
 
 namespace Twinline.ArtGen.Ui;
 
-/// <summary>The board's template tiles: match highlight, selection, path, bomb, explosion, countdown ring, star.</summary>
+/// <summary>The board's template tiles: match highlight, selection, path, bomb, explosion, countdown ring, star, wrong pair, hint.</summary>
 public static class Tiles
 {
     public const int Size = 128;
@@ -26,6 +26,35 @@ public static class Tiles
         }
         yield return new Asset("tiles/boomLineSprite.png", () => Render.Png(BoomRing()));
         yield return new Asset("tiles/star.png", () => Render.Png(64, 64, c => StarArt(c, 60, 2, false)));
+        yield return new Asset("tiles/wrong.png", () => Render.Png(Size, Size, Wrong));
+        yield return new Asset("tiles/hint.png", () => Render.Png(Size, Size, HintGlow));
+    }
+
+    /// <summary>A wrong pair's flash: a red wash over the whole tile inside a bold red frame.</summary>
+    static void Wrong(SKCanvas c)
+    {
+        var red = Hex("#FF1744");
+        using (var wash = FillPaint(red.WithAlpha(120))) c.DrawRoundRect(new SKRect(6, 6, 122, 122), 18, 18, wash);
+        using (var frame = StrokePaint(red, 10)) c.DrawRoundRect(new SKRect(8, 8, 120, 120), 17, 17, frame);
+        using (var inner = StrokePaint(SKColors.White.WithAlpha(200), 3)) c.DrawRoundRect(new SKRect(15.5f, 15.5f, 112.5f, 112.5f), 12, 12, inner);
+    }
+
+    /// <summary>
+    /// The hint's halo: a bright white ring in a cyan glow, clear in the middle. The game draws it larger than the
+    /// tile, so the ring runs just outside the tile's edge and its glow spills onto the neighbours.
+    /// </summary>
+    static void HintGlow(SKCanvas c)
+    {
+        var cyan = Hex("#18FFFF");
+        var ring = new SKRect(18, 18, 110, 110);
+        using (var wash = FillPaint(cyan.WithAlpha(45))) c.DrawRoundRect(ring, 20, 20, wash);
+        using (var glow = StrokePaint(cyan, 22))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 7);
+            c.DrawRoundRect(ring, 20, 20, glow);
+        }
+        using (var band = StrokePaint(cyan, 11)) c.DrawRoundRect(ring, 20, 20, band);
+        using (var core = StrokePaint(SKColors.White, 5)) c.DrawRoundRect(ring, 20, 20, core);
     }
 
     static void Cell(SKCanvas c)
@@ -186,7 +215,8 @@ public static class Tiles
                 glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, s * 0.04f);
                 c.DrawPath(st, glow);
             }
-            Shape(c, st, Hex("#FFC107"), s * 0.035f, 0.5f, 0.15f);
+            // the rim as wide as the empty star's, so an earned star laid on its slot covers it to the edge
+            Shape(c, st, Hex("#FFC107"), s * 0.04f, 0.5f, 0.15f);
             using var facet = RoundPoly(s * 0.02f, StarXY(cx, cy - s * 0.02f, s * 0.3f, s * 0.14f));
             Flat(c, facet, Hex("#FFE082").WithAlpha(200));
             Gloss(c, cx - s * 0.1f, cy - s * 0.16f, s * 0.1f, s * 0.06f, 220);
