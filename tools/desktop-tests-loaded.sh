@@ -22,6 +22,7 @@ stop_load() {
   fi
 }
 trap 'stop_load; rm -rf "$work"' EXIT
+trap 'exit 130' INT TERM
 
 echo "desktop-tests-loaded: building the tests"
 dotnet build "$root/tests/Desktop.Tests" -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }

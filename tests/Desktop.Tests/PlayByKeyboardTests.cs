@@ -107,8 +107,9 @@ public class PlayByKeyboardTests(DisplayFixture fixture) : IClassFixture<Display
         using var running = TwinlineProgram.Start(
             ["--data-dir", data, "--seed", Seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}", "--exit-after", "600"], fixture.Display);
         var window = running.WaitForWindow(TimeSpan.FromSeconds(30));
-        // a cell that shows the same for 150 ms is settled: a tile's 0.2 s pulse changes it every frame
-        var screen = new WindowWatch(fixture.Display, window, running, still: TimeSpan.FromMilliseconds(150));
+        // a board that shows the same for 250 ms is settled: a tile's 0.2 s pulse and a match's stars change it every
+        // frame, and a loaded machine may leave more than 150 ms between two frames
+        var screen = new WindowWatch(fixture.Display, window, running, still: TimeSpan.FromMilliseconds(250));
         var cells = new List<(int X, int Y)>();
         for (var x = 0; x < play.colNumW; x++)
             for (var y = 0; y < play.colNumH; y++)
@@ -139,7 +140,8 @@ public class PlayByKeyboardTests(DisplayFixture fixture) : IClassFixture<Display
             a.type = b.type = 0;
         }
         fixture.Display.XdoTool("windowfocus", "--sync", window);
-        foreach (var key in keys) PressUntilSeen(screen, key, Same);
+        using (fixture.Display.WithoutKeyRepeat())
+            foreach (var key in keys) PressUntilSeen(screen, key, Same);
 
         // the board was won: the next level is stored
         int StoredLevel() => new Preferences(new FilePreferencesStorage(Path.Combine(data, DataFolder.PreferencesFile))).GetInt("level", 0);

@@ -72,6 +72,17 @@ public sealed unsafe partial class XConnection : IDisposable
         }
     }
 
+    /// <summary>Turns the server's key repeat off or on again: a key held down then gives one press, however long.</summary>
+    public void KeyRepeat(bool on)
+    {
+        lock (gate)
+        {
+            if (on) XAutoRepeatOn(Open);
+            else XAutoRepeatOff(Open);
+            XSync(display, 0);
+        }
+    }
+
     /// <summary>Presses or releases a mouse button (1 is the left one) where the pointer is.</summary>
     public void Button(int button, bool down)
     {
@@ -213,6 +224,8 @@ public sealed unsafe partial class XConnection : IDisposable
     [LibraryImport(X11)] private static partial int XDisplayHeight(nint display, int screen);
     [LibraryImport(X11)] private static partial nuint XDefaultRootWindow(nint display);
     [LibraryImport(X11)] private static partial int XSync(nint display, int discard);
+    [LibraryImport(X11)] private static partial int XAutoRepeatOff(nint display);
+    [LibraryImport(X11)] private static partial int XAutoRepeatOn(nint display);
 
     [LibraryImport(X11)]
     private static partial int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y,

@@ -152,6 +152,21 @@ public sealed class XDisplay : IDisposable
         return output.Result;
     }
 
+    /// <summary>
+    /// Turns key repeat off until the result is disposed, for a test that holds keys until it sees them taken: a
+    /// program kept waiting by a loaded machine would otherwise get a second press of a key held past the repeat delay.
+    /// </summary>
+    public IDisposable WithoutKeyRepeat()
+    {
+        Connection.KeyRepeat(on: false);
+        return new KeyRepeatBack(this);
+    }
+
+    sealed class KeyRepeatBack(XDisplay display) : IDisposable
+    {
+        public void Dispose() => display.connection?.KeyRepeat(on: true);
+    }
+
     /// <summary>A click at a point of a window: a press and a release a moment apart, so the game sees them in different frames.</summary>
     public void Click(string window, System.Numerics.Vector2 at)
     {
