@@ -122,7 +122,10 @@ public sealed class KillTests(ITestOutputHelper output)
             disk.Fill();
             var whenFull = CheckFolder(dataDir, "when the disk filled");
             Tmpfs.Hold(run.ProcessId, false);
-            Thread.Sleep(1500);   // a second and a half of play on a full disk: several levels won, none written
+            // play on the full disk until the first write fails (a loaded machine may take a while), then a second and
+            // a half more: several levels won, none written, and the player told once
+            WaitFor(() => run.ErrorSoFar.Contains("cannot write", StringComparison.Ordinal), "a failed write on the full disk");
+            Thread.Sleep(1500);
             run.Kill();
             var result = run.WaitForExit(TimeSpan.FromSeconds(5));
 

@@ -156,6 +156,12 @@ public sealed class RunningProgram : IDisposable
     public int ProcessId => process.Id;
     public bool HasExited => process.HasExited;
 
+    /// <summary>What the program has written to its standard error so far.</summary>
+    public string ErrorSoFar
+    {
+        get { lock (error) return error.ToString(); }
+    }
+
     /// <summary>Waits for the program to end; kills it and throws when it takes longer than <paramref name="timeout"/>.</summary>
     public ProgramResult WaitForExit(TimeSpan timeout)
     {
