@@ -41,6 +41,16 @@ public sealed class DisplayCollection : ICollectionFixture<DisplayFixture>
 }
 
 /// <summary>
+/// Tests that judge the program's own timing (a recording of what it plays, gaps and all) run alone, after the
+/// tests that run side by side, so that a dozen programs busy beside them do not make the gaps they look for.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "Alone";
+}
+
+/// <summary>
 /// A test that needs an X display: skipped when there is none on a developer's machine, run (and so failing
 /// with the reason) when CI is "true", where a missing display is a broken set-up.
 /// </summary>
