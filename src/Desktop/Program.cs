@@ -144,6 +144,8 @@ static class Program
         if (!options.Headless && !audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
         resources.ReadSoundData = audio.IsReady;
 
-        return SceneFactory.Create(SceneFactory.Services(options, preferences, resources, audio, simulated, messages, Version), options);
+        // the outward buttons reach the computer's browser and clipboard
+        return SceneFactory.Create(SceneFactory.Services(options, preferences, resources, audio, simulated, messages, Version,
+            new DesktopShell(Report)), options);
     }
 }

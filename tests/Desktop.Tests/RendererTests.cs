@@ -367,9 +367,9 @@ public class RendererTests(DisplayFixture fixture)
         backdrop.Top = new Color(1, 0, 0);
         backdrop.Bottom = new Color(1, 0, 0);
         backdrop.CanvasCovered = covered;
-        // a window wider than the canvas: bands of backdrop beside it
-        var wide = Viewport.Fit(RenderHarness.Width, 600);
-        Assert.True(wide.X > 20);
+        // a canvas area narrower than the window (the game's own takes the whole window, but the renderer draws
+        // any placement): bands of backdrop beside it
+        var wide = new Viewport(RenderHarness.Width, 600, 120, 0, RenderHarness.Width - 240, 600, 600 / Canvas.ReferenceHeight);
         var picture = Harness.Draw(scene, wide);
         Near(Red, picture.At(wide.X / 2, 300));
         Near(Red, picture.At(wide.X + wide.Width + wide.X / 2, 300));

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Twinline.Desktop.Rendering;
 
 /// <summary>One face of the font rasterised at one pixel size, with its glyphs by character.</summary>
-sealed class FontFace
+sealed unsafe class FontFace
 {
     public required Font Font { get; init; }
     public required bool Bold { get; init; }
@@ -18,6 +18,44 @@ sealed class FontFace
     /// <summary>The glyph slot of a character, falling back to '?' (or -1 when neither exists).</summary>
     public int IndexOf(int codepoint) =>
         GlyphIndex.TryGetValue(codepoint, out var i) ? i : GlyphIndex.TryGetValue('?', out var q) ? q : -1;
+
+    /// <summary>Whether the face has a glyph of its own for every character of a text.</summary>
+    public bool HasAll(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 32 && !GlyphIndex.ContainsKey(rune.Value)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// How far the pen moves past a character, in face pixels. The no-break spaces that hold a word to its
+    /// punctuation ("Bravo !") have no outline of their own, so the face may give them no width: they take the
+    /// space's, the narrow ones (before French ! and ?) a little less.
+    /// </summary>
+    public float Advance(int codepoint)
+    {
+        var share = SpaceShare(codepoint);
+        if (share > 0 && GlyphIndex.TryGetValue(' ', out var space))
+        {
+            var own = GlyphIndex.TryGetValue(codepoint, out var g) ? Font.Glyphs[g].AdvanceX : 0;
+            return own > 0 ? own : share * SpaceAdvance(space);
+        }
+        var i = IndexOf(codepoint);
+        if (i < 0) return 0f;
+        var glyph = Font.Glyphs[i];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[i].Width;
+    }
+
+    unsafe float SpaceAdvance(int slot) => Font.Glyphs[slot].AdvanceX != 0 ? Font.Glyphs[slot].AdvanceX : Font.Recs[slot].Width;
+
+    /// <summary>The share of a space's width a blank character takes; 0 for a character that is not one of them.</summary>
+    internal static float SpaceShare(int codepoint) => codepoint switch
+    {
+        0x00A0 or 0x2007 => 1f,           // no-break space, figure space
+        0x202F or 0x2009 or 0x2008 => 0.6f, // narrow no-break space, thin space, punctuation space
+        0x200A => 0.35f,                   // hair space
+        _ => 0f,
+    };
 }
 
 /// <summary>
@@ -104,6 +142,9 @@ sealed unsafe class FontCache : IDisposable
     /// memory with faces shown once.
     /// </summary>
     const float CloseEnough = 1.25f;
+
+    /// <summary>Whether a face has every character asked for so far (an older one waits to be made again).</summary>
+    public bool IsCurrent(FontFace face) => face.Generation == generation;
 
     /// <summary>Makes sure every character of the text has a glyph in the faces made from now on.</summary>
     public void Require(string text)

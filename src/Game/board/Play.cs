@@ -225,9 +225,12 @@ public sealed partial class Play : Behaviour
         var k = screenHeight / size;
         cam.OrthographicSize = k * 0.5f;
 
+        // the board's centre on the board area's centre, which need not be the screen's (a landscape window has
+        // the bar on one side and the tools on the other)
         var c = min.Y + rect.Y * 0.5f;
         var offset = (c - 0.5f * screenHeight) / (screenHeight / k);
-        var x = colNumW * 0.5f;
+        var offsetX = (min.X + rect.X * 0.5f - 0.5f * cam.Screen.Width) / size;
+        var x = colNumW * 0.5f - offsetX;
         var y = colNumH * 0.5f - offset;
         var halfWidth = cam.Screen.Width * 0.5f;
         var halfHeight = screenHeight * 0.5f;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Tiles;
 using Twinline.Platform.Text;
@@ -77,14 +78,21 @@ public static class GameScene
         PagesLayout.BuildSetting(canvasObject, resources, navigator, services.Localization, services.Preferences);
         var pictures = PagesLayout.BuildPicture(canvasObject, resources, navigator, play.Pictures.pictureSet);
         PagesLayout.BuildStore(canvasObject, resources, navigator);
+        PagesLayout.BuildInfo(canvasObject, resources, navigator);
         // the teaching overlays belong to the play page and hide with it
         var tutorial = TutorialLayout.Build(navigator.play.SceneObject, resources, services.Localization);
         tutorial.AssignTo(play);
         tutorial.Bind(play);
+        var arrangement = navigator.play.SceneObject.GetRequiredComponent<PlayPageArrangement>();
+        arrangement.TakeTextBox(tutorial.TutorialText.SceneObject.Parent!, tutorial.TutorialText, hasButton: true);
+        arrangement.TakeTextBox(tutorial.TutorialHintText.SceneObject.Parent!, tutorial.TutorialHintText, hasButton: false);
         PopupsLayout.Build(canvasObject, resources, navigator, play);
+        // the outward buttons' note, over every page and popup
+        navigator.toast = BuildToast(canvasObject, resources, play);
         var home = navigator.home.SceneObject;
         SplashLayout.Build(home, resources, home.RequireChild("Content"), navigator.playTransform);
         Settings.BindPictureToggles(pictures);
+        if (!Util.IsMobile(services.Application)) PagesLayout.WithoutVibration(navigator);
 
         // keyboard, gamepad and hover on the board, drawn over its seven layers
         BoardCursor.Attach(playObject, play, BoardLayout.LayerDrawOrder.Length);
@@ -98,6 +106,24 @@ public static class GameScene
         sdk.playScript = play;
         sdk.navigator = navigator;
         return scene;
+    }
+
+    static Toast BuildToast(SceneObject canvas, Twinline.Platform.Resources.ResourceStore resources, Play play)
+    {
+        // a small dark card low on the screen, below the home page's buttons
+        var card = UiKit.Panel(canvas, "Toast", new Vector2(900f, 150f), new Color(0.12f, 0.07f, 0.26f, 0.92f), new Vector2(0f, 40f),
+            UiKit.Bottom);
+        card.Sprite = resources.LoadSprite("ui/panel");
+        card.BorderScale = 0.35f;
+        var note = card.SceneObject;
+        note.AddComponent<Group>();
+        var text = UiKit.Text(note, "Text", "", 42f, new Vector2(840f, 130f));
+        text.Wrap = true;
+        var toast = note.AddComponent<Toast>();
+        toast.text = text;
+        toast.play = play;
+        note.SetActive(false);
+        return toast;
     }
 
     /// <summary>

@@ -54,6 +54,8 @@ public partial class Navigator
     public List<Label> storeTexts = new();
     /// <summary>The store page's buy buttons, by slot.</summary>
     public List<Button> storeButtons = new();
+    /// <summary>The store page's counters of the player's hints and shuffles.</summary>
+    public Label? storeHintCount, storeShuffleCount;
 
     bool vipUiApplied;
 
@@ -72,11 +74,26 @@ public partial class Navigator
     /// <summary>Whether the player holds no-ads, kept across restarts.</summary>
     public bool PlayerHoldsNoAds() => StoreScene.Preferences.GetInt(NoAdsKey, 0) == 1;
 
+    /// <summary>Whether the player holds a permanent product: VIP, or no ads (which VIP includes).</summary>
+    public bool Holds(string sku) => sku switch
+    {
+        StoreSkuVip => PlayerHoldsVip(),
+        StoreSkuNoAds => PlayerHoldsNoAds() || PlayerHoldsVip(),
+        _ => false,
+    };
+
     /// <summary>A product button: starts the purchase in the host, unless it is a permanent product already held.</summary>
     public void Buy(string sku)
     {
-        if ((sku == StoreSkuVip && PlayerHoldsVip()) || (sku == StoreSkuNoAds && PlayerHoldsNoAds())) return;
+        if (Holds(sku)) return;
         SDKHelper.LaunchPurchase(sku);
+    }
+
+    /// <summary>The store page's counters show the hints and shuffles the player has now.</summary>
+    public void ShowBalance()
+    {
+        if (storeHintCount != null) storeHintCount.Text = Settings.Format(Settings.hintCount);
+        if (storeShuffleCount != null) storeShuffleCount.Text = Settings.Format(Settings.shuffleCount);
     }
 
     /// <summary>The offer popups' VIP button: the store, with a bomb on the board put aside until play resumes.</summary>
@@ -138,6 +155,7 @@ public partial class Navigator
             ShowBuySuccessPopup(product.Picture, product.TextKey);
         }
         playScript.UpdateCountText();
+        ShowBalance();
     }
 
     /// <summary>Ads off for good: no banner or interstitial from now on, and a banner on the screen goes at once.</summary>
@@ -158,20 +176,28 @@ public partial class Navigator
         ShowPopup(Popups.BuyComplete);
     }
 
-    /// <summary>A store slot shows "owned" from now on, whatever language or price comes later.</summary>
+    /// <summary>
+    /// A store slot shows "owned" from now on, whatever language or price comes later, and its button can no longer
+    /// be pressed.
+    /// </summary>
     void ShowOwned(int slot)
     {
         if (slot >= storeTexts.Count) return;
         var label = storeTexts[slot];
         label.Localize = false;
         label.Text = StoreScene.Localization.Get("own");
+        if (slot >= storeButtons.Count) return;
+        var button = storeButtons[slot];
+        button.Interactable = false;
+        // grey, as a button that has nothing more to do
+        if (button.SceneObject.GetComponent<Image>() is { } face) face.Sprite = StoreScene.Resources.LoadSprite("ui/button_wide_grey");
     }
 
-    /// <summary>At start: each permanent product the player holds shows "owned" in its slot.</summary>
+    /// <summary>Each permanent product the player holds (no ads under VIP too) shows "owned" in its slot.</summary>
     void ShowHeldProducts()
     {
-        if (PlayerHoldsVip()) ShowOwned(FindProduct(StoreSkuVip)!.Slot);
-        if (PlayerHoldsNoAds()) ShowOwned(FindProduct(StoreSkuNoAds)!.Slot);
+        foreach (var sku in new[] { StoreSkuVip, StoreSkuNoAds })
+            if (Holds(sku)) ShowOwned(FindProduct(sku)!.Slot);
     }
 
     /// <summary>
@@ -200,7 +226,7 @@ public partial class Navigator
                 && StoreScene.Localization.Get(text.Key + "_vip") is var vipText && vipText != text.Key + "_vip")
                 text.Key += "_vip";
         }
-        ShowOwned(FindProduct(StoreSkuVip)!.Slot);
+        ShowHeldProducts();
     }
 
     /// <summary>Shows the host's prices in their slots, each exactly as given; a held permanent product keeps "owned".</summary>
@@ -211,7 +237,7 @@ public partial class Navigator
             // the host is asked for the seven products only; a record for any other has no slot, one without a price nothing to show
             var product = FindProduct(record.sku);
             if (product == null || record.price == null || product.Slot >= storeTexts.Count) continue;
-            if ((product.Sku == StoreSkuVip && PlayerHoldsVip()) || (product.Sku == StoreSkuNoAds && PlayerHoldsNoAds())) continue;
+            if (Holds(product.Sku)) continue;
             var label = storeTexts[product.Slot];
             label.Localize = false;
             label.Text = PriceForDisplay(record.price);

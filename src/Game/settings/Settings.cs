@@ -32,6 +32,10 @@ public static class Settings
     static Preferences? preferences;
     static readonly List<(Toggle toggle, Action<bool> handler)> boundToggles = new();
 
+    /// <summary>Whether the player has chosen picture sets on the picture page (a choice is stored); until then the first levels keep their own.</summary>
+    public static bool PicturesChosen => picturesChosen;
+    static bool picturesChosen;
+
     /// <summary>The entries of the picture-set states as they stand ("1" enabled, anything else off).</summary>
     public static IReadOnlyList<string> PicState => picState;
 
@@ -53,6 +57,7 @@ public static class Settings
         hintCount = prefs.GetInt("hintCount", 3);
 
         var stored = prefs.GetString("picState", "");
+        picturesChosen = stored.Length > 0;
         if (stored.Length == 0)
         {
             picState = Enumerable.Repeat("1", PictureSetCount).ToArray();
@@ -123,6 +128,7 @@ public static class Settings
         if (index >= picState.Length)
             picState = picState.Concat(Enumerable.Repeat("1", index + 1 - picState.Length)).ToArray();
         picState[index] = value ? "1" : "0";
+        picturesChosen = true;
         preferences?.SetString("picState", string.Join(",", picState));
     }
 
@@ -206,6 +212,7 @@ public static class Settings
         sound = music = vibrate = relaxed = false;
         shuffleCount = hintCount = 3;
         picState = Array.Empty<string>();
+        picturesChosen = false;
         currentBgm = null;
         preferences = null;
     }
