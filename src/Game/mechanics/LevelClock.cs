@@ -85,22 +85,24 @@ public sealed class LevelClock
         var v = play.View;
         while (true)
         {
+            if (GuidedTextShows)
+            {
+                v.timeText.Text = ClockText(timeLimit);
+                while (GuidedTextShows) yield return oneSecond;
+            }
+            // the hold comes before the time-out: a board won (or paused) in its last second never times out
+            // behind the win
+            if (Holding)
+            {
+                yield return HoldWhileBusy;
+                yield return halfSecond;
+            }
             if (timeLimit <= 0)
             {
                 v.timeText.Text = ClockText(0);
                 Settings.currentBgm?.Stop();
                 play.navigator.ShowPopup(Popups.Timeout);
                 yield break;
-            }
-            if (GuidedTextShows)
-            {
-                v.timeText.Text = ClockText(timeLimit);
-                while (GuidedTextShows) yield return oneSecond;
-            }
-            if (Holding)
-            {
-                yield return HoldWhileBusy;
-                yield return halfSecond;
             }
             v.timeText.Text = ClockText(timeLimit);
             if (timeLimit <= RunoutSeconds)
