@@ -114,19 +114,13 @@ public sealed class LevelClock
         var v = play.View;
         while (true)
         {
-            if (!countsUp && timeLimit <= 0)
-            {
-                v.timeText.Text = ClockText(0);
-                Settings.currentBgm?.Stop();
-                play.Keep.Forget();
-                play.navigator.ShowPopup(Popups.Timeout);
-                yield break;
-            }
             if (GuidedTextShows)
             {
-                v.timeText.Text = ClockText(timeLimit);
+                v.timeText.Text = ClockText(countsUp ? secondsPlayed : timeLimit);
                 while (GuidedTextShows) yield return oneSecond;
             }
+            // the hold comes before the time-out: a board won (or paused) in its last second never times out
+            // behind the win
             if (Holding)
             {
                 yield return HoldWhileBusy;
@@ -140,6 +134,14 @@ public sealed class LevelClock
                 idleTimeElapse++;
                 yield return oneSecond;
                 continue;
+            }
+            if (timeLimit <= 0)
+            {
+                v.timeText.Text = ClockText(0);
+                Settings.currentBgm?.Stop();
+                play.Keep.Forget();
+                play.navigator.ShowPopup(Popups.Timeout);
+                yield break;
             }
             v.timeText.Text = ClockText(timeLimit);
             if (timeLimit <= RunoutSeconds)
