@@ -133,15 +133,12 @@ public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
         return (new MixRecording(samples, times[0], SoundEvent.Read(Path.Combine(folder, "sounds.log")), ReadClip, times[1]), times[0]);
     }
 
-    [RecordingTheory]
+    [LongRecordingTheory]
     [InlineData(LongSessionVariable)]
     public void A_long_self_played_session_is_heard_whole_without_dropouts_or_clipping(string variable)
     {
-        if (!double.TryParse(Environment.GetEnvironmentVariable(variable), System.Globalization.CultureInfo.InvariantCulture, out var minutes) || minutes <= 0)
-        {
-            output.WriteLine($"set {variable} to a number of minutes to record a session that long");
-            return;
-        }
+        Assert.Equal(LongRecordingTheoryAttribute.MinutesVariable, variable);
+        var minutes = LongRecordingTheoryAttribute.Minutes()!.Value;
         var (recording, started) = Environment.GetEnvironmentVariable(ReplayVariable) is { Length: > 0 } kept ? Replay(kept) : RecordSession(minutes);
         var heard = recording.EffectsHeard();
         var lost = heard.Where(h => !h.Heard).ToList();
@@ -231,4 +228,28 @@ public sealed class RecordingTheoryAttribute : TheoryAttribute
         if (XDisplay.InCi) return;
         Skip = XDisplay.Unavailable ?? (XDisplay.FindOnPath("xdotool") == null ? "xdotool is not installed" : null) ?? PulseSink.Unavailable;
     }
+}
+
+/// <summary>
+/// The long recording: asked for by naming its length in minutes in the environment, skipped (saying how to ask
+/// for it) otherwise, also in CI, whose time it would take.
+/// </summary>
+public sealed class LongRecordingTheoryAttribute : TheoryAttribute
+{
+    public const string MinutesVariable = "TWINLINE_MIX_MINUTES";
+
+    public LongRecordingTheoryAttribute()
+    {
+        if (Minutes() is null)
+        {
+            Skip = $"a long recording is asked for with {MinutesVariable}=MINUTES";
+            return;
+        }
+        if (XDisplay.InCi) return;
+        Skip = XDisplay.Unavailable ?? (XDisplay.FindOnPath("xdotool") == null ? "xdotool is not installed" : null) ?? PulseSink.Unavailable;
+    }
+
+    public static double? Minutes() =>
+        double.TryParse(Environment.GetEnvironmentVariable(MinutesVariable), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out var minutes) && minutes > 0 ? minutes : null;
 }
