@@ -7,6 +7,7 @@ public static class DataFolder
 {
     public const string AppFolder = "Twinline";
     public const string PreferencesFile = "preferences.json";
+    public const string ProgressFile = Twinline.Game.ProgressFile.FileName;
 
     public static HostSystem Current =>
         OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;

@@ -44,8 +44,10 @@ static class Program
         // a termination signal first writes what was handed over (only a kill that allows no code can lose a change)
         using var storage = new BackgroundPreferencesStorage(
             new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.PreferencesFile), Report), Report);
-        AppDomain.CurrentDomain.UnhandledException += (_, _) => storage.Flush();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => storage.Flush();
+        using var progress = new FileDocumentStorage(Path.Combine(dataFolder, DataFolder.ProgressFile), "Progress",
+            "the levels the preferences know", Report);
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => { storage.Flush(); progress.Flush(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { storage.Flush(); progress.Flush(); };
         using var audio = new RaylibAudio(Report);
         // pictures are unpacked on worker threads when they are about to be shown, or when first drawn
         // (without a window nothing is drawn, so none is ever unpacked)
@@ -70,7 +72,7 @@ static class Program
             {
                 var started = clock.Now;
                 if (!options.Demo) Levels.Use(resources);
-                var made = BuildScene(options, storage, audio, resources, simulated, messages);
+                var made = BuildScene(options, storage, progress, audio, resources, simulated, messages);
                 // the scene's first step (every part's start, and much of the code's first compiling) takes no
                 // time of the game's and needs no window, so it runs here too
                 if (!options.Headless) made.Step(0);
@@ -130,7 +132,7 @@ static class Program
     }
 
     /// <summary>The preferences, the sound device (the scene may start its music while it is built) and the scene.</summary>
-    static Scene BuildScene(CommandLine options, IPreferencesStorage storage, RaylibAudio audio, ResourceStore resources,
+    static Scene BuildScene(CommandLine options, IPreferencesStorage storage, IDocumentStorage progress, RaylibAudio audio, ResourceStore resources,
         SimulatedHost? simulated, HostMessenger messages)
     {
         var preferences = new Preferences(storage);
@@ -145,6 +147,7 @@ static class Program
             HostMessages = messages,
             Screen = new Screen(planned.Width, planned.Height),
             Preferences = preferences,
+            Progress = progress,
             Resources = resources,
             Audio = new AudioSystem(audio),
             Application = new AppInfo

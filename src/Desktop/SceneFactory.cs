@@ -50,6 +50,8 @@ sealed class StartAtOnce : Behaviour
             case "setting": navigator.Setting(); yield break;
             case "picture": navigator.Picture(); yield break;
             case "store": navigator.Store(); yield break;
+            case "levels": navigator.Levels(); yield break;
+            case "stats": navigator.Stats(); yield break;
         }
         navigator.Play();
         if (Show == null || Show == "play") yield break;

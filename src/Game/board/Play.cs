@@ -92,6 +92,15 @@ public sealed class Play : Behaviour
         Banner = new BannerFrame(this);
     }
 
+    /// <summary>A board was dealt (a new level, a restart, a replay from the map).</summary>
+    public event Action? Dealt;
+    /// <summary>A pair was matched and cleared.</summary>
+    public event Action? PairCleared;
+    /// <summary>The player spent a hint.</summary>
+    public event Action? HintUsed;
+    /// <summary>The player spent a shuffle.</summary>
+    public event Action? ShuffleUsed;
+
     // ---- the parts of the play screen
     /// <summary>The board's rules and its grid of cell records; this controller draws and animates them.</summary>
     public Board Board { get; } = new();
@@ -237,6 +246,7 @@ public sealed class Play : Behaviour
         }
 
         if (guided) Tutorials.BeginGuided();
+        Dealt?.Invoke();
     }
 
     /// <summary>
@@ -492,6 +502,7 @@ public sealed class Play : Behaviour
         piece1.type = 0;
         piece2.type = 0;
         Bomb.OnMatched(piece1, piece2);
+        PairCleared?.Invoke();
         return true;
     }
 
@@ -630,6 +641,7 @@ public sealed class Play : Behaviour
         ShowHint(false);
         Settings.AddHintCount(-1);
         UpdateCountText();
+        HintUsed?.Invoke();
     }
 
     /// <summary>
@@ -728,6 +740,7 @@ public sealed class Play : Behaviour
         ReArrange();
         Settings.AddShuffleCount(-1);
         UpdateCountText();
+        ShuffleUsed?.Invoke();
     }
 
     // ---- the play screen's life
@@ -750,6 +763,13 @@ public sealed class Play : Behaviour
     {
         navigator.ClosePopup();
         Generate(currentLevel, true, false);
+    }
+
+    /// <summary>Deals the zero-based level <paramref name="level"/> with its own pictures: a level picked on the map.</summary>
+    public void PlayLevel(int level)
+    {
+        navigator.ClosePopup();
+        Generate(level, true, true);
     }
 
     /// <summary>The next-level button of the result popup.</summary>

@@ -32,6 +32,9 @@ public sealed class Bomb
 
     public const int BoomSeconds = 60;
 
+    /// <summary>A bomb went off: the board is lost to it.</summary>
+    public event Action? Exploded;
+
     /// <summary>A bomb counts down now.</summary>
     public bool IsActive => boomLineTween != null;
 
@@ -148,6 +151,7 @@ public sealed class Bomb
     void Explode()
     {
         ClearBoom(false); // stops the countdown that runs this; the rest of this step still runs
+        Exploded?.Invoke();
         play.DropSelection();
         var at = boomPosition;
         var boomAnim = play.View.boomAnim;

@@ -27,6 +27,11 @@ public sealed class LevelClock
     /// <summary>Seconds counted since the last tap on the board or the last change of the busy state.</summary>
     public int idleTimeElapse { get; private set; }
 
+    /// <summary>A second of the board was played (the clock stepped on, not held).</summary>
+    public event Action? SecondPlayed;
+    /// <summary>The clock reached 00:00: the board is lost to the clock, unless the player buys more time.</summary>
+    public event Action? RanOut;
+
     /// <summary>At this many seconds left the hurry music starts.</summary>
     public const int HurrySeconds = 30;
     /// <summary>From this many seconds left the label pulses; the warning sound starts at it.</summary>
@@ -83,6 +88,7 @@ public sealed class LevelClock
             {
                 v.timeText.Text = ClockText(0);
                 Settings.currentBgm?.Stop();
+                RanOut?.Invoke();
                 play.navigator.ShowPopup(Popups.Timeout);
                 yield break;
             }
@@ -104,6 +110,7 @@ public sealed class LevelClock
             if (idleTimeElapse == IdleCoachingSeconds) play.Tutorials.OfferCoaching();
             timeLimit--;
             idleTimeElapse++;
+            SecondPlayed?.Invoke();
             yield return oneSecond;
         }
     }

@@ -16,6 +16,8 @@ public sealed class SceneServices
     public InputState Input { get; init; } = new();
     public Screen Screen { get; init; } = new(1080, 1920);
     public Preferences Preferences { get; init; } = new(new MemoryPreferencesStorage());
+    /// <summary>Where the player's progress record is kept.</summary>
+    public IDocumentStorage Progress { get; init; } = new MemoryDocumentStorage();
     public ResourceStore Resources { get; init; } = new(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets")));
     public Localization Localization { get; init; } = new();
     public AudioSystem Audio { get; init; } = new();

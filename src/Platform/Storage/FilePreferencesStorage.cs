@@ -3,120 +3,27 @@ using System.Text.Json;
 namespace Twinline.Platform.Storage;
 
 /// <summary>
-/// Keeps preferences in one JSON file. A write goes to a temporary file in the same folder, is flushed to
-/// the disk and then renamed over the old file, so a crash at any moment leaves the old or the new file whole.
-/// A file that cannot be read is kept aside under a new name and the game starts from defaults. When a write
-/// fails (a full disk, a folder made read-only), the old file stays, the problem is reported once and the next
-/// change tries again with everything kept in memory.
+/// Keeps preferences in one JSON file, read and written through a <see cref="StoredFile"/>: written whole or not
+/// at all, a file that cannot be read kept aside and the game started from defaults, a failed write told once
+/// and tried again at the next change.
 /// </summary>
 public sealed class FilePreferencesStorage : IPreferencesStorage
 {
-    readonly string path;
-    readonly Action<string> report;
-    readonly Func<DateTime> now;
-    bool writable = true;
-    /// <summary>The last write failed and the player has been told.</summary>
-    bool failing;
+    readonly StoredFile file;
 
-    public FilePreferencesStorage(string path, Action<string>? report = null, Func<DateTime>? now = null)
-    {
-        this.path = path;
-        this.report = report ?? (_ => { });
-        this.now = now ?? (() => DateTime.Now);
-    }
+    public FilePreferencesStorage(string path, Action<string>? report = null, Func<DateTime>? now = null) =>
+        file = new StoredFile(path, "Preferences", "defaults", report, now);
 
-    public string FilePath => path;
-    public bool Writable => writable;
+    public string FilePath => file.FilePath;
+    public bool Writable => file.Writable;
 
     /// <summary>Called between writing the temporary file and replacing the real one; tests use it to inject a crash.</summary>
-    internal Action? BeforeReplace { get; set; }
+    internal Action? BeforeReplace { get => file.BeforeReplace; set => file.BeforeReplace = value; }
 
     /// <summary>Opens the temporary file a write goes to; tests put a stream here that fails as a full disk does.</summary>
-    internal Func<string, Stream> OpenTemp { get; set; } =
-        temp => new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    internal Func<string, Stream> OpenTemp { get => file.OpenTemp; set => file.OpenTemp = value; }
 
-    public PreferenceValues Load()
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            writable = false;
-            report($"Preferences: cannot create the data folder for {path} ({e.Message}); progress is kept in memory this session.");
-            return new PreferenceValues();
-        }
-        RemoveTemporariesOfStoppedCopies();
-        if (!File.Exists(path)) return new PreferenceValues();
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            writable = false; // never overwrite a file we could not read
-            report($"Preferences: cannot read {path} ({e.Message}); starting from defaults and leaving the file alone.");
-            return new PreferenceValues();
-        }
-        if (TryParse(bytes, out var values)) return values;
-        var aside = path + ".corrupt-" + now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        try
-        {
-            var n = 1;
-            var candidate = aside;
-            while (File.Exists(candidate)) candidate = aside + "-" + n++;
-            File.Move(path, candidate);
-            report($"Preferences: {path} could not be read; it was kept as {candidate} and the game starts from defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            writable = false;
-            report($"Preferences: {path} could not be read and could not be kept aside ({e.Message}); starting from defaults without writing.");
-        }
-        return new PreferenceValues();
-    }
-
-    /// <summary>
-    /// A copy of the game killed in the middle of a write leaves its temporary file ("{file}.{process}.{id}.tmp")
-    /// behind; those of copies that no longer run are removed, those of a copy still running are its business.
-    /// </summary>
-    void RemoveTemporariesOfStoppedCopies()
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        var name = Path.GetFileName(path);
-        try
-        {
-            foreach (var file in Directory.EnumerateFiles(dir, name + ".*.tmp"))
-            {
-                var middle = Path.GetFileName(file)[(name.Length + 1)..^".tmp".Length];
-                var dot = middle.IndexOf('.');
-                if (dot <= 0 || !int.TryParse(middle.AsSpan(0, dot), System.Globalization.NumberStyles.None,
-                        System.Globalization.CultureInfo.InvariantCulture, out var pid)) continue;
-                if (pid != Environment.ProcessId && IsRunning(pid)) continue;
-                File.Delete(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // left for the next start; nothing depends on it
-        }
-    }
-
-    static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var process = System.Diagnostics.Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
+    public PreferenceValues Load() => file.Read(bytes => TryParse(bytes, out var values) ? values : null) ?? new PreferenceValues();
 
     internal static bool TryParse(byte[] bytes, out PreferenceValues values)
     {
@@ -171,35 +78,5 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
         return ms.ToArray();
     }
 
-    public void Save(PreferenceValues values)
-    {
-        if (!writable) return;
-        // a name of our own, so two running copies never write into each other's temporary file
-        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            using (var fs = OpenTemp(temp))
-            {
-                fs.Write(Serialize(values));
-                if (fs is FileStream file) file.Flush(flushToDisk: true);
-                else fs.Flush();
-            }
-            BeforeReplace?.Invoke();
-            File.Move(temp, path, overwrite: true);
-            if (failing)
-            {
-                failing = false;
-                report($"Preferences: {path} is written again; nothing was lost.");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
-            // a full disk or a folder made read-only: told once, and every later change tries again with
-            // everything kept in memory, so progress made meanwhile reaches the file once there is room
-            if (failing) return;
-            failing = true;
-            report($"Preferences: cannot write {path} ({e.Message}); the game keeps its preferences in memory and tries again at every change.");
-        }
-    }
+    public void Save(PreferenceValues values) => file.Write(Serialize(values));
 }
