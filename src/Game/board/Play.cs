@@ -92,7 +92,7 @@ public sealed class Play : Behaviour
         Banner = new BannerFrame(this);
     }
 
-    /// <summary>A board was dealt (a new level, a restart, a replay from the map).</summary>
+    /// <summary>A board was dealt (a new level, a restart, a replay from the map); raised just before its clock starts.</summary>
     public event Action? Dealt;
     /// <summary>A pair was matched and cleared.</summary>
     public event Action? PairCleared;
@@ -232,6 +232,8 @@ public sealed class Play : Behaviour
         Board.Deal(Pictures.pictureNum, guided ? Tutorials.tutorialCellPositions : null);
         ShowBoard();
         Bomb.RandomSetBoom();
+        // before the clock starts, so the board's first second is counted as the board's
+        Dealt?.Invoke();
         Clock.SetTimer(Levels.GetTime(record));
 
         if (animate) AnimateShow(cellMap, 0.4f, false);
@@ -246,7 +248,6 @@ public sealed class Play : Behaviour
         }
 
         if (guided) Tutorials.BeginGuided();
-        Dealt?.Invoke();
     }
 
     /// <summary>

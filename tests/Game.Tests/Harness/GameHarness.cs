@@ -31,9 +31,11 @@ public sealed class GameHarness
     /// <param name="levelTable">a level table to play instead of the shipped one ("rows,direction,bombs" a line).</param>
     /// <param name="platform">the platform the game believes it runs on.</param>
     /// <param name="host">the native host (none by default); on Android the bridge calls it.</param>
+    /// <param name="progress">where the progress record is kept; pass the one of an earlier harness to play a "restart".</param>
     public GameHarness(int seed = 7, IPreferencesStorage? storage = null, Action<Preferences>? prefill = null,
         int width = 540, int height = 960, bool enterPlayPage = true, bool firstFrame = true, string? assetsFolder = null,
-        string? levelTable = null, AppPlatform platform = AppPlatform.Desktop, INativeHost? host = null)
+        string? levelTable = null, AppPlatform platform = AppPlatform.Desktop, INativeHost? host = null,
+        IDocumentStorage? progress = null)
     {
         GlobalRandom.Seed(seed);
         Util.rng = new RandomSource(seed + 1);
@@ -42,6 +44,7 @@ public sealed class GameHarness
         Storage = storage ?? new MemoryPreferencesStorage();
         if (prefill != null) prefill(new Preferences(Storage));
         Preferences = new Preferences(Storage);
+        ProgressStorage = progress ?? new MemoryDocumentStorage();
 
         var services = new SceneServices
         {
@@ -51,6 +54,7 @@ public sealed class GameHarness
             Audio = new AudioSystem(Sounds),
             Application = new AppInfo { Platform = platform },
             Host = host ?? new NullHost(),
+            Progress = ProgressStorage,
         };
         Scene = GameScene.Build(services, Messages.Add);
         // the play controller reads the table when it starts, in the first frame
@@ -95,6 +99,9 @@ public sealed class GameHarness
     public Twinline.Platform.Scene Scene { get; }
     public Play Play { get; }
     public IPreferencesStorage Storage { get; }
+    public IDocumentStorage ProgressStorage { get; }
+    /// <summary>The progress record as the game keeps it now.</summary>
+    public ProgressRecord Record => Navigator.progress.Record;
     public Preferences Preferences { get; }
     /// <summary>Everything the resources and texts reported (missing files, malformed lines).</summary>
     public List<string> Messages { get; } = new();
