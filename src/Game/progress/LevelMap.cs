@@ -281,9 +281,9 @@ public sealed class LevelMap : Behaviour
         for (var i = 0; i < 3; i++)
             cell.Stars[i] = UiKit.Picture(root, "Star" + (i + 1), resources, "ui/resultStarEmpty", new Vector2(46f, 46f),
                 new Vector2((i - 1) * 48f, i == 1 ? -42f : -36f));
-        cell.Next = UiKit.Picture(root, "Next", resources, "ui/icon_play", new Vector2(54f, 54f), new Vector2(0f, -40f), color: UiKit.Hex("#E8822A")).SceneObject;
-        cell.Carried = UiKit.Picture(root, "Carried", resources, "ui/check_on", new Vector2(50f, 50f), new Vector2(0f, -40f)).SceneObject;
-        cell.RelaxedMark = UiKit.Picture(root, "Relaxed", resources, "ui/mask_circle", new Vector2(30f, 30f), new Vector2(-30f, -30f),
+        cell.Next = UiKit.Picture(root, "NextMark", resources, "ui/icon_play", new Vector2(54f, 54f), new Vector2(0f, -40f), color: UiKit.Hex("#E8822A")).SceneObject;
+        cell.Carried = UiKit.Picture(root, "WonMark", resources, "ui/check_on", new Vector2(50f, 50f), new Vector2(0f, -40f)).SceneObject;
+        cell.RelaxedMark = UiKit.Picture(root, "RelaxedMark", resources, "ui/mask_circle", new Vector2(30f, 30f), new Vector2(-30f, -30f),
             UiKit.TopRight, UiKit.Centre, color: RelaxedMarkColour).SceneObject;
         root.SetActive(false);
         return cell;

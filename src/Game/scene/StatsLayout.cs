@@ -109,7 +109,7 @@ internal static class StatsLayout
             bar.SceneObject.SetActive(false);
             bars.Add(bar);
             if (levels == null) continue;
-            var number = UiKit.Text(plot, "Level" + (i + 1).ToString(CultureInfo.InvariantCulture), "", 24f, new Vector2(70f, 34f), new Vector2(x, -24f),
+            var number = UiKit.Text(plot, "BarLevel" + (i + 1).ToString(CultureInfo.InvariantCulture), "", 24f, new Vector2(70f, 34f), new Vector2(x, -24f),
                 new Vector2(0f, 0f), Centre, color: Axis, bold: false);
             number.SceneObject.SetActive(false);
             levels.Add(number);

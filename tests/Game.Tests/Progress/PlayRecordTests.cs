@@ -10,8 +10,8 @@ public class PlayRecordTests
     /// <summary>Eight-row boards; every one has a bomb, which a quick win never lets go off.</summary>
     internal const string Table = "8,0,1\n8,0,1\n8,0,1\n8,0,1\n8,0,1\n8,0,0\n8,0,0\n8,0,0";
 
-    internal static GameHarness Game(IDocumentStorage? progress = null, int storedLevel = 0, string table = Table) =>
-        new(levelTable: table, progress: progress, prefill: p =>
+    internal static GameHarness Game(IDocumentStorage? progress = null, int storedLevel = 0, string table = Table, bool enterPlayPage = true) =>
+        new(levelTable: table, progress: progress, enterPlayPage: enterPlayPage, prefill: p =>
         {
             Boards.AllTutorialsSeen(p);
             p.SetInt("showRate", 1);
