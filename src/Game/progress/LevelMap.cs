@@ -133,11 +133,11 @@ public sealed class LevelMap : Behaviour
     {
         var scene = Scene!;
         var input = scene.Input;
-        // the keys and the wheel reach the map only while nothing lies over its page
-        var free = scene.Events.HitTest(UiFocus.Middle(SceneObject)) is { } top && IsOnMap(top);
-        if (input.Wheel != 0 && free) GlideTo(target - input.Wheel * Pitch * 0.75f);
-        if (free)
+        var keys = input.KeyPressed(Key.PageDown) || input.KeyPressed(Key.PageUp) || input.KeyPressed(Key.Home) || input.KeyPressed(Key.End);
+        // the keys and the wheel reach the map only while nothing lies over its page (asked only when they come)
+        if ((input.Wheel != 0 || keys) && scene.Events.HitTest(UiFocus.Middle(SceneObject)) is { } top && IsOnMap(top))
         {
+            if (input.Wheel != 0) GlideTo(target - input.Wheel * Pitch * 0.75f);
             if (input.KeyPressed(Key.PageDown)) GlideTo(target + ViewHeight - Pitch);
             if (input.KeyPressed(Key.PageUp)) GlideTo(target - ViewHeight + Pitch);
             if (input.KeyPressed(Key.Home)) GlideTo(0f);
