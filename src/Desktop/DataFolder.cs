@@ -40,6 +40,8 @@ public static class DataFolder
         dataDir,
         Current,
         Environment.GetEnvironmentVariable,
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+        // as they are, even where not made yet (a new account's home): unverified, a missing one reads as "" and the
+        // data would land in whatever folder the game was started from
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify));
 }

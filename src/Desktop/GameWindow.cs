@@ -73,6 +73,7 @@ sealed class GameWindow : IDisposable
         var saved = stateFile != null ? WindowState.Load(stateFile, report) : null;
         var place = WindowPlacement.Place(saved, options, monitors);
 
+        WindowIcon.Set(WindowIcon.Folder, report);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         Raylib.SetWindowSize(place.Width, place.Height);

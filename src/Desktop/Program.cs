@@ -140,21 +140,6 @@ static class Program
         if (!options.Headless && !audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
         resources.ReadSoundData = audio.IsReady;
 
-        var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
-        var services = new SceneServices
-        {
-            Host = simulated ?? (INativeHost)new NullHost(),
-            HostMessages = messages,
-            Screen = new Screen(planned.Width, planned.Height),
-            Preferences = preferences,
-            Progress = progress,
-            Resources = resources,
-            Audio = new AudioSystem(audio),
-            Application = new AppInfo
-            {
-                Platform = simulated != null ? AppPlatform.Android : AppPlatform.Desktop, Version = Version, RequestedLanguage = options.Language, SystemLanguage = SystemLanguage.Current(),
-            },
-        };
-        return SceneFactory.Create(services, options);
+        return SceneFactory.Create(SceneFactory.Services(options, preferences, resources, audio, simulated, messages, Version, progress), options);
     }
 }

@@ -1,13 +1,43 @@
 using Twinline.Desktop.Demo;
+using Twinline.Desktop.Host;
 using Twinline.Game;
 using Twinline.Platform;
+using Twinline.Platform.Audio;
+using Twinline.Platform.Host;
+using Twinline.Platform.Resources;
 using Twinline.Platform.Routines;
+using Twinline.Platform.Storage;
 
 namespace Twinline.Desktop;
 
 /// <summary>Makes the scene the window shows: the game, or with --demo the drawing demo.</summary>
 public static class SceneFactory
 {
+    /// <summary>
+    /// What the scene runs on: the screen of the window the options ask for, the preferences, the resources, the
+    /// sound device (none: silent), and the native host (the simulated one, which makes the game believe it runs on
+    /// a phone, or none).
+    /// </summary>
+    public static SceneServices Services(CommandLine options, Preferences preferences, ResourceStore resources, IAudioBackend? audio,
+        SimulatedHost? simulated, HostMessenger messages, string version, IDocumentStorage? progress = null)
+    {
+        var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
+        return new SceneServices
+        {
+            Host = simulated ?? (INativeHost)new NullHost(),
+            HostMessages = messages,
+            Screen = new Screen(planned.Width, planned.Height),
+            Preferences = preferences,
+            Progress = progress ?? new MemoryDocumentStorage(),
+            Resources = resources,
+            Audio = new AudioSystem(audio),
+            Application = new AppInfo
+            {
+                Platform = simulated != null ? AppPlatform.Android : AppPlatform.Desktop, Version = version, RequestedLanguage = options.Language, SystemLanguage = SystemLanguage.Current(),
+            },
+        };
+    }
+
     public static Scene Create(SceneServices services, CommandLine options)
     {
         if (options.Demo) return DemoScene.Build(services);

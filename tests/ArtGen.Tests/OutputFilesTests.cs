@@ -32,6 +32,7 @@ public sealed class OutputFilesTests(GeneratedAssets gen)
             d.Add($"ui/icon_{icon}.png", 128, 128);
         for (var i = 1; i <= 8; i++) d.Add($"tiles/boomAnim_{i:D2}.png", 128, 128);
         for (var i = 1; i <= 12; i++) d.Add($"anim/splash/logo_{i:D2}.png", 900, 300);
+        foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 }) d.Add($"icon/twinline-{size}.png", size, size);
         foreach (var s in SetNames)
             for (var n = 1; n <= 30; n++) d.Add($"cells/{s}-{n:D2}.png", 128, 128);
         return d;
@@ -54,7 +55,7 @@ public sealed class OutputFilesTests(GeneratedAssets gen)
     [Fact]
     public void Output_holds_exactly_the_listed_pictures_and_sounds()
     {
-        var expected = Pictures().Select(r => (string)r[0]).Concat(SoundTests.AllSounds.Select(s => $"sounds/{s}.wav")).ToHashSet();
+        var expected = Pictures().Select(r => (string)r[0]).Concat(SoundTests.AllSounds.Select(s => $"sounds/{s}.wav")).Append("icon/twinline.ico").ToHashSet();
         var actual = Directory.EnumerateFiles(gen.Dir, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(gen.Dir, f).Replace('\\', '/')).ToHashSet();
         Assert.Empty(expected.Except(actual));

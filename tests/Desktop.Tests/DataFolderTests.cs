@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Twinline.Desktop.Tests.Support;
+
 namespace Twinline.Desktop.Tests;
 
 public class DataFolderTests
@@ -21,5 +24,35 @@ public class DataFolderTests
     {
         var folder = DataFolder.Resolve("saves", HostSystem.Linux, _ => "/data/xdg", "/home/ann", null);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), folder);
+    }
+
+    [LinuxFact]
+    public void A_home_folder_not_made_yet_gets_the_data_folder_and_the_working_folder_stays_clean()
+    {
+        var home = Path.Combine(TwinlineProgram.NewTempFolder("home"), "ann");
+        var working = TwinlineProgram.NewTempFolder("working");
+        var start = new ProcessStartInfo(TwinlineProgram.DotnetHost)
+        {
+            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = working,
+        };
+        foreach (var a in new[] { Path.Combine(TwinlineProgram.Folder, "Twinline.dll"), "--autoplay", "1", "--headless", "--seed", "3" })
+            start.ArgumentList.Add(a);
+        start.Environment["HOME"] = home;
+        start.Environment.Remove("XDG_DATA_HOME");
+        using var program = Process.Start(start)!;
+        var output = program.StandardOutput.ReadToEndAsync();
+        var error = program.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.True(program.WaitForExit(TimeSpan.FromMinutes(2)), "the autoplay did not end");
+            Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}\n{output.Result}\n{error.Result}");
+            Assert.True(File.Exists(Path.Combine(home, ".local", "share", "Twinline", DataFolder.PreferencesFile)),
+                $"no preferences under {home}\n{error.Result}");
+            Assert.Empty(Directory.EnumerateFileSystemEntries(working));
+        }
+        finally
+        {
+            if (!program.HasExited) program.Kill(entireProcessTree: true);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twinline.Desktop.Host;
+using Twinline.Desktop.Tests.Support;
 using Twinline.Game;
 using Twinline.Platform;
 using Twinline.Platform.Host;
@@ -33,17 +34,7 @@ public class HostOverlayKeysTests
         prefs.SetInt("level", 1);
         var messages = new HostMessenger();
         host = new SimulatedHost(new SimHostConfig(), messages, null, _ => { });
-        var services = new SceneServices
-        {
-            Screen = new Screen(540, 960),
-            Preferences = new Preferences(storage),
-            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets"))),
-            Application = new AppInfo { Platform = AppPlatform.Android },
-            Host = host,
-            HostMessages = messages,
-        };
-        scene = GameScene.Build(services);
-        host.Attach(scene);
+        scene = ProgramScene.Build(540, 960, new Preferences(storage), host, messages);
         navigator = scene.Find(GameScene.ScriptName)!.GetRequiredComponent<Navigator>();
         play = scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
         Step();
@@ -97,7 +88,7 @@ public class HostOverlayKeysTests
             Press(key);
             for (var i = 0; i < 30; i++) Step();
             Assert.Equal(hints, Settings.hintCount);
-            Assert.Null(play.hintPosition);
+            Assert.Null(play.Hint.hintPosition);
             Assert.True(navigator.OpenPopup == null, $"{key} opened \"{navigator.OpenPopup?.SceneObject.Name}\" beneath the overlay");
             Assert.Equal(HostOverlays.Kind.Interstitial, host.Showing);
         }
@@ -107,6 +98,6 @@ public class HostOverlayKeysTests
         RunUntil(() => play.IsInteractable(false), "the board taking taps again");
         Press(Key.H);
         Assert.Equal(hints - 1, Settings.hintCount);
-        Assert.NotNull(play.hintPosition);
+        Assert.NotNull(play.Hint.hintPosition);
     }
 }

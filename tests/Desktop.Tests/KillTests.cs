@@ -90,7 +90,9 @@ public sealed class KillTests(ITestOutputHelper output)
             var result = run.WaitForExit(TimeSpan.FromSeconds(5));
 
             Assert.True(CheckFolder(dataDir, "on the full disk") >= whenFull, "the stored level went back on the full disk");
-            Assert.Single(result.ErrorLines, l => l.Contains("cannot write", StringComparison.Ordinal));
+            // told once for each file the game keeps: the preferences and the progress record
+            Assert.Single(result.ErrorLines, l => l.StartsWith("Preferences: cannot write", StringComparison.Ordinal));
+            Assert.Single(result.ErrorLines, l => l.StartsWith("Progress: cannot write", StringComparison.Ordinal));
             Assert.Empty(Directory.GetFiles(dataDir, "*.tmp"));
         }
 

@@ -95,14 +95,7 @@ public class LabelContrastTests(DisplayFixture fixture, ITestOutputHelper output
         foreach (var key in new[] { "showTutorial", "tutorialHintShow", "tutorialShuffleShow", "tutorialBoomShow", "showRate" })
             prefs.SetInt(key, view.FirstBoard && key == "showTutorial" ? 0 : 1);
         if (view.Name == "coaching") prefs.SetInt("tutorialHintShow", 0);
-        var fit = Viewport.Fit(width, height);
-        var services = new SceneServices
-        {
-            Preferences = prefs,
-            Screen = new Screen(fit.Width, fit.Height),
-            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
-        };
-        var scene = SceneFactory.Create(services, new CommandLine { Show = view.Show });
+        var scene = ProgramScene.Build(width, height, prefs, show: view.Show);
         var navigator = scene.Find(GameScene.ScriptName)!.GetRequiredComponent<Navigator>();
         var play = scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
         bool Reached() => view.Show switch

@@ -353,12 +353,7 @@ public class RendererTests(DisplayFixture fixture)
     [DisplayFact]
     public void Drawing_the_game_again_with_nothing_to_upload_allocates_nothing()
     {
-        var services = new SceneServices
-        {
-            Screen = new Screen(Harness.View.Width, Harness.View.Height),
-            Resources = new Twinline.Platform.Resources.ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
-        };
-        var scene = Twinline.Game.GameScene.Build(services);
+        var scene = ProgramScene.Build(RenderHarness.Width, RenderHarness.Height);
         for (var i = 0; i < 90; i++) scene.Step(1 / 60f); // dealt, settled
         // the first draws upload the pictures and make the text faces, a couple of faces a frame
         for (var i = 0; i < 12 && Harness.AllocatedByDraw(scene) != 0; i++) { }

@@ -28,16 +28,7 @@ public class SimulatedHostWindowTests(DisplayFixture fixture)
         var view = Viewport.Fit(WindowWidth, WindowHeight);
         var messages = new HostMessenger();
         var host = new SimulatedHost(new SimHostConfig(), messages, null, _ => { });
-        var services = new SceneServices
-        {
-            Screen = new Screen(view.Width, view.Height),
-            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
-            Application = new AppInfo { Platform = AppPlatform.Android },
-            Host = host,
-            HostMessages = messages,
-        };
-        var scene = GameScene.Build(services);
-        host.Attach(scene);
+        var scene = ProgramScene.Build(WindowWidth, WindowHeight, host: host, messages: messages);
         scene.Step(1f / 60f);
         return paths.ToDictionary(p => p, p =>
         {

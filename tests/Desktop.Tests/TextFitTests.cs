@@ -12,14 +12,7 @@ namespace Twinline.Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public class TextFitTests(DisplayFixture fixture)
 {
-    static Scene BuildGame()
-    {
-        var services = new SceneServices
-        {
-            Resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
-        };
-        return GameScene.Build(services);
-    }
+    static Scene BuildGame() => ProgramScene.Build();
 
     /// <summary>Every label that shows a text of the language files, hidden pages and popups included.</summary>
     static List<Label> TranslatedLabels(Scene scene)

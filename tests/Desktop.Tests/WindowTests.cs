@@ -104,10 +104,7 @@ public class WindowTests(DisplayFixture fixture)
     public void The_game_opens_with_its_own_backdrop_around_the_canvas()
     {
         // the colours the game's scene asks for, read from the scene itself
-        var built = Twinline.Game.GameScene.Build(new SceneServices
-        {
-            Resources = new Twinline.Platform.Resources.ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
-        });
+        var built = ProgramScene.Build(1200, 700);
         var backdrop = built.Root.GetComponentInChildren<Backdrop>();
         Assert.NotNull(backdrop);
 

@@ -19,6 +19,7 @@ public static class Generator
             list.AddRange(Ui.Interface.Assets());
             list.AddRange(Ui.Icons.Assets());
             list.AddRange(Ui.Logo.Assets());
+            list.AddRange(Ui.AppIcon.Assets());
             list.AddRange(Ui.Store.Assets());
             list.AddRange(Ui.Screens.Assets());
         }

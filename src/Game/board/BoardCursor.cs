@@ -8,9 +8,9 @@ namespace Twinline.Game;
 
 /// <summary>
 /// Keyboard and gamepad play on the board, and the pointer's hover. The arrow keys move a drawn cursor from tile
-/// to tile, Enter or Space picks the tile under it as a tap there would (through the same input gate, and not where
-/// an overlay such as the guided board's mask would take that tap), H, S and C press the hint, shuffle and picture
-/// buttons, P opens the pause popup as the back key does on this page. The cursor hides while the pointer is used
+/// to tile, Enter or Space picks the tile under it as a tap there would (through the same input gate), H, S and C
+/// press the hint, shuffle and picture buttons as a click would, P opens the pause popup as the back key does on this
+/// page. All of it only while the board's page is the top layer for the keys. The cursor hides while the pointer is used
 /// and comes back on the next arrow key; while it is hidden, the tile under the pointer is lit when a tap would take
 /// it. Sits on the board's object, so it is idle whenever the board is.
 /// </summary>
@@ -114,8 +114,8 @@ public sealed class BoardCursor : Behaviour
         // with the focus ring on a button, Enter pressed that button instead
         if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space)) && !focus.Visible)
         {
-            // the first press only shows where the cursor is
-            if (Shown && Reaches(Cell)) play.Pick(Cell.x, Cell.y);
+            // the first press only shows where the cursor is; the keys are the board's, so the pick is at the cursor
+            if (Shown) play.Pick(Cell.x, Cell.y);
             else if (!Shown) Reveal();
         }
     }
@@ -141,17 +141,11 @@ public sealed class BoardCursor : Behaviour
         else if (!play.Board.Hit(Cell) && Nearest(play, Cell) is CellPosition near) Cell = near;
     }
 
-    /// <summary>Whether a tap at the cell's middle would reach the board: no overlay (the guided board's mask) lies over it.</summary>
-    bool Reaches(CellPosition cell) =>
-        Scene!.Events.ReachesWorld(play.cam.WorldToScreen(play.cellMap.CellCenterWorld(cell.x, cell.y)));
-
     /// <summary>The tile under the pointer, when nothing of the interface lies over it there.</summary>
     CellPosition? PointedTile()
     {
         var scene = Scene!;
-        var point = scene.Input.PointerPosition;
-        if (!scene.Events.ReachesWorld(point)) return null;
-        var (x, y) = play.cellMap.WorldToCell(play.cam.ScreenToWorld(point));
+        if (scene.Events.HitCell(scene.Input.PointerPosition) is not var (x, y)) return null;
         var cell = new CellPosition(x, y, 0);
         return play.Board.Hit(cell) ? cell : null;
     }

@@ -11,72 +11,8 @@ namespace Twinline.Game;
 /// win, slides, teaching, rewards, sounds), joins them to the seven tile layers and the interface, and keeps
 /// the screen's operations as its entry points: a tap, the tool buttons, a deal, entering and leaving.
 /// </summary>
-public sealed class Play : Behaviour
+public sealed partial class Play : Behaviour
 {
-    /// <summary>Selection state of a board cell.</summary>
-    public enum State
-    {
-        NONE = 0,
-        IDLE = 1,
-        PRESS = 2,
-    }
-
-    /// <summary>What a pending rewarded video pays for.</summary>
-    public enum RewardAction
-    {
-        CHANGE = 0,
-        TIP = 1,
-        SHUFFLE = 2,
-        TIME = 3,
-        BOOM = 4,
-    }
-
-    /// <summary>
-    /// One board cell. Records never move: a tile moves between cells by copying <see cref="type"/>.
-    /// </summary>
-    public sealed class Piece
-    {
-        public int x;
-        public int y;
-        /// <summary>0 = empty, 1 … pictureNum = the picture shown.</summary>
-        public int type;
-        public State state;
-
-        public Piece(int x, int y, int type, State state)
-        {
-            this.x = x;
-            this.y = y;
-            this.type = type;
-            this.state = state;
-        }
-
-        public void SetType(int type) => this.type = type;
-
-        /// <summary>Swaps picture and selection state with another record; both keep their cells.</summary>
-        public void Exchange(Piece piece)
-        {
-            (type, piece.type) = (piece.type, type);
-            (state, piece.state) = (piece.state, state);
-        }
-
-        public void Set(Piece p, bool includePosition)
-        {
-            type = p.type;
-            state = p.state;
-            if (includePosition)
-            {
-                x = p.x;
-                y = p.y;
-            }
-        }
-
-        public Piece Clone() => new(x, y, type, state);
-
-        public CellPosition Position() => new(x, y, 0);
-
-        public override string ToString() => $"({x}, {y}) type {type} {state}";
-    }
-
     public const string PictureSetNames = "bird,car,cookie,emoticon,food,icecream,jar,perfume,planet,vegetable,candy,donut,lady,shoe";
 
     public Play()
@@ -90,6 +26,8 @@ public sealed class Play : Behaviour
         Rewards = new Rewards(this);
         Sounds = new PlaySounds(this);
         Banner = new BannerFrame(this);
+        Clearing = new PairClear(this);
+        Hint = new HintPulse(this);
     }
 
     /// <summary>A board was dealt (a new level, a restart, a replay from the map); raised just before its clock starts.</summary>
@@ -116,6 +54,8 @@ public sealed class Play : Behaviour
     public Rewards Rewards { get; }
     public PlaySounds Sounds { get; }
     public BannerFrame Banner { get; }
+    public PairClear Clearing { get; }
+    public HintPulse Hint { get; }
     PictureDeck? pictures;
     public PictureDeck Pictures => pictures ??= new PictureDeck(ActiveScene.Resources);
 
@@ -138,8 +78,6 @@ public sealed class Play : Behaviour
     public int currentLevel { get; private set; }
     /// <summary>A board has been dealt.</summary>
     public bool inited { get; private set; }
-    public (CellPosition first, CellPosition second)? hintPosition { get; private set; }
-    public AnimationBase? showHintTween { get; private set; }
     public int wrongCount { get; private set; }
     public float showDuration => 0.3f;
     public bool isVip { get; private set; }
@@ -205,7 +143,7 @@ public sealed class Play : Behaviour
 
         foreach (var layer in new[] { cellMap, blinkMap, starMap, pickMap }) layer.ClearAllTiles();
         lastPiece = null;
-        ClearShowHint();
+        Hint.ClearShowHint();
         Clock.ClearTimer();
         Bomb.NewBoard(record.boom);
         Sounds.NewBoard();
@@ -257,7 +195,7 @@ public sealed class Play : Behaviour
     public void ShowBoard()
     {
         DropSelection();
-        ClearShowHint();
+        Hint.ClearShowHint();
         cellMap.ClearAllTiles();
         RedrawTiles();
         inited = true;
@@ -333,15 +271,8 @@ public sealed class Play : Behaviour
 
     protected override void Update()
     {
-        // a press the interface left to the board, with the cell it landed on
-        if (ActiveScene.Events.WorldPressed && BoardCellAt(ActiveScene.Input.PointerPosition) is { } cell) Pick(cell.x, cell.y);
-    }
-
-    /// <summary>The board cell under a screen point, or null off the grid.</summary>
-    public CellPosition? BoardCellAt(Vector2 screenPoint)
-    {
-        var (x, y) = cellMap.WorldToCell(cam.ScreenToWorld(screenPoint));
-        return x >= 0 && x < colNumW && y >= 0 && y < colNumH ? new CellPosition(x, y) : null;
+        // a press the interface left to the board names the cell it landed on
+        if (ActiveScene.Events.PressedCell is var (x, y)) Pick(x, y);
     }
 
     /// <summary>
@@ -369,7 +300,7 @@ public sealed class Play : Behaviour
             {
                 if (Link(lastPiece, piece, false))
                 {
-                    ClearShowHint();
+                    Hint.ClearShowHint();
                     SetState(lastPiece, State.IDLE);
                     JudgeWin();
                     wrongCount = 0;
@@ -451,8 +382,8 @@ public sealed class Play : Behaviour
             pickMap.RemoveTile(picked.x, picked.y);
             lastPiece = null;
         }
-        if (hintPosition is { } hint && changed.Exists(p => p.Position() == hint.first || p.Position() == hint.second))
-            ClearShowHint();
+        if (Hint.hintPosition is { } hint && changed.Exists(p => p.Position() == hint.first || p.Position() == hint.second))
+            Hint.ClearShowHint();
     }
 
     /// <summary>One dip of a tile: to 0.8 in 0.1 s and back in 0.1 s. It blocks taps while it runs.</summary>
@@ -497,7 +428,7 @@ public sealed class Play : Behaviour
         if (peek) return Board.CanLink(piece1, piece2);
         if (Board.LinkPath(piece1, piece2) is not { } path) return false;
 
-        DrawLine(path);
+        Clearing.DrawLine(path);
         PulseCell(piece2.Position());
         Sounds.PlaySound(View.correct);
         piece1.type = 0;
@@ -505,101 +436,6 @@ public sealed class Play : Behaviour
         Bomb.OnMatched(piece1, piece2);
         PairCleared?.Invoke();
         return true;
-    }
-
-    /// <summary>
-    /// Draws the path of a match on the "Line" layer, sends stars from its cells, lights both tiles on "Blink",
-    /// and clears the pair after the path has shown for <see cref="showDuration"/>. The match resolves until the
-    /// dead-board test after it has run; taps are taken meanwhile.
-    /// </summary>
-    public void DrawLine(List<Piece> path)
-    {
-        var positions = Board.PathCells(path);
-        foreach (var p in positions) lineMap.SetTile(p.x, p.y, View.line);
-        Score.ShowStar(positions);
-        var (first, last) = (path[0], path[^1]);
-        blinkMap.SetTile(first.x, first.y, View.cell);
-        blinkMap.SetTile(last.x, last.y, View.cell);
-
-        var resolving = Readiness.BeginResolving();
-        Tween? shown = null;
-        shown = Readiness.DoesNotBlock(Tweens.DelayedCall(showDuration, () =>
-        {
-            Readiness.Blocks(shown);
-            ClearLine(path, resolving);
-        }));
-    }
-
-    /// <summary>
-    /// Shrinks the two matched tiles from 1 to 0.5 over 0.2 s (a cornered path's line fades out by 0.6), then
-    /// removes them and runs the follow-up: the slide on sliding boards, then the dead-board test.
-    /// </summary>
-    void ClearLine(List<Piece> path, BoardReadiness.Token resolving)
-    {
-        var a = path[0].Position();
-        var b = path[^1].Position();
-        var cornered = path.Count >= 3;
-
-        Tween? fade = null;
-        fade = Readiness.DoesNotBlock(Tweens.Value(1f, 0.5f, 0.2f, f =>
-        {
-            if (Board.Holds(path[0]))
-            {
-                cellMap.SetScale(a.x, a.y, f);
-                cellMap.SetScale(b.x, b.y, f);
-            }
-            blinkMap.SetScale(a.x, a.y, f);
-            blinkMap.SetScale(b.x, b.y, f);
-            if (cornered) lineMap.Color = Color.White.WithAlpha(Math.Clamp(1f + (f - 1f) / 0.4f, 0f, 1f));
-        }));
-        fade.OnComplete(() =>
-        {
-            Readiness.Blocks(fade);
-            lineMap.ClearAllTiles();
-            blinkMap.ClearAllTiles();
-            starMap.ClearAllTiles();
-            if (cornered) lineMap.Color = Color.White;
-            blinkMap.ResetTransform(a.x, a.y);
-            blinkMap.ResetTransform(b.x, b.y);
-
-            // a board dealt since the match (a restart) has its own tiles on these cells: leave them be
-            if (Board.Holds(path[0]))
-            {
-                cellMap.SetTile(a.x, a.y, null);
-                cellMap.SetTile(b.x, b.y, null);
-                cellMap.ResetTransform(a.x, a.y);
-                cellMap.ResetTransform(b.x, b.y);
-
-                var delay = 0f;
-                if (Slides.packDirection > 0)
-                {
-                    // the board slides from now on: taps wait until the tiles have arrived
-                    var sliding = Readiness.BeginSliding();
-                    Tween? wait = null;
-                    wait = Readiness.DoesNotBlock(Tweens.DelayedCall(0.3f, () =>
-                    {
-                        Readiness.Blocks(wait);
-                        if (Board.Holds(path[0])) Slides.Pack(path);
-                        Readiness.End(sliding);
-                    }));
-                    delay = 0.7f;
-                }
-
-                Tween? dead = null;
-                dead = Readiness.DoesNotBlock(Tweens.DelayedCall(delay, () =>
-                {
-                    Readiness.Blocks(dead);
-                    if (Board.Holds(path[0])) CheckDead();
-                    Readiness.End(resolving);
-                }));
-            }
-            else
-            {
-                Readiness.End(resolving);
-            }
-
-            Tutorials.AfterClear();
-        });
     }
 
     /// <summary>True when the board is empty, after starting the win sequence.</summary>
@@ -629,7 +465,7 @@ public sealed class Play : Behaviour
         if (!IsInteractable(false)) return;
         Tutorials.OnHintUsed();
         AnimateButtonClick(View.hintTransForm);
-        if (hintPosition != null)
+        if (Hint.hintPosition != null)
         {
             ShowHint(false);
             return;
@@ -651,23 +487,14 @@ public sealed class Play : Behaviour
     /// </summary>
     public bool ShowHint(bool peek)
     {
-        if (hintPosition is { } shown)
+        if (Hint.hintPosition is { } shown)
         {
-            if (peek) return true;
-            if (showHintTween != null)
-            {
-                Readiness.Blocks(showHintTween);
-                showHintTween.Kill();
-                showHintTween = null;
-            }
-            StartHintAnimation(shown.first, shown.second);
+            if (!peek) Hint.Show(shown.first, shown.second);
             return true;
         }
         if (Board.FindPair() is var (first, second))
         {
-            if (peek) return true;
-            hintPosition = (first.Position(), second.Position());
-            StartHintAnimation(first.Position(), second.Position());
+            if (!peek) Hint.Show(first.Position(), second.Position());
             return true;
         }
         if (Board.CountInnerTiles() == 1)
@@ -680,49 +507,12 @@ public sealed class Play : Behaviour
         return false;
     }
 
-    /// <summary>Each hinted tile dips to 0.8 and back twice, rests 1.5 s, and again, until the hint is cleared.</summary>
-    void StartHintAnimation(CellPosition a, CellPosition b)
-    {
-        var layer = cellMap;
-        var tweens = Tweens;
-        void Apply(float f)
-        {
-            var s = 1f - MathF.Abs(0.2f * MathF.Sin(f));
-            layer.SetScale(a.x, a.y, s);
-            layer.SetScale(b.x, b.y, s);
-        }
-        var duration = 2 * showDuration;
-        var sequence = tweens.Sequence()
-            .Append(tweens.Value(0f, 3.1415927f, duration, Apply))
-            .Append(tweens.Value(0f, 3.1415927f, duration, Apply))
-            .AppendInterval(1.5f)
-            .SetLoops(-1);
-        showHintTween = Readiness.DoesNotBlock(sequence);
-        SceneObject.GetComponent<HintHalo>()?.Show(a, b);
-    }
-
-    /// <summary>Stops the hint pulse, gives both tiles their size back and forgets the pair.</summary>
-    public void ClearShowHint()
-    {
-        if (hintPosition is not { } shown) return;
-        cellMap.ResetTransform(shown.first.x, shown.first.y);
-        cellMap.ResetTransform(shown.second.x, shown.second.y);
-        SceneObject.GetComponent<HintHalo>()?.Clear();
-        hintPosition = null;
-        if (showHintTween != null)
-        {
-            Readiness.Blocks(showHintTween);
-            showHintTween.Kill();
-        }
-        showHintTween = null;
-    }
-
     /// <summary>Shuffles the remaining pictures among the occupied cells; returns the show-in animation.</summary>
     public Tween ReArrange()
     {
         lastPiece = null;
         pickMap.ClearAllTiles();
-        ClearShowHint();
+        Hint.ClearShowHint();
         foreach (var piece in Board.ReArrange()) cellMap.SetTile(piece.x, piece.y, TileFor(piece.type));
         return AnimateShow(cellMap, showDuration, false);
     }

@@ -150,6 +150,8 @@ internal static class PagesLayout
         grid.ConstraintCount = 3;
         grid.Spacing = new Vector2(24f, 24f);
         grid.CellSize = new Vector2(310f, 250f);
+        // the three columns with their gaps fill the panel's width
+        panel.AddComponent<AdjustGridLayoutCellSize>().expandingSetting = AdjustGridLayoutCellSize.ExpandSetting.X;
         for (var i = 0; i < sets.Count; i++)
         {
             var cell = UiKit.Element(panel, "Set" + (i + 1), new Vector2(310f, 250f));

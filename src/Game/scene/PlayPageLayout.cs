@@ -1,6 +1,7 @@
 using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Resources;
+using Twinline.Platform.Tiles;
 using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
@@ -76,7 +77,10 @@ internal static class PlayPageLayout
         // after the frame, so tiles draw over it, and before everything shown on top of the board; a press within
         // the frame that nothing drawn later takes goes to the board
         var boardView = UiKit.Element(page, "BoardView", FrameSize, FrameCentre);
-        boardView.AddComponent<WorldView>().LayersRoot = layersRoot;
+        var worldView = boardView.AddComponent<WorldView>();
+        worldView.LayersRoot = layersRoot;
+        // a press on the view names the board's cell it lands on
+        worldView.Grid = layersRoot.RequireChild("Cell").GetRequiredComponent<TileLayer>();
 
         // ---- tool buttons
         // anchored to the bottom, where the reference layout has the row at ToolRowY

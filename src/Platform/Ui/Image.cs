@@ -62,4 +62,7 @@ public sealed class WorldView : Component
 {
     /// <summary>The object whose tile layers are drawn (every <see cref="Tiles.TileLayer"/> beneath it).</summary>
     public SceneObject? LayersRoot { get; set; }
+
+    /// <summary>The layer whose cells a press on this view lands on: the hit test names the cell, not only the view.</summary>
+    public Tiles.TileLayer? Grid { get; set; }
 }

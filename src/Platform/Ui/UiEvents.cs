@@ -45,6 +45,12 @@ public sealed class UiEvents
     public bool WorldPressed { get; private set; }
 
     /// <summary>
+    /// The cell of the board's grid the pointer went down on in this frame, when that press reached the board's
+    /// view (nothing drawn over it took it); null in any other frame.
+    /// </summary>
+    public (int X, int Y)? PressedCell { get; private set; }
+
+    /// <summary>
     /// The topmost layer shown now (a popup, an overlay or panel with a <see cref="KeyLayer"/>, else the page): the
     /// keys, the shortcuts and the back key belong to it this frame, as the pointer's presses belong to what is
     /// drawn on top. Null when no layer shows. Looked up when asked, so a popup opened this frame has it at once.
@@ -117,11 +123,13 @@ public sealed class UiEvents
         }
 
         WorldPressed = false;
+        PressedCell = null;
         if (input.PointerPressed)
         {
             var hit = HitTest(input.PointerPosition);
             LastPressTarget = hit;
             WorldPressed = IsWorld(hit);
+            if (WorldPressed) PressedCell = CellAt(hit, input.PointerPosition);
             pressed = ControlOf(hit);
             if (pressed is Button { ClickOnPress: true } b)
             {
@@ -170,6 +178,35 @@ public sealed class UiEvents
     public bool ReachesWorld(Vector2 screenPoint) => IsWorld(HitTest(screenPoint));
 
     static bool IsWorld(SceneObject? hit) => hit == null || hit.GetComponent<WorldView>() != null;
+
+    /// <summary>
+    /// The grid cell under a screen point when a press there would reach the board (nothing of the interface
+    /// lies over it), else null: what the hit test hit, for the board.
+    /// </summary>
+    public (int X, int Y)? HitCell(Vector2 screenPoint)
+    {
+        var hit = HitTest(screenPoint);
+        return IsWorld(hit) ? CellAt(hit, screenPoint) : null;
+    }
+
+    (int X, int Y)? CellAt(SceneObject? hit, Vector2 screenPoint)
+    {
+        // a press on nothing at all still belongs to the board's view, where the board is shown
+        var view = hit?.GetComponent<WorldView>() ?? ShownWorldView();
+        if (view?.Grid is not { } grid || scene.MainCamera is not { } camera) return null;
+        return grid.WorldToCell(camera.ScreenToWorld(screenPoint));
+    }
+
+    readonly List<WorldView> worldViews = new();
+
+    WorldView? ShownWorldView()
+    {
+        worldViews.Clear();
+        scene.Root.GetComponentsInChildren(worldViews);
+        foreach (var c in worldViews)
+            if (c.SceneObject.ActiveInHierarchy && c.LayersRoot is { ActiveInHierarchy: true }) return c;
+        return null;
+    }
 
     /// <summary>The topmost element under a screen point that catches the pointer, or null.</summary>
     public SceneObject? HitTest(Vector2 screenPoint)

@@ -55,12 +55,7 @@ public static class BoardOnScreen
         public static BoardGeometry Build(int windowWidth, int windowHeight)
         {
             var view = Viewport.Fit(windowWidth, windowHeight);
-            var services = new SceneServices
-            {
-                Screen = new Screen(view.Width, view.Height),
-                Resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets"))),
-            };
-            var scene = GameScene.Build(services);
+            var scene = ProgramScene.Build(windowWidth, windowHeight);
             scene.Step(1f / 60f);
             var play = scene.Find(GameScene.PlayName)!.GetRequiredComponent<Play>();
             return new BoardGeometry { Play = play, View = view, CellPixels = play.cam.UnitsToPixels };

@@ -88,7 +88,7 @@ public static class TwinlineProgram
         return output;
     }
 
-    static string DotnetHost =>
+    public static string DotnetHost =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     static readonly Lazy<string> runFolder = new(() =>

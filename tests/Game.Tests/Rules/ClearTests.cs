@@ -203,7 +203,7 @@ public class ClearTests
             return p.cellMap.TileCount == 4 && p.ShowHint(true) && p.IsInteractable(false);
         }, 30f);
         Assert.True(p.ShowHint(true));
-        Assert.Null(p.hintPosition);
+        Assert.Null(p.Hint.hintPosition);
         Assert.All(occupied, c => Assert.NotEqual(0, f[c.Item1, c.Item2].type));
         var counts = f.TypeCounts();
         Assert.Equal(2, counts[2]);

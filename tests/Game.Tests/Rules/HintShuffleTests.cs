@@ -21,20 +21,20 @@ public class HintShuffleTests
         var f = Ready(Pairs);
         var p = f.Play;
         Assert.True(p.ShowHint(true));
-        Assert.Null(p.hintPosition);
+        Assert.Null(p.Hint.hintPosition);
 
         Assert.True(p.ShowHint(false));
-        Assert.Equal((new CellPosition(1, 1), new CellPosition(4, 1)), p.hintPosition);
+        Assert.Equal((new CellPosition(1, 1), new CellPosition(4, 1)), p.Hint.hintPosition);
 
         // with the bottom border closed, (1,1) has no partner; the next in column order is (1,2)
-        p.ClearShowHint();
+        p.Hint.ClearShowHint();
         f.SetBoard(
             "......",
             ".ABAB.",
             ".CDDC.",
             "EEEEEE");
         p.ShowHint(false);
-        Assert.Equal((new CellPosition(1, 2), new CellPosition(3, 2)), p.hintPosition);
+        Assert.Equal((new CellPosition(1, 2), new CellPosition(3, 2)), p.Hint.hintPosition);
     }
 
     [Fact]
@@ -76,14 +76,14 @@ public class HintShuffleTests
         var f = Ready(Pairs);
         var p = f.Play;
         p.ShowHint(false);
-        var hint = p.showHintTween;
+        var hint = p.Hint.showHintTween;
         f.Advance(0.3f);
         Assert.True(p.cellMap.GetScale(1, 1) < 1f);
         f.TapCell(2, 1);
         f.Advance(0.25f);
         f.TapCell(3, 1);
-        Assert.Null(p.hintPosition);
-        Assert.Null(p.showHintTween);
+        Assert.Null(p.Hint.hintPosition);
+        Assert.Null(p.Hint.showHintTween);
         Assert.Equal(1f, p.cellMap.GetScale(1, 1));
         Assert.Equal(1f, p.cellMap.GetScale(4, 1));
         Assert.NotNull(hint);
@@ -99,16 +99,16 @@ public class HintShuffleTests
         Assert.Equal(2, Twinline.Game.Settings.hintCount);
         Assert.Equal("2", p.View.hintCountText.Text);
         Assert.Equal(2, f.Preferences.GetInt("hintCount"));
-        Assert.NotNull(p.hintPosition);
+        Assert.NotNull(p.Hint.hintPosition);
 
         f.Settle(); // the button bounce blocks the buttons for 0.32 s
-        var first = p.showHintTween;
+        var first = p.Hint.showHintTween;
         p.ShowHint();
         p.ShowHint(false);
         Assert.Equal(2, Twinline.Game.Settings.hintCount);
-        Assert.NotSame(first, p.showHintTween);
+        Assert.NotSame(first, p.Hint.showHintTween);
         Assert.False(first!.IsActive);
-        Assert.Single(p.Readiness.notBlockTweens, t => ReferenceEquals(t, p.showHintTween));
+        Assert.Single(p.Readiness.notBlockTweens, t => ReferenceEquals(t, p.Hint.showHintTween));
         Assert.Single(p.Readiness.notBlockTweens);
     }
 
@@ -138,7 +138,7 @@ public class HintShuffleTests
         p.View.hintCountText.Text = "0";
         p.ShowHint();
         Assert.Equal(0, Twinline.Game.Settings.hintCount);
-        Assert.Null(p.hintPosition);
+        Assert.Null(p.Hint.hintPosition);
         Assert.Equal("0", p.View.hintCountText.Text);
     }
 
@@ -153,7 +153,7 @@ public class HintShuffleTests
         var p = f.Play;
         p.ShowHint();
         Assert.Equal(2, Twinline.Game.Settings.hintCount);
-        Assert.Null(p.hintPosition);
+        Assert.Null(p.Hint.hintPosition);
         Assert.Empty(p.Readiness.notBlockTweens);
     }
 
@@ -184,7 +184,7 @@ public class HintShuffleTests
         Assert.False(p.View.tutorialPanel.ActiveSelf);
         Assert.True(p.Tutorials.tutorialHintShow);
         Assert.Equal(1, f.Preferences.GetInt("tutorialHintShow"));
-        Assert.NotNull(p.hintPosition);
+        Assert.NotNull(p.Hint.hintPosition);
     }
 
     [Fact]
@@ -258,17 +258,17 @@ public class HintShuffleTests
         var f = Ready(Pairs);
         var p = f.Play;
         p.ShowHint(false);
-        var hint = p.hintPosition;
-        var tween = p.showHintTween;
+        var hint = p.Hint.hintPosition;
+        var tween = p.Hint.showHintTween;
         // the board becomes dead under the shown hint
         p.Board.Load(
             "....",
             ".BC.",
             ".CB.",
             "....");
-        Assert.Equal(hint, p.hintPosition);
+        Assert.Equal(hint, p.Hint.hintPosition);
         Assert.True(p.ShowHint(true));
-        Assert.Same(tween, p.showHintTween);
+        Assert.Same(tween, p.Hint.showHintTween);
     }
 
     [Fact]
@@ -294,7 +294,7 @@ public class HintShuffleTests
                 rows[r] = new string(chars);
             }
             f.SetBoard(rows);
-            p.ClearShowHint();
+            p.Hint.ClearShowHint();
 
             (CellPosition, CellPosition)? expected = null;
             for (var x1 = 1; x1 <= w && expected == null; x1++)
@@ -307,7 +307,7 @@ public class HintShuffleTests
             var tiles = f.TypeCounts().Values.Sum();
             var found = p.ShowHint(false);
             Assert.Equal(expected != null || tiles == 1, found);
-            Assert.Equal(expected, p.hintPosition);
+            Assert.Equal(expected, p.Hint.hintPosition);
         }
     }
 }

@@ -137,7 +137,7 @@ public class BoardSignsTests
         f.TapCell(1, 1);
         f.Settle(0.25f);
         f.TapCell(4, 1);
-        Assert.Null(play.hintPosition);
+        Assert.Null(play.Hint.hintPosition);
         Assert.Equal(0, halo.TileCount);
     }
 
@@ -159,7 +159,7 @@ public class BoardSignsTests
             case "hint again": play.ShowHint(false); break;
         }
         f.Advance(0.5f);
-        if (play.hintPosition is { } hint)
+        if (play.Hint.hintPosition is { } hint)
         {
             // the same pair shown again: one halo on it, still beating
             Assert.Equal(2, halo.TileCount);
@@ -169,6 +169,6 @@ public class BoardSignsTests
         {
             Assert.Equal(0, halo.TileCount);
         }
-        Assert.Equal(what == "hint again", play.hintPosition != null);
+        Assert.Equal(what == "hint again", play.Hint.hintPosition != null);
     }
 }

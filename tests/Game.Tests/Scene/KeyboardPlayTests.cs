@@ -213,7 +213,7 @@ public class KeyboardPlayTests
 
         game.PressKey(Key.H);
         Assert.Equal(hints - 1, Settings.hintCount);
-        Assert.NotNull(game.Play.hintPosition);
+        Assert.NotNull(game.Play.Hint.hintPosition);
 
         game.WaitUntilInteractable();
         game.PressKey(Key.S);
@@ -258,7 +258,7 @@ public class KeyboardPlayTests
         game.PressKey(key);
         game.Advance(0.5f);
         Assert.Equal((hints, shuffles), (Settings.hintCount, Settings.shuffleCount));
-        Assert.Null(play.hintPosition);
+        Assert.Null(play.Hint.hintPosition);
         Assert.Equal(board, game.Board());
         Assert.Null(game.Navigator.OpenPopup);
         Assert.True(coaching.ActiveInHierarchy);

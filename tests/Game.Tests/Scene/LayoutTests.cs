@@ -111,6 +111,18 @@ public class LayoutTests
         Assert.Same(game.Scene.Find(name), typeof(PlayView).GetField(field)!.GetValue(game.Play.View));
     }
 
+    [Fact]
+    public void The_picture_page_cards_fill_the_width_of_their_panel()
+    {
+        var game = new GameHarness(enterPlayPage: false);
+        game.Navigator.Picture();
+        game.Frames(2);
+        var panel = game.Scene.Find("ImagePanel")!;
+        var grid = panel.GetRequiredComponent<GridLayout>();
+        Assert.Equal(panel.Size.X, grid.ConstraintCount * grid.CellSize.X + (grid.ConstraintCount - 1) * grid.Spacing.X, 3);
+        Assert.All(panel.Children, card => Assert.Equal(grid.CellSize, card.Size));
+    }
+
     public static TheoryData<int> RowCounts => new() { 6, 8, 10, 11, 12, 13 };
 
     /// <summary>

@@ -329,7 +329,7 @@ public class ToolButtonTests
         Assert.Equal(2, Settings.hintCount);
         Assert.Equal("2", game.Play.View.hintCountText.Text);
         Assert.Equal(2, game.Preferences.GetInt("hintCount", -1));
-        var shown = Assert.NotNull(game.Play.hintPosition);
+        var shown = Assert.NotNull(game.Play.Hint.hintPosition);
         var first = game.Play.pieceMap[shown.first.x, shown.first.y];
         var second = game.Play.pieceMap[shown.second.x, shown.second.y];
         Assert.True(game.Play.Link(first, second, true));
@@ -338,7 +338,7 @@ public class ToolButtonTests
         game.WaitUntilInteractable();
         game.PressButton("HintButton");
         Assert.Equal("2", game.Play.View.hintCountText.Text);
-        Assert.Equal(1, game.Play.Readiness.notBlockTweens.Count(t => ReferenceEquals(t, game.Play.showHintTween)));
+        Assert.Equal(1, game.Play.Readiness.notBlockTweens.Count(t => ReferenceEquals(t, game.Play.Hint.showHintTween)));
     }
 
     [Fact]
@@ -348,7 +348,7 @@ public class ToolButtonTests
         game.PressButton("HintButton");
         Assert.Equal(0, Settings.hintCount);
         Assert.Equal("0", game.Play.View.hintCountText.Text);
-        Assert.Null(game.Play.hintPosition);
+        Assert.Null(game.Play.Hint.hintPosition);
     }
 
     [Fact]

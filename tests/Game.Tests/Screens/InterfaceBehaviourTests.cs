@@ -109,20 +109,6 @@ public class InterfaceBehaviourTests
     }
 
     [Theory]
-    [InlineData(720, 1280, 300f, 300f)]
-    [InlineData(800, 1400, 300f, 300f)]
-    [InlineData(1080, 1920, 250f, 200f)]
-    [InlineData(1920, 801, 250f, 200f)]
-    public void Small_screens_get_300_unit_grid_cells(int width, int height, float cellX, float cellY)
-    {
-        var scene = NewScene(width, height);
-        var obj = scene.Add(new SceneObject("Grid"));
-        obj.AddComponent<GridLayout>().CellSize = new(250, 200);
-        obj.AddComponent<AdjustSize>();
-        Assert.Equal(new Vector2(cellX, cellY), obj.GetComponent<GridLayout>()!.CellSize);
-    }
-
-    [Theory]
     [InlineData(AdjustGridLayoutCellSize.ExpandSetting.X, 3, 20f, 320f, 90f)]
     [InlineData(AdjustGridLayoutCellSize.ExpandSetting.X, 1, 20f, 1000f, 90f)]
     [InlineData(AdjustGridLayoutCellSize.ExpandSetting.Y, 4, 10f, 80f, 492.5f)]

@@ -80,7 +80,7 @@ public class RewardTests
         Assert.Equal(hints + 3, Settings.hintCount);
         Assert.Equal(Settings.Format(hints + 3), game.Play.View.hintCountText.Text);
         Assert.Equal(hints + 3, game.Preferences.GetInt("hintCount"));
-        Assert.Null(game.Play.hintPosition); // no hint is shown by the grant
+        Assert.Null(game.Play.Hint.hintPosition); // no hint is shown by the grant
         // a second report without a new request grants the last purpose again
         game.HostSends("OnReward", "");
         Assert.Equal(hints + 6, Settings.hintCount);
