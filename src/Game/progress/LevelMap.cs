@@ -19,8 +19,8 @@ namespace Twinline.Game;
 public sealed class LevelMap : Behaviour
 {
     public const float CellSize = 176f, Pitch = 204f;
-    /// <summary>Room kept free above the grid for the title bar, and below it.</summary>
-    public const float TopInset = 250f, BottomInset = 40f;
+    /// <summary>Room kept free above the grid for the title bar and the legend under it, and below the grid.</summary>
+    public const float TopInset = 330f, BottomInset = 40f;
     /// <summary>A longer map than this shows its latest levels only: no player comes near it.</summary>
     public const int MaxLevels = 1_000_000;
     /// <summary>A press that moves further than this (in canvas units) scrolls instead of picking a level.</summary>

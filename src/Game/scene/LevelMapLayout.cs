@@ -6,8 +6,8 @@ using Twinline.Platform.Ui;
 namespace Twinline.Game;
 
 /// <summary>
-/// The level map page: the grid of levels filling the page under its title bar, and a line under the title
-/// telling what the marks mean. The title bar is drawn over the grid and takes the presses there, so a row
+/// The level map page: the grid of levels filling the page under its title bar, and a line or two under the
+/// title telling what the marks mean. The title bar is drawn over the grid and takes the presses there, so a row
 /// scrolled under it is out of reach.
 /// </summary>
 internal static class LevelMapLayout
@@ -29,8 +29,7 @@ internal static class LevelMapLayout
         PagesLayout.TitleBar(page.SceneObject, resources, "levels", navigator);
         var bar = page.SceneObject.RequireChild("TitleBar");
         bar.GetRequiredComponent<Image>().RaycastTarget = true;
-        var legend = UiKit.LocalizedText(bar, "Legend", "levels_legend", 30f, new Vector2(760f, 44f), new Vector2(20f, 14f), UiKit.Bottom, UiKit.Bottom);
-        legend.Wrap = false;
-        legend.ShrinkToFit = true;
+        // what the marks mean, on the page under the title
+        UiKit.LocalizedText(page.SceneObject, "Legend", "levels_legend", 30f, new Vector2(960f, 84f), new Vector2(0f, -226f), UiKit.Top, UiKit.Top);
     }
 }

@@ -109,7 +109,7 @@ public class KeyboardNavigationTests
         Assert.Same(pause, game.Navigator.OpenPopup);
         game.Advance(0.5f);
         Assert.True(Within(Focus(game).Focused!.SceneObject, pause.SceneObject), $"the focus is on {Focused(game)}");
-        Assert.Equal(["SoundTogglePopup", "VibrateTogglePopup", "Resume", "Restart", "Settings", "Levels", "Home", "MusicTogglePopup"], TabRound(game));
+        Assert.Equal(["SoundTogglePopup", "VibrateTogglePopup", "Resume", "Levels", "Restart", "Settings", "Home", "MusicTogglePopup"], TabRound(game));
 
         TabToAndPress(game, "Resume");
         game.RunUntil(() => game.Navigator.OpenPopup == null, "the pause popup closing");
