@@ -561,6 +561,8 @@ public sealed partial class Play : Behaviour
     {
         navigator.ClosePopup();
         Generate(level, true, true);
+        // entered from the map, the board takes taps once dealt, unless the bomb explanation holds it
+        if (!Tutorials.BombExplanationUp) SetBusy(false);
     }
 
     /// <summary>The next-level button of the result popup.</summary>
