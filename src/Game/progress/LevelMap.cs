@@ -21,6 +21,8 @@ public sealed class LevelMap : Behaviour
     public const float CellSize = 176f, Pitch = 204f;
     /// <summary>Room kept free above the grid for the title bar and the legend under it, and below the grid.</summary>
     public const float TopInset = 330f, BottomInset = 40f;
+    /// <summary>How far past the edge of its band a cell has faded out whole.</summary>
+    public const float FadeDistance = 60f;
     /// <summary>A longer map than this shows its latest levels only: no player comes near it.</summary>
     public const int MaxLevels = 1_000_000;
     /// <summary>A press that moves further than this (in canvas units) scrolls instead of picking a level.</summary>
@@ -39,6 +41,8 @@ public sealed class LevelMap : Behaviour
     {
         public SceneObject Root = null!;
         public Image Face = null!;
+        /// <summary>Fades the whole cell as it crosses the edge of the band.</summary>
+        public Group Fade = null!;
         public Button Button = null!;
         public Label Number = null!;
         public Image[] Stars = new Image[3];
@@ -269,7 +273,7 @@ public sealed class LevelMap : Behaviour
         face.Sprite = resources.LoadSprite("ui/panel");
         face.BorderScale = 0.35f;
         face.RaycastTarget = true;
-        var cell = new Cell { Root = root, Face = face };
+        var cell = new Cell { Root = root, Face = face, Fade = root.AddComponent<Group>() };
         cell.Button = root.AddComponent<Button>();
         cell.Button.Clicked += () =>
         {
@@ -313,14 +317,12 @@ public sealed class LevelMap : Behaviour
                 if (cell.Level != level || rebind) Show(cell, level);
                 var centre = TopInset + row * Pitch - scroll + Pitch / 2f;
                 cell.Root.LocalPosition = new Vector3(left + col * Pitch, -centre, 0f);
-                // a cell half under the title or the bottom edge fades out, and takes no press where it is hidden
+                // a cell crossing the line under the legend or the bottom edge fades out over a short way, as if cut
+                // there, and takes no press once it is mostly gone
                 var overTop = TopInset - (centre - CellSize / 2f);
                 var overBottom = centre + CellSize / 2f - bandBottom;
-                var hidden = Math.Clamp(Math.Max(overTop, overBottom) / CellSize, 0f, 1f);
-                var alpha = 1f - hidden;
-                cell.Face.Color = cell.Face.Color.WithAlpha(alpha);
-                cell.Number.Color = Ink.WithAlpha(alpha);
-                foreach (var s in cell.Stars) s.Color = s.Color.WithAlpha(alpha);
+                var hidden = Math.Clamp(Math.Max(overTop, overBottom) / FadeDistance, 0f, 1f);
+                cell.Fade.Alpha = 1f - hidden;
                 cell.Button.Interactable = !dragging && hidden < 0.5f;
                 if (!cell.Root.ActiveSelf) cell.Root.SetActive(true);
             }
