@@ -45,7 +45,7 @@ public class WinByMouseTests(DisplayFixture fixture)
     /// An order of pairs that empties the board by the game's own link rule without ever leaving it without a
     /// pair (a dead board would be re-dealt at random): a search over the choices, first found wins.
     /// </summary>
-    static List<((int x, int y) a, (int x, int y) b)>? Solve(Play play, int columns, int rows)
+    internal static List<((int x, int y) a, (int x, int y) b)>? Solve(Play play, int columns, int rows)
     {
         var order = new List<((int, int), (int, int))>();
         var seen = new HashSet<string>();
