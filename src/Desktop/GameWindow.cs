@@ -26,6 +26,8 @@ sealed class GameWindow : IDisposable
     bool open;
     /// <summary>The window's place and size when last seen out of full screen, kept for the next run.</summary>
     WindowState? windowed;
+    /// <summary>What the file held at the start: a run that leaves the window as it found it writes nothing.</summary>
+    WindowState? kept;
     MouseCursor shownCursor = MouseCursor.Default;
 
     GameWindow(CommandLine options, Action<string> report, string? stateFile)
@@ -80,6 +82,7 @@ sealed class GameWindow : IDisposable
         if (place.Positioned) Raylib.SetWindowPosition(place.X, place.Y);
         var window = new GameWindow(options, report, stateFile) { open = true, renderer = new Renderer(fonts.GetAwaiter().GetResult()), fullscreen = place.Fullscreen };
         window.windowed = new WindowState(place.X, place.Y, place.Width, place.Height, false);
+        window.kept = saved;
         exitCode = CommandLine.ExitOk;
         return window;
     }
@@ -122,7 +125,8 @@ sealed class GameWindow : IDisposable
     {
         if (stateFile == null || windowed == null) return;
         var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode);
-        (windowed with { Fullscreen = full }).Save(stateFile, report);
+        var now = windowed with { Fullscreen = full };
+        if (now != kept) now.Save(stateFile, report);
     }
 
     /// <summary>The hand over anything that takes a click, the arrow elsewhere.</summary>
@@ -227,7 +231,8 @@ sealed class GameWindow : IDisposable
                 renderer!.Draw(scene, view);
                 frames++;
                 if (frames == 1) startupStep?.Invoke("first frame drawn");
-                var done = quitting && frames >= 2;
+                // without a picture to take, a run told to quit at once ends on its first frame
+                var done = quitting && (frames >= 2 || options.Screenshot == null);
                 if (done && options.Screenshot != null && !SaveScreenshot(options.Screenshot)) exitCode = CommandLine.ExitStartupError;
                 work.HandedOver();
                 Raylib.EndDrawing(); // shows the frame and reads the events

@@ -9,6 +9,7 @@ using Twinline.Platform.Audio;
 using Twinline.Platform.Host;
 using Twinline.Platform.Resources;
 using Twinline.Platform.Storage;
+using Twinline.Platform.Ui;
 
 namespace Twinline.Desktop;
 
@@ -75,7 +76,12 @@ static class Program
                 var made = BuildScene(options, storage, progress, audio, resources, simulated, messages);
                 // the scene's first step (every part's start, and much of the code's first compiling) takes no
                 // time of the game's and needs no window, so it runs here too
-                if (!options.Headless) made.Step(0);
+                if (!options.Headless)
+                {
+                    made.Step(0);
+                    // and the pictures that frame shows are unpacked on workers meanwhile
+                    Image.ReadAheadShown(made.Root, resources);
+                }
                 clock.Record("level table, preferences, sound device, scene and its first step, beside the window", clock.Now - started);
                 return made;
             });

@@ -20,7 +20,7 @@ public sealed class OutputFilesTests(GeneratedAssets gen)
             { "ui/button_round.png", 180, 180 }, { "ui/button_round_blue.png", 180, 180 }, { "ui/button_round_orange.png", 180, 180 }, { "ui/button_round_green.png", 180, 180 },
             { "ui/button_wide_green.png", 520, 150 }, { "ui/button_wide_orange.png", 520, 150 }, { "ui/button_wide_blue.png", 520, 150 }, { "ui/button_wide_grey.png", 520, 150 },
             { "ui/switch_on.png", 200, 100 }, { "ui/switch_off.png", 200, 100 }, { "ui/badge.png", 72, 72 },
-            { "ui/panel.png", 256, 240 }, { "ui/panel_header.png", 900, 180 }, { "ui/dim.png", 8, 8 },
+            { "ui/panel.png", 256, 240 }, { "ui/panel_header.png", 900, 180 },
             { "ui/frame.png", 136, 136 }, { "ui/topbar.png", 136, 220 }, { "ui/logo.png", 900, 300 },
             { "ui/arrow.png", 160, 160 }, { "ui/mask_square.png", 256, 256 }, { "ui/mask_circle.png", 256, 256 },
             { "store/hints.png", 256, 256 }, { "store/shuffles.png", 256, 256 }, { "store/hints_shuffles.png", 256, 256 },

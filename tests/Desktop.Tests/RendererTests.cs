@@ -273,6 +273,109 @@ public class RendererTests(DisplayFixture fixture)
         Near(Blue, At(Harness.Draw(scene), 0, 0));
     }
 
+    /// <summary>A rectangle over the whole window, and where what lies under it (red) shows through: centre, edge.</summary>
+    public static TheoryData<string, Action<SceneObject>, bool, bool> Covers => new()
+    {
+        { "opaque", _ => { }, false, false },
+        { "see-through by its colour", c => c.GetRequiredComponent<Image>().Color = new Color(0, 0, 1, 0.5f), true, true },
+        { "see-through by its group", c => c.AddComponent<Group>().Alpha = 0.5f, true, true },
+        { "short of the window's edge", c => c.Size = new Vector2(1000, 1920), false, true },
+        { "turned", c => c.LocalRotation = 10f, false, true },
+    };
+
+    /// <summary>
+    /// What lies under a rectangle that covers the whole window is left out of the drawing; it must still show
+    /// wherever the rectangle lets it, and what comes after the rectangle is drawn over it.
+    /// </summary>
+    [DisplayTheory]
+    [MemberData(nameof(Covers))]
+    public void What_lies_under_a_rectangle_over_the_whole_window_shows_only_where_the_rectangle_lets_it(
+        string what, Action<SceneObject> change, bool showsInMiddle, bool showsAtEdge)
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        Rect(canvas, "Under", Vector2.Zero, new(1080, 1920), new Color(1, 0, 0));
+        var cover = Rect(canvas, "Cover", Vector2.Zero, new(1080, 1920), new Color(0, 0, 1));
+        change(cover);
+        Rect(cover, "OnTheCover", new(0, 300), new(300, 300), new Color(0, 1, 0));
+        Rect(canvas, "After", new(0, -600), new(200, 200), new Color(1, 1, 1));
+        var picture = Harness.Draw(scene);
+
+        Assert.True(At(picture, 0, 0).R > 100 == showsInMiddle, $"{what}: the middle shows {At(picture, 0, 0)}");
+        Assert.True(At(picture, 535, 950).R > 100 == showsAtEdge, $"{what}: the edge shows {At(picture, 535, 950)}");
+        Assert.True(At(picture, 0, 300).G > 100, $"{what}: what lies on the cover is missing");
+        Near(new Color32(255, 255, 255, 255), At(picture, 0, -600));
+    }
+
+    /// <summary>A picture of one or two columns, each the same colours from the bottom row up.</summary>
+    static Texture Columns(int width, params Color32[] rows)
+    {
+        var t = new Texture(width, rows.Length);
+        for (var y = 0; y < rows.Length; y++)
+            for (var x = 0; x < width; x++) t.SetPixel(x, y, rows[y]);
+        t.Apply();
+        return t;
+    }
+
+    public static TheoryData<string, Color32[], float> Gradients => new()
+    {
+        { "two rows, opaque", [Red, Blue], 1f },
+        { "three rows, opaque", [Red, new Color32(0, 255, 0, 255), Blue], 1f },
+        { "two rows, half see-through", [Red, new Color32(0, 0, 255, 128)], 1f },
+        { "two rows, faded by the colour", [Red, Blue], 0.5f },
+    };
+
+    /// <summary>
+    /// A picture one pixel wide is drawn as plain coloured quads, not sampled: it must look as the same picture
+    /// two pixels wide does, which is sampled, all the way up (held ends, row to row blends), over whatever lies under it.
+    /// </summary>
+    [DisplayTheory]
+    [MemberData(nameof(Gradients))]
+    public void A_picture_one_pixel_wide_looks_as_it_does_sampled(string what, Color32[] rows, float alpha)
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        Rect(canvas, "Under", Vector2.Zero, new(1080, 1920), new Color(1, 1, 1));
+        foreach (var (width, x) in new[] { (1, -200f), (2, 200f) })
+        {
+            var o = canvas.CreateChild($"Columns{width}", new(300, 1600));
+            o.LocalPosition = new(x, 0, 0);
+            var raw = o.AddComponent<RawImage>();
+            raw.Texture = Columns(width, rows);
+            raw.Color = Color.White.WithAlpha(alpha);
+        }
+        var picture = Harness.Draw(scene);
+        for (var y = -790f; y <= 790f; y += 20f)
+        {
+            var (drawn, sampled) = (At(picture, -200, y), At(picture, 200, y));
+            var d = Math.Max(Math.Abs(drawn.R - sampled.R), Math.Max(Math.Abs(drawn.G - sampled.G), Math.Abs(drawn.B - sampled.B)));
+            Assert.True(d <= 4, $"{what}: at {y} drawn {drawn}, sampled {sampled}");
+        }
+        // and it is the gradient, not one colour
+        Assert.NotEqual(At(picture, -200, -780), At(picture, -200, 780));
+    }
+
+    /// <summary>
+    /// The backdrop fills the window beside the canvas; under the canvas only when the scene does not say that
+    /// its own background covers it (then what is not covered shows the cleared window, black).
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_backdrop_is_drawn_under_the_canvas_only_when_nothing_of_the_scene_covers_it(bool covered)
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        var backdrop = canvas.GetRequiredComponent<Backdrop>();
+        backdrop.Top = new Color(1, 0, 0);
+        backdrop.Bottom = new Color(1, 0, 0);
+        backdrop.CanvasCovered = covered;
+        // a window wider than the canvas: bands of backdrop beside it
+        var wide = Viewport.Fit(RenderHarness.Width, 600);
+        Assert.True(wide.X > 20);
+        var picture = Harness.Draw(scene, wide);
+        Near(Red, picture.At(wide.X / 2, 300));
+        Near(Red, picture.At(wide.X + wide.Width + wide.X / 2, 300));
+        Near(covered ? Black : Red, picture.At(wide.X + wide.Width / 2, 300));
+    }
+
     static (int Left, int Top, int Right, int Bottom) TextBox(Picture picture) =>
         picture.Find(0, 0, picture.Width - 1, picture.Height - 1, c => c.R > 128 && c.G > 128 && c.B > 128).Box
         ?? throw new Xunit.Sdk.XunitException("no text was drawn");

@@ -136,6 +136,26 @@ public class WindowPlaceTests(DisplayFixture fixture)
     }
 
     [DisplayFact]
+    public void A_run_that_leaves_the_window_as_it_found_it_does_not_write_its_place_again()
+    {
+        var data = TwinlineProgram.NewTempFolder("window-unchanged");
+        var file = Path.Combine(data, WindowState.FileName);
+        new WindowState(100, 40, 500, 700, false).Save(file, _ => { });
+        var longAgo = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(file, longAgo);
+
+        var same = Run(data);
+        Assert.True(same.ExitCode == 0, same.ToString());
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(file));
+
+        // asked for another size: the new place is written
+        var other = Run(data, "--window", "520x720");
+        Assert.True(other.ExitCode == 0, other.ToString());
+        Assert.NotEqual(longAgo, File.GetLastWriteTimeUtc(file));
+        Assert.Equal(new WindowState(100, 40, 520, 720, false), Saved(data));
+    }
+
+    [DisplayFact]
     public void A_window_larger_than_the_largest_monitor_is_refused_with_a_clear_message()
     {
         var data = TwinlineProgram.NewTempFolder("window-large");

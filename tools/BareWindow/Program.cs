@@ -3,8 +3,8 @@ using System.Globalization;
 using Raylib_cs;
 
 // Opens a 540 × 960 window and the sound device, as the game does, and draws an empty frame sixty times a
-// second until the window closes or --exit-after SECONDS is up. Prints when the first frame was on screen,
-// counted from the process start, in the words the game's --startup-report uses.
+// second until the window closes or --exit-after SECONDS is up (the first frame is always drawn). Prints when
+// the first frame was on screen, counted from the process start, in the words the game's --startup-report uses.
 var exitAfter = double.PositiveInfinity;
 for (var i = 0; i < args.Length; i++)
 {
@@ -30,14 +30,15 @@ Raylib.SetTargetFPS(60);
 
 var started = Raylib.GetTime();
 var frames = 0;
-while (!Raylib.WindowShouldClose() && Raylib.GetTime() - started < exitAfter)
+// the first frame is always shown, so --exit-after 0 is a whole run to the first frame and out
+do
 {
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.DarkBlue);
     Raylib.EndDrawing();
     if (++frames == 1)
         Console.WriteLine($"{(beforeMain + sinceStart.Elapsed.TotalMilliseconds).ToString("0.0", CultureInfo.InvariantCulture),9}  first frame on screen, after the process started");
-}
+} while (!Raylib.WindowShouldClose() && Raylib.GetTime() - started < exitAfter);
 if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
 Raylib.CloseWindow();
 return 0;

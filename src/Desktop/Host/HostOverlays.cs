@@ -52,8 +52,7 @@ public sealed class HostOverlays
         root = UiKit.Element(canvasObject, "HostOverlay", full);
         // what the host shows lies over the whole game: the keys are its while it shows, the back key included
         root.AddComponent<KeyLayer>();
-        var dim = UiKit.Picture(root, "Dim", resources, "ui/dim", full, catchesPointer: true);
-        dim.PreserveAspect = false;
+        UiKit.Dim(root, full);
 
         // ---- rewarded video: a dark "screen" with the clapper, a countdown and a bar
         video = UiKit.Panel(root, "Video", new Vector2(1000f, 760f), UiKit.Hex("#101424"), catchesPointer: true).SceneObject;

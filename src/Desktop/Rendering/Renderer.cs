@@ -6,6 +6,7 @@ using Twinline.Platform.Tiles;
 using Twinline.Platform.Ui;
 using Color = Twinline.Platform.Color;
 using RlColor = Raylib_cs.Color;
+using PlatformTexture = Twinline.Platform.Graphics.Texture;
 using UiImage = Twinline.Platform.Ui.Image;
 
 namespace Twinline.Desktop.Rendering;
@@ -84,13 +85,60 @@ sealed unsafe class Renderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(RlColor.Black);
 
-        var backdrop = FindBackdrop(scene.Root);
-        if (backdrop != null)
-            Raylib.DrawRectangleGradientV(0, 0, view.WindowWidth, view.WindowHeight, ToRl(backdrop.Top.WithAlpha(1)), ToRl(backdrop.Bottom.WithAlpha(1)));
-
+        // what an opaque rectangle over the whole window hides (the background under the splash) is not drawn
         var top = scene.Root.Children;
+        drawn = 0;
+        hiddenBefore = 0;
+        for (var i = 0; i < top.Count; i++) FindCover(top[i], 1f);
+
+        var backdrop = FindBackdrop(scene.Root);
+        if (backdrop != null && hiddenBefore == 0) DrawBackdrop(backdrop);
+
+        drawn = 0;
         for (var i = 0; i < top.Count; i++) DrawNode(top[i], 1f);
         DrawFocusRing(scene.Events.Focus);
+    }
+
+    /// <summary>How many parts (pictures, texts, boards) of the pass have come so far, in drawing order.</summary>
+    int drawn;
+    /// <summary>The parts before this one in drawing order lie under an opaque rectangle over the whole window.</summary>
+    int hiddenBefore;
+
+    /// <summary>Goes through the tree as <see cref="DrawNode"/> does, noting the last part that covers the whole window opaquely.</summary>
+    void FindCover(SceneObject obj, float alpha)
+    {
+        if (!obj.ActiveSelf) return;
+        var group = obj.GetComponent<Group>();
+        if (group != null) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        if (alpha <= 0f) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not (UiImage or RawImage or Label or WorldView)) continue;
+            drawn++;
+            var opaque = components[i] switch
+            {
+                UiImage image => image.Sprite == null && image.FillAmount >= 1f && image.Color.A * alpha >= 1f,
+                RawImage { Texture: { } texture } raw => ColumnGradient.Fits(texture) && ColumnGradient.Opaque(texture) && raw.Color.A * alpha >= 1f,
+                _ => false,
+            };
+            if (opaque && CoversWindow(obj)) hiddenBefore = drawn;
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) FindCover(children[i], alpha);
+    }
+
+    /// <summary>Whether the object's rectangle, upright, takes in the whole window.</summary>
+    bool CoversWindow(SceneObject obj)
+    {
+        var m = obj.WorldMatrix;
+        if (MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f) return false;
+        var (min, size) = obj.LocalRect;
+        var a = ToWindow(Vector2.Transform(min, m));
+        var b = ToWindow(Vector2.Transform(min + size, m));
+        var lower = Vector2.Min(a, b);
+        var upper = Vector2.Max(a, b);
+        return lower.X <= 0 && lower.Y <= 0 && upper.X >= view.WindowWidth && upper.Y >= view.WindowHeight;
     }
 
     /// <summary>
@@ -120,6 +168,32 @@ sealed unsafe class Renderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 32, thick, new RlColor(255, 236, 90, 255));
     }
 
+    /// <summary>
+    /// The backdrop's gradient over the window, or where the scene covers the canvas area itself only over the
+    /// bands beside it: a full window of blending that the background then hides again costs as much as any
+    /// other layer where the graphics run in software.
+    /// </summary>
+    void DrawBackdrop(Backdrop backdrop)
+    {
+        if (!backdrop.CanvasCovered)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, view.WindowWidth, view.WindowHeight, ToRl(backdrop.Top.WithAlpha(1)), ToRl(backdrop.Bottom.WithAlpha(1)));
+            return;
+        }
+        // the canvas area takes the whole height, and the whole width of a window as narrow as it or narrower
+        var right = view.X + view.Width;
+        var below = view.Y + view.Height;
+        if (view.X > 0) Band(0, 0, view.X, view.WindowHeight);
+        if (right < view.WindowWidth) Band(right, 0, view.WindowWidth - right, view.WindowHeight);
+        if (view.Y > 0) Band(view.X, 0, view.Width, view.Y);
+        if (below < view.WindowHeight) Band(view.X, below, view.Width, view.WindowHeight - below);
+
+        // a part of the window's gradient, in the colours it has there
+        void Band(int x, int y, int width, int height) => Raylib.DrawRectangleGradientV(x, y, width, height,
+            ToRl(Lerp(y)), ToRl(Lerp(y + height)));
+        Color Lerp(int y) => Color.Lerp(backdrop.Top.WithAlpha(1), backdrop.Bottom.WithAlpha(1), y / (float)Math.Max(1, view.WindowHeight));
+    }
+
     static Backdrop? FindBackdrop(SceneObject obj)
     {
         if (!obj.ActiveSelf) return null;
@@ -143,6 +217,7 @@ sealed unsafe class Renderer : IDisposable
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is UiImage or RawImage or Label or WorldView && ++drawn < hiddenBefore) continue;
             switch (components[i])
             {
                 case UiImage image: DrawImage(obj, image, alpha); break;
@@ -188,7 +263,11 @@ sealed unsafe class Renderer : IDisposable
             }
         }
         var max = min + new Vector2(size.X * fill, size.Y);
+        // a plain rectangle of a solid colour replaces what lies under it: drawn without blending
+        var opaque = sprite == null && color.A * alpha >= 1f;
+        if (opaque) BeginOpaque();
         DrawQuad(texId, obj.WorldMatrix, min, max, 0f, fill, 1f, 0f, color.WithAlpha(color.A * alpha));
+        if (opaque) EndOpaque();
         if (obj == hovered)
         {
             BeginHoverLight();
@@ -234,6 +313,11 @@ sealed unsafe class Renderer : IDisposable
         if (size.X == 0 || size.Y == 0) return;
         uint texId;
         if (raw.Texture == null) texId = Rlgl.GetTextureIdDefault();
+        else if (ColumnGradient.Fits(raw.Texture))
+        {
+            DrawColumnGradient(raw.Texture, obj.WorldMatrix, min, min + size, color.WithAlpha(color.A * alpha));
+            return;
+        }
         else
         {
             var gpu = textures.Get(raw.Texture);
@@ -241,6 +325,74 @@ sealed unsafe class Renderer : IDisposable
             texId = gpu.Value.Id;
         }
         DrawQuad(texId, obj.WorldMatrix, min, min + size, 0f, 1f, 1f, 0f, color.WithAlpha(color.A * alpha));
+    }
+
+    /// <summary>
+    /// A picture one pixel wide (a vertical gradient, such as the background's) as plain quads coloured from row
+    /// centre to row centre, each end held in its row's colour: what sampling the picture stretched would show,
+    /// with no picture to sample.
+    /// </summary>
+    void DrawColumnGradient(PlatformTexture texture, Matrix3x2 world, Vector2 min, Vector2 max, Color tint)
+    {
+        var rows = texture.Height;
+        var height = max.Y - min.Y;
+        var lower = min.Y;
+        var below = Tinted(texture, 0, tint);
+        // an opaque gradient replaces what lies under it: drawn without blending
+        var opaque = tint.A >= 1f && ColumnGradient.Opaque(texture);
+        if (opaque) BeginOpaque();
+        for (var row = 0; row <= rows; row++)
+        {
+            // from the centre of the row below (or the bottom edge) to the centre of this row (or the top edge)
+            var upper = row == rows ? max.Y : min.Y + height * (row + 0.5f) / rows;
+            var above = row == rows ? below : Tinted(texture, row, tint);
+            if (upper != lower) DrawGradientQuad(world, new Vector2(min.X, lower), new Vector2(max.X, upper), above, below);
+            lower = upper;
+            below = above;
+        }
+        if (opaque) EndOpaque();
+    }
+
+    /// <summary>
+    /// What is drawn until <see cref="EndOpaque"/> covers what lies under it wholly: it is drawn without blending,
+    /// where the graphics run in software the cheaper half of the work for every pixel it covers.
+    /// </summary>
+    static void BeginOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    static void EndOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    static Color Tinted(PlatformTexture texture, int row, Color tint)
+    {
+        var p = texture.GetPixel(0, row);
+        return new Color(p.R / 255f, p.G / 255f, p.B / 255f, p.A / 255f) * tint;
+    }
+
+    void DrawGradientQuad(Matrix3x2 world, Vector2 min, Vector2 max, Color top, Color bottom)
+    {
+        var bl = ToWindow(Vector2.Transform(min, world));
+        var br = ToWindow(Vector2.Transform(new Vector2(max.X, min.Y), world));
+        var tr = ToWindow(Vector2.Transform(max, world));
+        var tl = ToWindow(Vector2.Transform(new Vector2(min.X, max.Y), world));
+        var t = top.ToColor32();
+        var b = bottom.ToColor32();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>
@@ -502,6 +654,22 @@ sealed unsafe class Renderer : IDisposable
                     (r.Y - pad) / atlasH, (r.Y + r.Height + pad) / atlasH, color);
             }
             pen += g.AdvanceX != 0 ? g.AdvanceX : r.Width;
+        }
+    }
+
+    /// <summary>Which pictures <see cref="DrawColumnGradient"/> draws: one pixel wide, a few rows, their pixels in memory.</summary>
+    internal static class ColumnGradient
+    {
+        public const int MaxRows = 16;
+
+        public static bool Fits(PlatformTexture texture) => texture.Width == 1 && texture.Height is > 0 and <= MaxRows && texture.IsReady;
+
+        /// <summary>Whether every row of a picture that <see cref="Fits"/> is opaque.</summary>
+        public static bool Opaque(PlatformTexture texture)
+        {
+            for (var row = 0; row < texture.Height; row++)
+                if (texture.GetPixel(0, row).A != 255) return false;
+            return true;
         }
     }
 

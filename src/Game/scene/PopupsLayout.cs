@@ -20,8 +20,7 @@ internal static class PopupsLayout
         var obj = UiKit.Element(canvas, name, Full);
         obj.AddComponent<FillParent>();
         obj.AddComponent<Group>();
-        var dim = UiKit.Picture(obj, "Dim", resources, "ui/dim", Full * 3f, catchesPointer: true);
-        dim.PreserveAspect = false;
+        UiKit.Dim(obj, Full * 3f);
         var bg = UiKit.Picture(obj, Popup.PanelName, resources, "ui/panel", cardSize, catchesPointer: true).SceneObject;
         bg.GetRequiredComponent<Image>().PreserveAspect = false;
         var header = UiKit.Picture(bg, "Header", resources, "ui/panel_header", new Vector2(cardSize.X, 160f), anchor: UiKit.Top).SceneObject;

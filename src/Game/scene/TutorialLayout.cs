@@ -63,8 +63,7 @@ internal sealed class TutorialLayout
         // ---- bomb explanation
         var boomPanel = UiKit.Element(canvas, "TutorialBoomPanel", full);
         // three canvases each way, as behind a popup, so a window of another shape is dimmed to its edges
-        var dim = UiKit.Picture(boomPanel, "Dim", resources, "ui/dim", full * 3f, catchesPointer: true);
-        dim.PreserveAspect = false;
+        UiKit.Dim(boomPanel, full * 3f);
         var card = UiKit.Picture(boomPanel, "Bg", resources, "ui/panel", new Vector2(900f, 860f)).SceneObject;
         card.GetRequiredComponent<Image>().PreserveAspect = false;
         card.GetRequiredComponent<Image>().RaycastTarget = true;

@@ -43,6 +43,15 @@ internal static class UiKit
         return image;
     }
 
+    /// <summary>How the screen is dimmed behind a popup or an overlay: black at 60 %.</summary>
+    public static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>
+    /// The screen dim behind a popup or an overlay, taking every press: one plain quad of <see cref="DimColor"/>
+    /// (no picture to sample, which is what it costs where the graphics run in software).
+    /// </summary>
+    public static Image Dim(SceneObject parent, Vector2 size) => Panel(parent, "Dim", size, DimColor, catchesPointer: true);
+
     /// <summary>A plain coloured rectangle (no picture).</summary>
     public static Image Panel(SceneObject parent, string name, Vector2 size, Color color,
         Vector2 position = default, Vector2? anchor = null, Vector2? pivot = null, bool catchesPointer = false)

@@ -22,6 +22,8 @@ public sealed class GradientBackground : Behaviour
     {
         img ??= SceneObject.GetComponent<RawImage>();
         backdrop ??= SceneObject.GetComponent<Backdrop>() ?? SceneObject.Parent?.GetComponent<Backdrop>();
+        // this background is opaque and fills the canvas: the backdrop need only fill the window beyond it
+        if (backdrop != null && img != null) backdrop.CanvasCovered = true;
         backgroundTexture = new Texture(1, 2) { Name = "gradient" };
         Color.TryParseHtml(BottomColour, out var bottom);
         Color.TryParseHtml(TopColour, out var top);

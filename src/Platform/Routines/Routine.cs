@@ -41,17 +41,24 @@ public sealed class Routine
     }
 
     /// <summary>
-    /// Steps the routine as far as the clock allows. A wait for seconds counts from the moment the previous
-    /// wait for seconds ended, not from the frame that noticed it, so a routine that ticks once a second
-    /// stays on the second whatever the frame size; several ticks that fall in one long frame all run.
+    /// The game time of the routine's next step: the end of its wait for seconds, <paramref name="now"/> when it
+    /// waits for the next frame or for a condition that no longer holds, and never while the condition it waits
+    /// on still holds. Only what a frame does (input, an animation, a host message, a page change) can end such
+    /// a wait, and the scene asks after every frame, so a routine held by a popup keeps no window awake.
     /// </summary>
-    /// <summary>
-    /// The game time of the routine's next step, as far as the clock decides it: the end of its wait for
-    /// seconds, or <paramref name="now"/> when it waits for the next frame or for a condition (checked every frame).
-    /// </summary>
-    internal double DueAt(double now) => waiting is Wait.SecondsWait s && s.Duration > 0 ? deadline : now;
+    internal double DueAt(double now) => waiting switch
+    {
+        Wait.SecondsWait s when s.Duration > 0 => deadline,
+        Wait.WhileWait w => w.Condition() ? double.PositiveInfinity : now,
+        _ => now,
+    };
 
-    /// <summary>Steps the routine as far as the clock allows; true when at least one step ran.</summary>
+    /// <summary>
+    /// Steps the routine as far as the clock allows; true when at least one step ran. A wait for seconds counts
+    /// from the moment the previous wait for seconds ended, not from the frame that noticed it, so a routine that
+    /// ticks once a second stays on the second whatever the frame size; several ticks that fall in one long
+    /// frame all run.
+    /// </summary>
     internal bool Advance(double now, bool firstStep)
     {
         var stepped = false;

@@ -63,7 +63,9 @@ public sealed class RoutineRunner
 
     /// <summary>
     /// Game seconds from now until some routine takes its next step by the clock: 0 when one waits for the next
-    /// frame or for a condition, infinity when none waits at all (a routine of a hidden object waits for nothing).
+    /// frame or for a condition that has ended, infinity when none waits for the clock (a routine of a hidden
+    /// object waits for nothing, one held by a condition that still holds waits for whatever frame ends it).
+    /// Called after a frame, so a condition ended by that frame's work makes the next frame due.
     /// </summary>
     public double NextStepIn()
     {

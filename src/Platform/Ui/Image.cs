@@ -42,6 +42,18 @@ public sealed class Image : Graphic
         foreach (var image in images)
             if (image.Sprite is { } sprite) resources.ReadAhead(sprite);
     }
+
+    /// <summary>
+    /// Starts unpacking the pictures of the images under <paramref name="root"/> that are shown now: at the start,
+    /// while the window opens, so that the first frame finds them ready.
+    /// </summary>
+    public static void ReadAheadShown(SceneObject root, Resources.ResourceStore resources)
+    {
+        var images = new List<Image>();
+        root.GetComponentsInChildren(images);
+        foreach (var image in images)
+            if (image.Sprite is { } sprite && image.SceneObject.ActiveInHierarchy) resources.ReadAhead(sprite);
+    }
 }
 
 /// <summary>Shows a texture that the game may rewrite at run time.</summary>
@@ -55,6 +67,12 @@ public sealed class Backdrop : Component
 {
     public Color Top { get; set; } = Color.White;
     public Color Bottom { get; set; } = Color.White;
+
+    /// <summary>
+    /// The scene covers the canvas's own area with an opaque background of its own, so the backdrop is only
+    /// drawn beyond it (the bands of a window wider than the canvas), not under it too.
+    /// </summary>
+    public bool CanvasCovered { get; set; }
 }
 
 /// <summary>Marks the place in the interface's drawing order where the board's tile layers are drawn through the camera.</summary>

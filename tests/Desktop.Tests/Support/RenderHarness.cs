@@ -51,12 +51,15 @@ public sealed unsafe partial class RenderHarness : IDisposable
         return scene;
     }
 
-    /// <summary>Runs one frame of the scene (so the canvas fits the screen) and draws it; returns what the window shows.</summary>
-    public Picture Draw(Scene scene)
+    /// <summary>
+    /// Runs one frame of the scene (so the canvas fits the screen) and draws it; returns what the window shows.
+    /// <paramref name="view"/> places the canvas otherwise (as in a window of another shape, drawn from its top left).
+    /// </summary>
+    public Picture Draw(Scene scene, Viewport? view = null)
     {
         scene.Step(0f);
         Raylib.BeginDrawing();
-        renderer.Draw(scene, View);
+        renderer.Draw(scene, view ?? View);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();

@@ -78,6 +78,26 @@ public class IdleTests
         AssertStill(game, 2f);
     }
 
+    [Fact]
+    public void The_pause_popup_holds_the_clock_without_asking_for_frames_and_the_clock_runs_on_when_it_closes()
+    {
+        var game = new GameHarness(prefill: Mechanics.Boards.AllTutorialsSeen);
+        game.Advance(1.5f);
+        game.PressButton("PauseButton");
+        Assert.Same(game.Navigator.PopupOf(Popups.Pause)!, game.Navigator.OpenPopup);
+        // the popup opens, and the clock's running second ends in the hold
+        game.RunUntil(() => game.Scene.Animator.PlayingCount == 0 && double.IsPositiveInfinity(game.Scene.NextFrameIn), "the board going still", 2f);
+        var left = game.Play.Clock.timeLimit;
+        AssertStill(game, 3f);
+        Assert.Equal(left, game.Play.Clock.timeLimit);
+
+        game.Navigator.ClosePopup();
+        game.Step();
+        Assert.True(game.Scene.DrawNeeded);
+        game.Advance(3f);
+        Assert.InRange(game.Play.Clock.timeLimit, left - 3, left - 2);
+    }
+
     static Vector2 SomeCell(GameHarness game) => game.CellToScreen(game.Tiles()[0].x, game.Tiles()[0].y);
 
     /// <summary>A change made before a frame, and after how many seconds it shows (0: in that frame).</summary>

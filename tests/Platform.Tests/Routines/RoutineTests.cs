@@ -72,6 +72,67 @@ public class RoutineTests
         Assert.Equal(scene.FrameCount, resumedAt);
     }
 
+    /// <summary>
+    /// What each kind of wait asks of a window after a frame: the next frame (0), a frame at a moment, or none
+    /// at all while a condition holds, so a routine held by a popup keeps a still window asleep.
+    /// </summary>
+    public static TheoryData<string, Func<Func<bool>, Wait>, bool, double> Waits => new()
+    {
+        { "the next frame", _ => Wait.NextFrame, true, 0 },
+        { "a condition that holds", hold => Wait.While(hold), true, double.PositiveInfinity },
+        { "a condition that has ended", hold => Wait.While(hold), false, 0 },
+        { "a second", _ => Wait.Seconds(1f), true, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void A_wait_asks_for_a_frame_only_when_the_clock_or_an_ended_condition_calls_for_one(string what, Func<Func<bool>, Wait> wait, bool holds, double stepIn)
+    {
+        var (scene, host) = Make();
+        var holding = holds;
+        IEnumerator<Wait?> R()
+        {
+            while (true) yield return wait(() => holding);
+        }
+        host.StartRoutine(R());
+        scene.Run(0.1f);
+        var expected = double.IsFinite(stepIn) && stepIn > 0 ? stepIn - 0.1 : stepIn;
+        var actual = scene.Routines.NextStepIn();
+        Assert.True(actual == expected || Math.Abs(actual - expected) < 0.02, $"{what}: next step in {actual} s, not {expected}");
+    }
+
+    [Fact]
+    public void A_condition_ended_late_in_a_frame_makes_the_next_frame_due_and_a_held_one_none()
+    {
+        var (scene, host) = Make();
+        var open = true;
+        var steps = 0;
+        IEnumerator<Wait?> R()
+        {
+            while (true)
+            {
+                yield return Wait.While(() => open);
+                steps++;
+                open = true; // held again at once, as by a popup opened once more
+            }
+        }
+        host.StartRoutine(R());
+        // an animation's end ends the hold, after the routines have been stepped in that frame
+        var ended = false;
+        scene.Animator.DelayedCall(0.5f, () => { open = false; ended = true; });
+        while (!ended)
+        {
+            scene.Step(1 / 60f);
+            if (!ended) Assert.True(scene.NextFrameIn > 0, "the held routine asked for a frame before the hold ended");
+        }
+        Assert.Equal(0, steps);
+        Assert.Equal(0, scene.NextFrameIn);
+        scene.Step(1 / 60f);
+        Assert.Equal(1, steps);
+        Assert.Equal(double.PositiveInfinity, scene.NextFrameIn);
+        Assert.False(scene.IsDue(3600));
+    }
+
     [Fact]
     public void Stopping_is_safe_at_any_time_also_from_inside_and_after_the_end()
     {

@@ -44,7 +44,6 @@ public static class Interface
         yield return new Asset("ui/badge.png", () => Render.Png(72, 72, Badge));
         yield return new Asset("ui/panel.png", () => Render.SlicedPng(PanelSize.W, PanelSize.H, PanelSlice, Panel));
         yield return new Asset("ui/panel_header.png", () => Render.Png(900, 180, Header));
-        yield return new Asset("ui/dim.png", () => Render.Png(8, 8, c => c.Clear(new SKColor(0, 0, 0, 153))));
         yield return new Asset("ui/frame.png", () => Render.SlicedPng(FrameSize.W, FrameSize.H, FrameSlice, Frame));
         yield return new Asset("ui/topbar.png", () => Render.SlicedPng(TopBarSize.W, TopBarSize.H, TopBarSlice, TopBar));
         yield return new Asset("ui/arrow.png", () => Render.Png(160, 160, Arrow));
