@@ -49,6 +49,48 @@ public sealed class DistinctnessTests(GeneratedAssets gen, ITestOutputHelper out
         Assert.True(redGreen.ColourBlind < redBlue.ColourBlind / 3, $"red/green {redGreen.ColourBlind:F1} against red/blue {redBlue.ColourBlind:F1}");
     }
 
+    /// <summary>The sets the first levels deal, in the game's order, and the planets, which once held near twins.</summary>
+    public static TheoryData<string> SetsSeenApart() => ["donut", "icecream", "car", "emoticon", "jar", "cookie", "food", "lady", "planet"];
+
+    [Theory]
+    [MemberData(nameof(SetsSeenApart))]
+    public void The_closest_two_pictures_stay_apart_for_a_red_green_blind_eye_at_the_smallest_tiles(string set)
+    {
+        var seen = Enumerable.Range(1, PictureSet.Count).Select(n =>
+        {
+            using var img = SKImage.FromEncodedData(gen.PathOf($"cells/{set}-{n:D2}.png"));
+            return SeenApart.FromImage(img);
+        }).ToList();
+        var (a, b, d) = SeenApart.WeakestPair(seen);
+        output.WriteLine($"{set}: weakest pair {a + 1:D2}/{b + 1:D2} = {d:F2}");
+        Assert.True(d >= 13, $"{set}-{a + 1:D2} and {set}-{b + 1:D2} lie only {d:F2} apart at {string.Join(" and ", SeenApart.Sizes)} px");
+    }
+
+    static SKImage SolidImage(SKColor c)
+    {
+        using var bitmap = new SKBitmap(64, 64);
+        bitmap.Erase(c);
+        return SKImage.FromBitmap(bitmap);
+    }
+
+    public static TheoryData<string, SKColor, SKColor, double, double> SeenApartCases => new()
+    {
+        { "the same picture", new SKColor(200, 60, 40), new SKColor(200, 60, 40), 0, 0.01 },
+        { "red and a green of its lightness, alike to a deuteranope", new SKColor(200, 60, 40), new SKColor(90, 116, 40), 0, 20 },
+        { "red and blue, far apart for every eye", new SKColor(200, 60, 40), new SKColor(40, 110, 230), 40, 255 },
+        { "a blue and a sky blue, apart in lightness", new SKColor(0x1E, 0x88, 0xE5), new SKColor(0x81, 0xD4, 0xFA), 30, 255 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SeenApartCases))]
+    public void The_seen_apart_measure_confuses_red_with_green_and_nothing_else(string why, SKColor a, SKColor b, double least, double most)
+    {
+        using var ia = SolidImage(a);
+        using var ib = SolidImage(b);
+        var d = SeenApart.Distance(SeenApart.FromImage(ia), SeenApart.FromImage(ib));
+        Assert.True(d >= least && d <= most, $"{why}: {d:F1}, expected {least} to {most}");
+    }
+
     [Theory]
     [MemberData(nameof(SetNames))]
     public void Picked_pictures_never_differ_in_colour_alone(string name)

@@ -53,34 +53,68 @@ public sealed class SoundTests(GeneratedAssets gen)
         Assert.InRange(clip.Seconds, minSeconds, maxSeconds);
     }
 
-    static double Db(double linear) => 20 * Math.Log10(linear);
-
-    static double LoudestWindowRmsDb(short[] s)
-    {
-        var win = Math.Min(s.Length, 17640);
-        double sum = 0, best = 0;
-        for (var i = 0; i < s.Length; i++)
-        {
-            sum += s[i] * (double)s[i];
-            if (i >= win) sum -= s[i - win] * (double)s[i - win];
-            if (i >= win - 1) best = Math.Max(best, sum);
-        }
-        return Db(Math.Sqrt(best / win) / 32768);
-    }
+    static float[] Floats(short[] s) => s.Select(v => v / 32768f).ToArray();
 
     [Fact]
-    public void Every_sound_peaks_near_minus_one_dbfs_and_they_share_one_loudness()
+    public void The_effects_sit_six_to_ten_db_over_every_loop_and_the_pick_is_no_louder_than_the_match()
     {
-        var loudness = new Dictionary<string, double>();
-        foreach (var name in AllSounds)
+        var loops = Sounds.Loops.ToDictionary(n => n, n => Levels.MeanDb(Floats(Load(n).Samples)));
+        var effects = Sounds.Effects.ToDictionary(n => n, n => Floats(Load(n).Samples));
+        var wrong = new List<string>();
+        foreach (var (name, samples) in effects)
+            foreach (var (loop, music) in loops)
+            {
+                var over = Levels.LoudestWindowDb(samples) - music;
+                if (over is < 6 or > 10) wrong.Add($"{name} sits {over:F1} dB over {loop}");
+            }
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+        // the pick, heard at every tap, stays under the match however short the ear's window: a click's energy comes at once
+        foreach (var (window, margin) in new[] { (0.1, 1.0), (0.02, 0.0) })
         {
-            var s = Load(name).Samples;
-            var peak = Db(s.Max(v => Math.Abs((int)v)) / 32768.0);
-            Assert.InRange(peak, -7.0, -0.9);
-            loudness[name] = LoudestWindowRmsDb(s);
+            var (pick, match) = (Levels.LoudestWindowDb(effects["pickSound"], window), Levels.LoudestWindowDb(effects["correct"], window));
+            Assert.True(pick <= match - margin, $"over {window * 1000:0} ms the pick reaches {pick:F1} dBFS, the match {match:F1} dBFS");
         }
-        var median = loudness.Values.Order().ElementAt(loudness.Count / 2);
-        foreach (var (name, db) in loudness) Assert.True(Math.Abs(db - median) < 2.5, $"{name} is {db:F1} dB against {median:F1} dB");
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_sound_peaks_under_minus_one_dbfs_and_is_clearly_heard(string name)
+    {
+        var s = Floats(Load(name).Samples);
+        var peak = Levels.Db(s.Max(MathF.Abs));
+        Assert.InRange(peak, -20, -0.99);
+    }
+
+    public static TheoryData<string> Names() => [.. AllSounds];
+
+    [Fact]
+    public void The_clap_is_warm_and_still_a_clap()
+    {
+        var s = Floats(Load("clap").Samples);
+        var hiss = Levels.ShareAbove(s, 8000);
+        Assert.True(hiss < 0.15, $"{hiss:P1} of the clap's energy lies above 8 kHz");
+        // hands, not a thud or a hum: most of it above 1 kHz, in many separate short bursts
+        var bright = Levels.ShareAbove(s, 1000);
+        Assert.True(bright > 0.5, $"only {bright:P1} of the clap's energy lies above 1 kHz");
+        Assert.True(Bursts(s) >= 40, $"the clap has {Bursts(s)} bursts, too few for applause");
+    }
+
+    /// <summary>How many times the 5 ms envelope jumps up by half again over the frame before it: the claps heard.</summary>
+    static int Bursts(float[] s)
+    {
+        var frame = 220;
+        var env = new List<double>();
+        for (var i = 0; i + frame <= s.Length; i += frame)
+        {
+            double sum = 0;
+            for (var k = 0; k < frame; k++) sum += s[i + k] * (double)s[i + k];
+            env.Add(Math.Sqrt(sum / frame));
+        }
+        var peak = env.Max();
+        var bursts = 0;
+        for (var i = 1; i < env.Count; i++)
+            if (env[i] > env[i - 1] * 1.5 && env[i] > peak * 0.1) bursts++;
+        return bursts;
     }
 
     [Theory]

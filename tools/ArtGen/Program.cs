@@ -18,7 +18,8 @@ namespace Twinline.ArtGen
 
             Options:
               --sets a,b,...   limit pictures (and sheets) to these picture sets
-              --report         print the closest pair of pictures in every set
+              --report         print the closest pair of pictures in every set, and every effect's
+                               level over the music and share above 8 kHz
               --quiet          print nothing but errors
             """;
 
@@ -100,10 +101,31 @@ namespace Twinline.ArtGen
                 var picks = Core.Selector.Pick(set);
                 var feats = picks.Select(p => Core.Selector.Features(set, p)).ToList();
                 var (g, c) = Core.Distinctness.WeakestPairs(feats);
+                var seen = picks.Select(p =>
+                {
+                    using var img = Core.Render.Draw(128, 128, c => set.DrawTile(c, p));
+                    return Core.SeenApart.FromImage(img);
+                }).ToList();
+                var apart = Core.SeenApart.WeakestPair(seen);
                 var alike = picks.SelectMany((a, k) => picks.Skip(k + 1).Where(b => Core.Looks.Apart(set, a, b) < Core.Looks.Needed)).Count();
-                lines[i] = $"{set.Name,-10} grey {g.A + 1:D2}/{g.B + 1:D2} {g.Diff.Grey,5:F1}   colour-blind {c.A + 1:D2}/{c.B + 1:D2} {c.Diff.ColourBlind,5:F1}   pairs alike in two looks {alike}";
+                lines[i] = $"{set.Name,-10} grey {g.A + 1:D2}/{g.B + 1:D2} {g.Diff.Grey,5:F1}   colour-blind {c.A + 1:D2}/{c.B + 1:D2} {c.Diff.ColourBlind,5:F1}   pairs alike in two looks {alike}   seen apart {apart.A + 1:D2}/{apart.B + 1:D2} {apart.Distance,6:F2}";
             });
             foreach (var l in lines) stdout.WriteLine(l);
+            if (only == null) SoundReport(stdout);
+        }
+
+        /// <summary>Every effect's level over the main theme, and its share of energy above 8 kHz.</summary>
+        static void SoundReport(TextWriter stdout)
+        {
+            var music = Audio.Levels.MeanDb(Audio.Sounds.Loop("bgm"));
+            foreach (var loop in Audio.Sounds.Loops)
+                stdout.WriteLine($"{loop,-10} {Audio.Levels.MeanDb(Audio.Sounds.Loop(loop)),6:F1} dBFS over the loop");
+            foreach (var name in Audio.Sounds.Effects)
+            {
+                var s = Audio.Sounds.Effect(name);
+                stdout.WriteLine($"{name,-10} {Audio.Levels.LoudestWindowDb(s) - music,+5:F1} dB over the main theme   " +
+                                 $"{100 * Audio.Levels.ShareAbove(s, 8000),5:F1} % above 8 kHz");
+            }
         }
 
         static int Fail(TextWriter stderr, string message)

@@ -8,11 +8,23 @@ namespace Twinline.Desktop.Audio;
 /// Makes the game's sound sources audible through the sound device. Loops and long clips play as streams,
 /// short effects as sounds. Without a device every call does nothing: the sources keep their own logical
 /// state, so the game goes on silently.
+/// Streams are fed by a thread of their own every few milliseconds, whatever the frames do (a still window
+/// sleeps, a level change takes long), so the music never runs dry; every call on the device goes through one
+/// lock, as the feeding thread reads the same streams. The mix passes a limiter on its way to the device.
 /// </summary>
 sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     /// <summary>Clips at least this long are streamed rather than decoded whole.</summary>
     const float StreamFromSeconds = 8f;
+
+    /// <summary>The frames in each of a stream's two halves: about 90 ms, so a feed may come late by far more than it ever does.</summary>
+    const int StreamBufferFrames = 4096;
+
+    /// <summary>How often the feeding thread tops the streams up.</summary>
+    static readonly TimeSpan FeedEvery = TimeSpan.FromMilliseconds(10);
+
+    /// <summary>Names the file every start and stop of a sound is written to, with the moment (for recording tests).</summary>
+    public const string LogVariable = "TWINLINE_SOUND_LOG";
 
     sealed class Voice
     {
@@ -23,7 +35,14 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         /// <summary>The file bytes a stream reads from, in memory that neither moves nor goes until the stream is unloaded.</summary>
         public byte* Data;
         public float Volume = -1f;
+        /// <summary>Whether the feeding thread keeps this stream topped up.</summary>
+        public bool Feeding;
     }
+
+    readonly object gate = new();
+    Thread? feeder;
+    volatile bool closing;
+    readonly SoundLog? log = SoundLog.FromEnvironment(LogVariable);
 
     readonly Dictionary<SoundSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     readonly Action<string> report;
@@ -44,7 +63,26 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(level);
         opened = true;
-        return Ready;
+        if (!Ready) return false;
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        MixLimiter.Attach();
+        feeder = new Thread(Feed) { IsBackground = true, Name = "Sound streams", Priority = ThreadPriority.AboveNormal };
+        feeder.Start();
+        return true;
+    }
+
+    /// <summary>The feeding thread: tops up every playing stream, then waits a little.</summary>
+    void Feed()
+    {
+        while (!closing)
+        {
+            lock (gate)
+            {
+                foreach (var voice in voices.Values)
+                    if (voice.Streamed && voice.Feeding) Raylib.UpdateMusicStream(voice.Music);
+            }
+            Thread.Sleep(FeedEvery);
+        }
     }
 
     static bool Ready => Raylib.IsAudioDeviceReady();
@@ -55,67 +93,88 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public void Play(SoundSource source)
     {
         if (!Ready) return;
-        var voice = VoiceFor(source);
-        if (voice == null) return;
-        FollowVolume(source, voice);
-        if (voice.Streamed)
+        lock (gate)
         {
-            voice.Music.Looping = source.Loop;
-            Raylib.StopMusicStream(voice.Music);
-            Raylib.PlayMusicStream(voice.Music);
-        }
-        else
-        {
-            Raylib.StopSound(voice.Sound);
-            Raylib.PlaySound(voice.Sound);
+            var voice = VoiceFor(source);
+            if (voice == null) return;
+            FollowVolume(source, voice);
+            if (voice.Streamed)
+            {
+                voice.Music.Looping = source.Loop;
+                Raylib.StopMusicStream(voice.Music);
+                Raylib.PlayMusicStream(voice.Music);
+                // filled at once, so its first moments are not the silence of an empty buffer
+                Raylib.UpdateMusicStream(voice.Music);
+                voice.Feeding = true;
+            }
+            else
+            {
+                Raylib.StopSound(voice.Sound);
+                Raylib.PlaySound(voice.Sound);
+            }
+            log?.Write("play", voice.Clip.Name);
         }
     }
 
     public void Pause(SoundSource source)
     {
-        if (!Ready || !voices.TryGetValue(source, out var voice)) return;
-        if (voice.Streamed) Raylib.PauseMusicStream(voice.Music);
-        else Raylib.PauseSound(voice.Sound);
+        if (!Ready) return;
+        lock (gate)
+        {
+            if (!voices.TryGetValue(source, out var voice)) return;
+            if (voice.Streamed)
+            {
+                voice.Feeding = false;
+                Raylib.PauseMusicStream(voice.Music);
+            }
+            else Raylib.PauseSound(voice.Sound);
+            log?.Write("pause", voice.Clip.Name);
+        }
     }
 
     public void Resume(SoundSource source)
     {
-        if (!Ready || !voices.TryGetValue(source, out var voice)) return;
-        if (voice.Streamed) Raylib.ResumeMusicStream(voice.Music);
-        else Raylib.ResumeSound(voice.Sound);
+        if (!Ready) return;
+        lock (gate)
+        {
+            if (!voices.TryGetValue(source, out var voice)) return;
+            if (voice.Streamed)
+            {
+                Raylib.ResumeMusicStream(voice.Music);
+                voice.Feeding = true;
+            }
+            else Raylib.ResumeSound(voice.Sound);
+            log?.Write("resume", voice.Clip.Name);
+        }
     }
 
     public void Stop(SoundSource source)
     {
-        if (!Ready || !voices.TryGetValue(source, out var voice)) return;
-        if (voice.Streamed) Raylib.StopMusicStream(voice.Music);
-        else Raylib.StopSound(voice.Sound);
+        if (!Ready) return;
+        lock (gate)
+        {
+            if (!voices.TryGetValue(source, out var voice)) return;
+            if (voice.Streamed)
+            {
+                voice.Feeding = false;
+                Raylib.StopMusicStream(voice.Music);
+            }
+            else Raylib.StopSound(voice.Sound);
+            log?.Write("stop", voice.Clip.Name);
+        }
     }
 
     public void Update(IReadOnlyList<SoundSource> sources)
     {
         if (!Ready) return;
-        foreach (var source in sources)
+        lock (gate)
         {
-            if (!voices.TryGetValue(source, out var voice) || voice.Clip != source.Clip) continue;
-            FollowVolume(source, voice);
-            if (voice.Streamed && source.IsPlaying)
+            foreach (var source in sources)
             {
-                voice.Music.Looping = source.Loop;
-                Raylib.UpdateMusicStream(voice.Music);
+                if (!voices.TryGetValue(source, out var voice) || voice.Clip != source.Clip) continue;
+                FollowVolume(source, voice);
+                if (voice.Streamed) voice.Music.Looping = source.Loop;
             }
-        }
-    }
-
-    /// <summary>A stream that plays needs feeding every frame; short sounds play on by themselves.</summary>
-    public bool NeedsFeeding
-    {
-        get
-        {
-            if (!Ready) return false;
-            foreach (var (source, voice) in voices)
-                if (voice.Streamed && source.IsPlaying && voice.Clip == source.Clip) return true;
-            return false;
         }
     }
 
@@ -207,10 +266,21 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        if (Ready)
-            foreach (var v in voices.Values) Unload(v);
-        voices.Clear();
-        if (opened && Ready) Raylib.CloseAudioDevice();
-        opened = false;
+        closing = true;
+        feeder?.Join();
+        feeder = null;
+        lock (gate)
+        {
+            if (Ready)
+                foreach (var v in voices.Values) Unload(v);
+            voices.Clear();
+            if (opened && Ready)
+            {
+                MixLimiter.Detach();
+                Raylib.CloseAudioDevice();
+            }
+            opened = false;
+        }
+        log?.Dispose();
     }
 }

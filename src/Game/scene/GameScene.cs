@@ -58,7 +58,8 @@ public static class GameScene
 
         // Each layout writes the references it makes straight into the controllers' fields and binds its buttons;
         // every reference is in place before the first frame, when Play starts and deals.
-        SoundLayout.Build(scene.Add(new SceneObject("Sounds")), resources, play);
+        var sounds = scene.Add(new SceneObject("Sounds"));
+        SoundLayout.Build(sounds, resources, play);
         // the main theme starts with the scene; the settings silence it again when the music is switched off
         play.View.bgm.Play();
         // the stored switches, counters and picture sets; the music stays silent when its switch is off
@@ -69,7 +70,7 @@ public static class GameScene
         play.View.script = script;
         navigator.playScript = play;
         navigator.playGrid = playObject;
-        navigator.startPlay = play.View.clap;
+        navigator.startPlay = SoundLayout.BuildStart(sounds, resources);
 
         PagesLayout.BuildHome(canvasObject, resources, navigator, play);
         navigator.play = PlayPageLayout.Build(canvasObject, resources, play, navigator);

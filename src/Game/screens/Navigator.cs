@@ -154,7 +154,7 @@ public partial class Navigator : Behaviour
     public void Play()
     {
         if (playAnimating) return;
-        startPlay?.Play();
+        if (Settings.music) startPlay?.Play();
         playAnimating = true;
         var target = playTransform;
         var group = target.GetComponent<Group>();

@@ -7,10 +7,11 @@ public interface IAudioBackend
     void Pause(SoundSource source);
     void Resume(SoundSource source);
     void Stop(SoundSource source);
-    /// <summary>Called once a frame after the logical clocks moved (to feed streams, follow volume changes).</summary>
+    /// <summary>
+    /// Called once a frame after the logical clocks moved (to follow volume changes). A playing sound keeps
+    /// sounding without it: a still window may run no frame for a while.
+    /// </summary>
     void Update(IReadOnlyList<SoundSource> sources);
-    /// <summary>Whether a playing stream needs <see cref="Update"/> every frame to keep sounding, even when nothing else moves.</summary>
-    bool NeedsFeeding => false;
 }
 
 /// <summary>Silence: used when there is no sound device, and by the tests.</summary>
@@ -48,9 +49,22 @@ public sealed class AudioSystem(IAudioBackend? backend = null)
         if (!sources.Contains(s)) sources.Add(s);
     }
 
-    internal void Update(float dt)
+    /// <summary>
+    /// The moment of the frame being run, in seconds of game time. A sound started during a frame starts at that
+    /// frame's moment: the time the frame covers lies before it, so none of it is counted against the sound.
+    /// </summary>
+    public double Now { get; private set; }
+
+    /// <summary>Moves the clock to the moment of the next frame, <paramref name="dt"/> seconds on.</summary>
+    internal void BeginFrame(float dt)
     {
-        foreach (var s in sources) s.Advance(dt);
+        if (dt > 0) Now += dt;
+    }
+
+    /// <summary>Brings every source's clock up to the frame's moment and lets the backend follow.</summary>
+    internal void Update()
+    {
+        foreach (var s in sources) s.Advance(Now);
         Backend.Update(sources);
     }
 }

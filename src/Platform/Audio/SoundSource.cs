@@ -9,6 +9,8 @@ public sealed class SoundSource : Component
     AudioSystem? system;
     bool playing;
     bool paused;
+    /// <summary>The audio clock's moment up to which <see cref="Time"/> is counted.</summary>
+    double countedTo;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -30,6 +32,7 @@ public sealed class SoundSource : Component
         playing = true;
         paused = false;
         Time = 0;
+        countedTo = sys.Now;
         sys.Track(this);
         sys.Backend.Play(this);
     }
@@ -37,6 +40,7 @@ public sealed class SoundSource : Component
     public void Pause()
     {
         if (!playing || paused) return;
+        if (System is { } sys) CountTo(sys.Now);
         paused = true;
         System?.Backend.Pause(this);
     }
@@ -45,6 +49,7 @@ public sealed class SoundSource : Component
     {
         if (!playing || !paused) return;
         paused = false;
+        if (System is { } sys) countedTo = sys.Now;
         System?.Backend.Resume(this);
     }
 
@@ -57,18 +62,28 @@ public sealed class SoundSource : Component
         System?.Backend.Stop(this);
     }
 
-    /// <summary>Advances the logical clock; a clip that is not looped stops at its end.</summary>
-    internal void Advance(float dt)
+    void CountTo(double now)
+    {
+        Time += (float)Math.Max(0, now - countedTo);
+        countedTo = now;
+    }
+
+    /// <summary>
+    /// Advances the logical clock to the audio clock's moment <paramref name="now"/>, counting only the time since
+    /// the clip really started (or resumed); a clip that is not looped stops at its end.
+    /// </summary>
+    internal void Advance(double now)
     {
         if (!playing || paused || Clip == null) return;
-        Time += dt;
+        CountTo(now);
         if (Time < Clip.Length) return;
         if (Loop && Clip.Length > 0) Time %= Clip.Length;
         else
         {
+            // the device ends the clip by itself when its last sample has sounded; the game's clock, held back by
+            // long frames or a paused game, must never cut its tail
             playing = false;
             Time = 0;
-            System?.Backend.Stop(this);
         }
     }
 

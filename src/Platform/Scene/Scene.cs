@@ -143,6 +143,7 @@ public sealed class Scene
         DeltaTime = deltaSeconds;
         time += deltaSeconds;
         FrameCount++;
+        Audio.BeginFrame(deltaSeconds);
 
         Events.Dispatch();
 
@@ -163,7 +164,7 @@ public sealed class Scene
 
         Routines.Update();
         Animator.Update(deltaSeconds);
-        Audio.Update(deltaSeconds);
+        Audio.Update();
         var messages = HostMessages.HasPending;
         HostMessages.DeliverPending();
         foreach (var grid in GridLayouts()) grid.Layout();
@@ -173,7 +174,7 @@ public sealed class Scene
         var requested = Interlocked.Exchange(ref drawRequested, 0) != 0;
         DrawNeeded = requested | resized | started | touched | messages | Routines.SteppedLastUpdate | Animator.ChangedLastUpdate;
         resized = false;
-        NextFrameIn = StartsWaiting() ? 0 : FrameLength(Math.Min(Math.Min(Routines.NextStepIn(), Animator.NextChangeIn()), Audio.Backend.NeedsFeeding ? 0 : double.PositiveInfinity));
+        NextFrameIn = StartsWaiting() ? 0 : FrameLength(Math.Min(Routines.NextStepIn(), Animator.NextChangeIn()));
     }
 
     /// <summary>A wait rounded up to the next frame length a window can pass, so a frame of that length reaches the moment.</summary>

@@ -28,6 +28,18 @@ public class SoundFeedbackTests
         Assert.NotEqual(0f, p.SceneObject.LocalPosition.X);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "startPlay" })]
+    [InlineData(false, new string[0])]
+    public void The_start_button_plays_the_start_sound_and_only_with_effects_on(bool effects, string[] heard)
+    {
+        var f = new GameHarness(enterPlayPage: false);
+        Settings.MusicChange(effects);
+        f.Sounds.Played.Clear();
+        f.StartPlaying();
+        Assert.Equal(heard, f.Sounds.Played.Where(n => n is "startPlay" or "clap"));
+    }
+
     [Fact]
     public void With_vibration_off_a_wrong_pick_does_not_vibrate()
     {

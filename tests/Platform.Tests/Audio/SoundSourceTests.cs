@@ -44,4 +44,64 @@ public class SoundSourceTests
         music.Stop();
         Assert.Equal(new[] { "play bgm", "pause", "resume", "stop" }, backend.Calls);
     }
+
+    /// <summary>Starts its source during the frame whose number is <see cref="Frame"/>, as a click handled in that frame would.</summary>
+    sealed class PlaysInFrame : Behaviour
+    {
+        public long Frame;
+        public SoundSource Source = null!;
+        protected override void Update()
+        {
+            if (Scene!.FrameCount == Frame) Source.Play();
+        }
+    }
+
+    /// <summary>
+    /// The frames after the one that starts a clip, each (step, playing after it). The starting frame's own step,
+    /// however long (the window slept before it), lies before the start and is never counted against the clip.
+    /// </summary>
+    public static TheoryData<string, float, float, (float Step, bool Playing)[]> ClipTimings => new()
+    {
+        { "a pick after a long still spell", 0.08f, 0.6f, [(1 / 60f, true), (0.05f, true), (0.02f, false)] },
+        { "a pick after a frame clamped at its longest", 0.08f, 0.1f, [(0.07f, true), (0.02f, false)] },
+        { "a pick in steady frames", 0.08f, 1 / 60f, [(1 / 60f, true), (1 / 60f, true), (1 / 60f, true), (1 / 60f, true), (1 / 60f, false)] },
+        { "a longer effect started by a slow frame", 0.7f, 0.25f, [(0.3f, true), (0.3f, true), (0.15f, false)] },
+        { "a zero step starts nothing early", 0.08f, 0f, [(0f, true), (0.05f, true), (0.05f, false)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClipTimings))]
+    public void A_clip_is_timed_from_the_frame_that_started_it(string why, float length, float startingStep, (float Step, bool Playing)[] after)
+    {
+        var scene = TestScene.Create();
+        var effect = scene.Add(new SceneObject("effect")).AddComponent(new SoundSource { Clip = new AudioClip("effect", length, []) });
+        var starter = scene.Add(new SceneObject("starter")).AddComponent(new PlaysInFrame { Source = effect });
+        scene.Step(1 / 60f);
+        starter.Frame = scene.FrameCount + 1;
+        scene.Step(startingStep);
+        Assert.True(effect.IsPlaying, $"{why}: stopped in the frame that started it");
+        Assert.Equal(0f, effect.Time);
+        var elapsed = 0f;
+        foreach (var (step, playing) in after)
+        {
+            scene.Step(step);
+            elapsed += step;
+            Assert.True(effect.IsPlaying == playing, $"{why}: {(playing ? "stopped" : "still playing")} {elapsed:0.000} s after its start");
+        }
+    }
+
+    [Fact]
+    public void A_pause_and_the_frame_that_ends_it_are_not_counted()
+    {
+        var scene = TestScene.Create();
+        var music = scene.Add(new SceneObject("bgm")).AddComponent(new SoundSource { Clip = new AudioClip("bgm", 10f, []), Loop = true });
+        music.Play();
+        scene.Step(0.5f);
+        Assert.Equal(0.5f, music.Time, 3);
+        music.Pause();
+        scene.Step(2f);
+        music.UnPause();  // between frames: the next frame's step lies after the resume and counts
+        scene.Step(0.25f);
+        Assert.Equal(0.75f, music.Time, 3);
+    }
 }

@@ -18,7 +18,25 @@ public static class Sounds
         foreach (var name in Loops) yield return new Asset($"sounds/{name}.wav", () => Wav.Encode(Loop(name)), 50);
     }
 
-    public static float[] Effect(string name)
+    /// <summary>The level of every music loop as played (the RMS of the whole loop), in dB of full scale.</summary>
+    public const double MusicDb = -22;
+
+    /// <summary>
+    /// How far each effect sits over the music (its loudest 100 ms against the loop's RMS): clearly heard over it,
+    /// the many small ticks of play (a pick, the countdowns) below the rewarding ones, and the whole mix with room
+    /// under full scale when several sound at once.
+    /// </summary>
+    public static readonly Dictionary<string, double> OverMusicDb = new()
+    {
+        ["correct"] = 9, ["wrong"] = 8, ["pickSound"] = 6.4, ["clap"] = 8, ["boom"] = 9,
+        ["boomEnd"] = 7, ["runoutTime"] = 7, ["coinSound"] = 7.5, ["startPlay"] = 8,
+    };
+
+    public static float[] Effect(string name) =>
+        Compose(name).Master(MusicDb + (OverMusicDb.TryGetValue(name, out var db) ? db : throw new ArgumentException($"no effect named {name}")),
+            Levels.EffectWindowSeconds);
+
+    static Synth Compose(string name)
     {
         switch (name)
         {
@@ -28,33 +46,34 @@ public static class Sounds
                     s.Tone(0, 0.5, Synth.Hz(84), 0.5, Bell, 0.003, 0.18);
                     s.Tone(0.09, 0.6, Synth.Hz(91), 0.5, Bell, 0.003, 0.22);
                     s.Tone(0.09, 0.6, Synth.Hz(96), 0.2, Bell, 0.003, 0.15);
-                    return s.Master();
+                    return s;
                 }
             case "wrong":
                 {
                     var s = new Synth(Synth.Samples(0.4));
                     s.Tone(0, 0.16, 130, 0.6, Reed, 0.004, 0.08, bend: -2);
                     s.Tone(0.17, 0.2, 98, 0.6, Reed, 0.004, 0.1, bend: -2);
-                    return s.Master();
+                    return s;
                 }
             case "pickSound":
                 {
                     var s = new Synth(Synth.Samples(0.08));
-                    s.Tone(0, 0.05, 1650, 0.7, [1, 0, 0.2], 0.0005, 0.012);
-                    s.Noise(new Random(3), 0, 0.015, 0.3, 9000, 2000, 0.0005, 0.004);
-                    return s.Master();
+                    s.Tone(0, 0.075, 1650, 0.7, [1, 0, 0.2], 0.002, 0.1);
+                    s.Noise(new Random(3), 0, 0.015, 0.1, 9000, 2000, 0.0005, 0.004);
+                    return s;
                 }
             case "clap":
                 {
+                    // many hands: short bursts of noise, their hiss rolled off so the applause sounds warm, not sharp
                     var rng = new Random(11);
                     var s = new Synth(Synth.Samples(2.4));
                     for (var i = 0; i < 140; i++)
                     {
                         var t = rng.NextDouble() * 2.0;
                         var amp = 0.25 * (0.6 + 0.4 * rng.NextDouble()) * (t < 1.4 ? 1 : (2.0 - t) / 0.6 + 0.05);
-                        s.Noise(rng, t, 0.06, amp, 3500 + rng.NextDouble() * 2500, 700 + rng.NextDouble() * 500, 0.001, 0.012);
+                        s.Noise(rng, t, 0.06, amp, 2000 + rng.NextDouble() * 1500, 600 + rng.NextDouble() * 400, 0.001, 0.012, poles: 2);
                     }
-                    return s.Master();
+                    return s;
                 }
             case "boom":
                 {
@@ -63,7 +82,7 @@ public static class Sounds
                     s.Noise(rng, 0, 1.7, 1.0, 900, 0, 0.002, 0.35);
                     s.Noise(rng, 0, 0.25, 0.5, 5000, 800, 0.001, 0.06);
                     s.Sweep(0, 1.2, 110, 32, 0.9, 0.35);
-                    return s.Master();
+                    return s;
                 }
             case "boomEnd":
                 {
@@ -75,7 +94,7 @@ public static class Sounds
                         s.Tone(t, 0.07, 1320, 0.5, [1, 0, 0.3], 0.002, 0.05);
                         t += gap; gap = Math.Max(0.07, gap * 0.86);
                     }
-                    return s.Master();
+                    return s;
                 }
             case "runoutTime":
                 {
@@ -90,7 +109,7 @@ public static class Sounds
                         s.Noise(rng, t, 0.02, 0.2, 8000, 2500, 0.0005, 0.005);
                         t += t < 6 ? 0.5 : 0.25;
                     }
-                    return s.Master();
+                    return s;
                 }
             case "coinSound":
                 {
@@ -98,7 +117,7 @@ public static class Sounds
                     s.Tone(0, 0.09, Synth.Hz(83), 0.45, [1, 0, 0.3, 0, 0.15], 0.002, 0.08);
                     s.Tone(0.08, 0.5, Synth.Hz(88), 0.45, [1, 0, 0.3, 0, 0.15], 0.002, 0.18);
                     s.Tone(0.08, 0.4, Synth.Hz(100), 0.12, Bell, 0.002, 0.1);
-                    return s.Master();
+                    return s;
                 }
             case "startPlay":
                 {
@@ -108,7 +127,7 @@ public static class Sounds
                     int[] notes = [72, 76, 79, 84];
                     for (var i = 0; i < notes.Length; i++)
                         s.Tone(0.1 + i * 0.09, i == 3 ? 0.9 : 0.3, Synth.Hz(notes[i]), 0.4, Bell, 0.003, i == 3 ? 0.3 : 0.12);
-                    return s.Master();
+                    return s;
                 }
             default:
                 throw new ArgumentException($"no effect named {name}");
@@ -192,6 +211,6 @@ public static class Sounds
                 prev = target;
             }
         }
-        return s.Master(-13);
+        return s.Master(MusicDb, null);
     }
 }

@@ -63,19 +63,21 @@ public sealed class Synth(int length, bool loop = false)
         }
     }
 
-    /// <summary>Filtered noise: a one-pole low-pass at 'lowHz', optionally high-passed at 'highHz'.</summary>
-    public void Noise(Random rng, double start, double dur, double amp, double lowHz, double highHz = 0, double attack = 0.002, double decay = 0)
+    /// <summary>Filtered noise: low-passed at 'lowHz' by 'poles' one-pole stages (6 dB an octave each), optionally high-passed at 'highHz'.</summary>
+    public void Noise(Random rng, double start, double dur, double amp, double lowHz, double highHz = 0, double attack = 0.002, double decay = 0, int poles = 1)
     {
         var i0 = Samples(start);
         var n = Samples(dur);
         var aL = 1 - Math.Exp(-2 * Math.PI * lowHz / Rate);
         var aH = highHz > 0 ? 1 - Math.Exp(-2 * Math.PI * highHz / Rate) : 0;
-        double lp = 0, hp = 0;
+        var stages = new double[Math.Max(1, poles)];
+        double hp = 0;
         for (var k = 0; k < n; k++)
         {
             var t = k / (double)Rate;
             var x = rng.NextDouble() * 2 - 1;
-            lp += aL * (x - lp);
+            for (var p = 0; p < stages.Length; p++) x = stages[p] += aL * (x - stages[p]);
+            var lp = x;
             var y = lp;
             if (aH > 0) { hp += aH * (lp - hp); y = lp - hp; }
             Add(i0 + k, y * amp * Env(t, dur, attack, decay));
@@ -93,22 +95,15 @@ public sealed class Synth(int length, bool loop = false)
     }
 
     /// <summary>
-    /// Loudness and peak: scale so the loudest 400 ms has one RMS level for every sound, then a
-    /// soft, memoryless limiter keeps peaks at about −1 dBFS (memoryless, so loops stay seamless).
+    /// Loudness and peak: scale so the sound's level is <paramref name="levelDb"/> (the RMS of its loudest window
+    /// of <paramref name="windowSeconds"/>, or of the whole sound when null), then a soft, memoryless limiter keeps
+    /// peaks at about −1 dBFS (memoryless, so loops stay seamless).
     /// </summary>
-    public float[] Master(double targetRmsDb = -12.5)
+    public float[] Master(double levelDb, double? windowSeconds)
     {
         var b = Buffer;
-        var win = Math.Min(b.Length, Samples(0.4));
-        double sum = 0, best = 0;
-        for (var i = 0; i < b.Length; i++)
-        {
-            sum += b[i] * (double)b[i];
-            if (i >= win) sum -= b[i - win] * (double)b[i - win];
-            if (i >= win - 1) best = Math.Max(best, sum);
-        }
-        var rms = Math.Sqrt(best / win);
-        var gain = rms > 0 ? Math.Pow(10, targetRmsDb / 20) / rms : 1;
+        var level = windowSeconds is double w ? Levels.LoudestWindowDb(b, w) : Levels.MeanDb(b);
+        var gain = double.IsFinite(level) ? Math.Pow(10, (levelDb - level) / 20) : 1;
         const double ceiling = 0.891; // −1 dBFS
         const double knee = 0.7;
         var outBuf = new float[b.Length];

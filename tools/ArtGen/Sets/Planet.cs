@@ -21,8 +21,10 @@ public sealed class Planet : PictureSet
     const int Surfaces = 8;
     const int Sun_ = Surfaces, Crescent_ = Surfaces + 1, Comet_ = Surfaces + 2, Asteroid_ = Surfaces + 3, Galaxy_ = Surfaces + 4;
 
-    // Blue, orange, rust, sky, charcoal and ice: apart for a red–green-blind eye too.
-    static readonly SKColor[] Colours = [Hex("#1E88E5"), Hex("#FB8C00"), Hex("#C62828"), Hex("#81D4FA"), Hex("#263238"), Hex("#ECEFF1")];
+    // Blue, orange, rust, sky, coal and ice: apart for a red–green-blind eye too. The blue is a step lighter and the
+    // coal a step darker than their neighbours in lightness, sky and rust, so banded and striped planets of the two
+    // do not pass for twins at the smallest tiles.
+    static readonly SKColor[] Colours = [Hex("#2196F3"), Hex("#FB8C00"), Hex("#C62828"), Hex("#81D4FA"), Hex("#212121"), Hex("#ECEFF1")];
     static readonly SKColor SunCore = Hex("#FFCA28"), CometHead = Hex("#FFF59D");
 
     // The other bodies wear no rings, and the sun has its own colours.
