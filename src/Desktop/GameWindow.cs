@@ -53,7 +53,6 @@ sealed class GameWindow : IDisposable
         }
         // the font files are read while the window opens
         var fonts = Task.Run(() => new FontCache());
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // hidden until it is sized and placed, so it does not flash up somewhere else first
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         using (hold) Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Twinline");
@@ -173,7 +172,7 @@ sealed class GameWindow : IDisposable
         while (true)
         {
             if (readEvents) Raylib.PollInputEvents();
-            if (Raylib.WindowShouldClose() || scene.Application.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || scene.Application.QuitRequested || TerminationSignals.Received) break;
 
             // the window keeps the frame rate itself, sleeping (the window library's own wait spins through its end)
             if (fps < 0) Raylib.SetTargetFPS(0);

@@ -36,11 +36,19 @@ static class Program
 
     static int Run(CommandLine options, StartupClock clock)
     {
+        RaylibLog.Quieten();
         // an autoplay always runs seeded, and says with what, so any run can be played again
         var seed = options.Seed ?? (options.Autoplay != null ? Environment.TickCount & int.MaxValue : (int?)null);
         if (seed is int s) GlobalRandom.Seed(s);
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        // one copy per data folder: a second one says so and ends before it reads or writes anything there
+        if (DataFolderLock.TryTake(dataFolder, out var folderLock) == DataFolderLock.Outcome.Taken)
+        {
+            Report(DataFolderLock.AlreadyRunning(dataFolder));
+            return CommandLine.ExitStartupError;
+        }
+        using var heldFolder = folderLock;
         // writes go to disk on a thread of their own, so a frame never waits for the disk; a normal end, a crash or
         // a termination signal first writes what was handed over (only a kill that allows no code can lose a change)
         using var storage = new BackgroundPreferencesStorage(
@@ -49,6 +57,7 @@ static class Program
             "the levels the preferences know", Report);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => { storage.Flush(); progress.Flush(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => { storage.Flush(); progress.Flush(); };
+        using var signals = new TerminationSignals(() => { storage.Flush(); progress.Flush(); });
         using var audio = new RaylibAudio(Report);
         // pictures are unpacked on worker threads when they are about to be shown, or when first drawn
         // (without a window nothing is drawn, so none is ever unpacked)
@@ -110,7 +119,7 @@ static class Program
             {
                 // the scene may be playing its music: let it finish before the sound device goes
                 try { building.Wait(); }
-                catch (AggregateException e) when (e.InnerException is LevelTableException broken) { throw broken; }
+                catch (AggregateException e) when (e.InnerException is InstallationException broken) { throw broken; }
                 catch (AggregateException) { }
                 heldBack.ForEach(Report);
                 return openStatus;
@@ -129,9 +138,9 @@ static class Program
             }, () => simulated?.HoldsGame == true);
             return autoplay != null ? autoplay.Report(Console.Out) : status;
         }
-        catch (LevelTableException e)
+        catch (InstallationException e)
         {
-            // a broken level table is the installation's fault, not a bug: one clear line, no stack trace
+            // a broken level table or no readable pictures is the installation's fault, not a bug: one clear line, no stack trace
             Report($"Twinline: {e.Message}");
             return CommandLine.ExitStartupError;
         }
@@ -143,9 +152,14 @@ static class Program
     {
         var preferences = new Preferences(storage);
         // a run without a window is silent; without a device only the sounds' lengths are read, not their samples
-        if (!options.Headless && !audio.Open()) Report("Audio: no sound device was found; the game runs silently.");
+        var silent = !options.Headless && !audio.Open();
         resources.ReadSoundData = audio.IsReady;
 
-        return SceneFactory.Create(SceneFactory.Services(options, preferences, resources, audio, simulated, messages, Version, progress), options);
+        // the outward buttons reach the computer's browser and clipboard
+        var scene = SceneFactory.Create(SceneFactory.Services(options, preferences, resources, audio, simulated, messages, Version,
+            new DesktopShell(Report), progress), options);
+        // said once the scene is there: a broken installation is said first, and alone
+        if (silent) Report("Audio: no sound device was found; the game runs silently.");
+        return scene;
     }
 }

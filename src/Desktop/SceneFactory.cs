@@ -15,17 +15,20 @@ public static class SceneFactory
 {
     /// <summary>
     /// What the scene runs on: the screen of the window the options ask for, the preferences, the resources, the
-    /// sound device (none: silent), and the native host (the simulated one, which makes the game believe it runs on
-    /// a phone, or none).
+    /// sound device (none: silent), the native host (the simulated one, which makes the game believe it runs on
+    /// a phone, or none), and the computer's browser and clipboard for the outward buttons (none unless given).
     /// </summary>
     public static SceneServices Services(CommandLine options, Preferences preferences, ResourceStore resources, IAudioBackend? audio,
-        SimulatedHost? simulated, HostMessenger messages, string version, IDocumentStorage? progress = null)
+        SimulatedHost? simulated, HostMessenger messages, string version, ISystemShell? shell = null,
+        IDocumentStorage? progress = null)
     {
         var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
         return new SceneServices
         {
             Host = simulated ?? (INativeHost)new NullHost(),
             HostMessages = messages,
+            // none by default, so a test that builds the program's scene opens no browser
+            Shell = shell ?? new NoSystemShell(),
             Screen = new Screen(planned.Width, planned.Height),
             Preferences = preferences,
             Progress = progress ?? new MemoryDocumentStorage(),
@@ -77,6 +80,7 @@ sealed class StartAtOnce : Behaviour
         switch (Show)
         {
             case "home": yield break;
+            case "quit": navigator.ShowPopup(Show); yield break; // the question the back key asks on the home page
             case "setting": navigator.Setting(); yield break;
             case "picture": navigator.Picture(); yield break;
             case "store": navigator.Store(); yield break;

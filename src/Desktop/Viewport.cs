@@ -4,9 +4,11 @@ using Twinline.Platform.Ui;
 namespace Twinline.Desktop;
 
 /// <summary>
-/// Where the 1080 × 1920 canvas sits in the window: scaled uniformly to fit and centred, the rest of a wide
-/// window left to the backdrop; in a window taller than the canvas it takes the whole height. Scene points (the canvas area's pixels, origin lower left, y up) map to window
-/// pixels (origin upper left, y down) and back.
+/// Where the game's canvas sits in the window: it takes the whole window. The 1080 × 1920 reference layout is
+/// scaled uniformly to fit and centred in it, and the canvas grows the other way to the window's edges (wider in
+/// a landscape window, taller in a tall one), so pages lay themselves out to the window's own shape and nothing
+/// of the window is left outside the game. Scene points (the canvas area's pixels, origin lower left, y up) map
+/// to window pixels (origin upper left, y down) and back.
 /// </summary>
 public readonly record struct Viewport(int WindowWidth, int WindowHeight, int X, int Y, int Width, int Height, float Scale)
 {
@@ -15,12 +17,7 @@ public readonly record struct Viewport(int WindowWidth, int WindowHeight, int X,
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);
         var scale = Math.Min(windowWidth / Canvas.ReferenceWidth, windowHeight / Canvas.ReferenceHeight);
-        var width = Math.Clamp((int)MathF.Round(Canvas.ReferenceWidth * scale), 1, windowWidth);
-        // a window taller than the canvas gives it its whole height: the top bar stays at the top, the buttons at the bottom
-        var height = windowWidth / Canvas.ReferenceWidth < windowHeight / Canvas.ReferenceHeight
-            ? windowHeight
-            : Math.Clamp((int)MathF.Round(Canvas.ReferenceHeight * scale), 1, windowHeight);
-        return new Viewport(windowWidth, windowHeight, (windowWidth - width) / 2, (windowHeight - height) / 2, width, height, scale);
+        return new Viewport(windowWidth, windowHeight, 0, 0, windowWidth, windowHeight, scale);
     }
 
     public Vector2 SceneToWindow(Vector2 scene) => new(X + scene.X, Y + Height - scene.Y);

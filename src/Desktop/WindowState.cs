@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Twinline.Platform.Storage;
 
 namespace Twinline.Desktop;
 
@@ -17,6 +18,8 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
     public const string FileName = "window.json";
     /// <summary>Farther than any desktop reaches: a coordinate beyond it is nonsense, not a far monitor.</summary>
     const int MaxCoordinate = 1_000_000;
+    /// <summary>The largest window file read; the game's own is under a hundred bytes.</summary>
+    public const long MaxFileBytes = 64 * 1024;
 
     /// <summary>Reads the file; null when there is none, or (having said so in one line) when it makes no sense.</summary>
     public static WindowState? Load(string path, Action<string> report)
@@ -24,8 +27,8 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            if (!File.Exists(path) && !Directory.Exists(path)) return null;
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -42,7 +45,9 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return null;
             if (!Int(root, "x", out var x) || !Int(root, "y", out var y) || !Int(root, "width", out var w) || !Int(root, "height", out var h))

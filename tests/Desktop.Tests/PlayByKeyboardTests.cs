@@ -162,12 +162,14 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
         // home: the start button comes first in reading order, then the level map's, the statistics' and the setting button
         for (var i = 0; i < 4; i++) keys.Press("Tab");
         keys.Press("Return", 1.0);
-        // the setting page: the focus is on its back button, then the three switches, then English and German
-        for (var i = 0; i < 5; i++) keys.Press("Tab");
+        // the setting page: the focus is on its back button, then the two switches (a computer has no vibration
+        // switch), then English and German
+        for (var i = 0; i < 4; i++) keys.Press("Tab");
         keys.Press("Return", 0.5);
-        // the back key: home again, where it quits the game
+        // the back key: home again, where it asks whether to quit; Enter answers Quit
         keys.Press("Escape", 1.0);
-        keys.Press("Escape", 0.5);
+        keys.Press("Escape", 0.8);
+        keys.Press("Return", 0.5);
 
         fixture.Display.XdoTool("mousemove", "0", "0");
         var data = TwinlineProgram.NewTempFolder("keys-setting");

@@ -367,9 +367,9 @@ public class RendererTests(DisplayFixture fixture)
         backdrop.Top = new Color(1, 0, 0);
         backdrop.Bottom = new Color(1, 0, 0);
         backdrop.CanvasCovered = covered;
-        // a window wider than the canvas: bands of backdrop beside it
-        var wide = Viewport.Fit(RenderHarness.Width, 600);
-        Assert.True(wide.X > 20);
+        // a canvas area narrower than the window (the game's own takes the whole window, but the renderer draws
+        // any placement): bands of backdrop beside it
+        var wide = new Viewport(RenderHarness.Width, 600, 120, 0, RenderHarness.Width - 240, 600, 600 / Canvas.ReferenceHeight);
         var picture = Harness.Draw(scene, wide);
         Near(Red, picture.At(wide.X / 2, 300));
         Near(Red, picture.At(wide.X + wide.Width + wide.X / 2, 300));
@@ -432,6 +432,43 @@ public class RendererTests(DisplayFixture fixture)
         Assert.InRange(shrunk.Right - shrunk.Left, 300 * scale, 400 * scale + 2);
         Assert.True(shrunk.Bottom - shrunk.Top < 0.9f * (plain.Bottom - plain.Top), "the long line kept its full size");
         Assert.Equal(plain, fitting); // a line that fits keeps its size
+    }
+
+    [DisplayFact]
+    public void A_line_too_long_even_at_its_smallest_size_is_cut_and_stays_in_its_place()
+    {
+        const string price = "US$ 1,234,567,890.99 a month, taxes included";
+        var scale = Harness.View.CanvasScale;
+
+        var scene = RenderHarness.NewScene(out var canvas);
+        var label = Text(canvas, price, TextAlign.Center, wrap: false);
+        label.ShrinkToFit = true;
+        label.SmallestScale = 0.6f;
+        var fitted = TextBox(Harness.Draw(scene));
+
+        scene = RenderHarness.NewScene(out canvas);
+        Text(canvas, "US$", TextAlign.Center, wrap: false);
+        var plain = TextBox(Harness.Draw(scene));
+
+        Assert.InRange(fitted.Right - fitted.Left, 250 * scale, 400 * scale + 2);
+        // drawn no smaller than 60 %: what did not fit was cut, not shrunk away
+        Assert.InRange(fitted.Bottom - fitted.Top, 0.55f * (plain.Bottom - plain.Top), 0.8f * (plain.Bottom - plain.Top));
+    }
+
+    [DisplayFact]
+    public void A_letter_the_font_cannot_draw_shows_a_mark_and_a_direction_control_nothing()
+    {
+        var scene = RenderHarness.NewScene(out var canvas);
+        Text(canvas, "\u6F22", TextAlign.Center, wrap: false);
+        var mark = TextBox(Harness.Draw(scene));
+        Assert.True(mark.Bottom - mark.Top > 20 * Harness.View.CanvasScale, $"the mark is {mark.Bottom - mark.Top} px high");
+
+        scene = RenderHarness.NewScene(out canvas);
+        Text(canvas, "$4.99", TextAlign.Center, wrap: false);
+        var plain = TextBox(Harness.Draw(scene));
+        scene = RenderHarness.NewScene(out canvas);
+        Text(canvas, "$4\u200F.99\u202E", TextAlign.Center, wrap: false);
+        Assert.Equal(plain, TextBox(Harness.Draw(scene)));
     }
 
     [DisplayFact]

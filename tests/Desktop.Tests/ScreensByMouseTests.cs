@@ -28,8 +28,11 @@ public class ScreensByMouseTests(DisplayFixture fixture)
     /// <summary>A plain green part of the start button, right of its text.</summary>
     static readonly Vector2 StartButtonFace = At(230f, 90f);
     static readonly Vector2 PauseSettingsButton = At(0f, -350f);
-    /// <summary>The effects switch of the setting page (its card at y 220, the row 170 above, the switch 290 right).</summary>
-    static readonly Vector2 SettingSwitch = At(290f, 390f);
+    /// <summary>
+    /// The effects switch of the setting page (its card at y 220, the row 85 above: a computer has no vibration
+    /// switch, so the two left share the card; the switch 290 right).
+    /// </summary>
+    static readonly Vector2 SettingSwitch = At(290f, 305f);
     /// <summary>A plain part of the play page's top bar, between the pause button and the level.</summary>
     static readonly Vector2 TopBar = At(-300f, 760f);
     static readonly Vector2 Corner = At(-500f, -900f);

@@ -135,4 +135,39 @@ public class TextFitTests(DisplayFixture fixture)
         var only = Assert.Single(problems);
         Assert.StartsWith("zz:", only);
     }
+
+    /// <summary>
+    /// Every page and popup, opened straight away in each language, draws every letter of its texts in its first
+    /// frame: a still window may draw no second one, so a letter shown as '?' until a face is made again stays so.
+    /// </summary>
+    [DisplayFact]
+    public void Every_page_and_popup_draws_every_letter_of_its_language_in_its_first_frame()
+    {
+        _ = fixture.Renderer; // the window the renderer draws into
+        var problems = new List<string>();
+        foreach (var language in new[] { "de", "es", "fr", "en" })
+        {
+            // a renderer of its own: no face made for an earlier test has the letters already
+            using var renderer = new Renderer();
+            var scene = BuildGame();
+            scene.Localization.SetLanguage(language);
+            scene.Step(0f);
+            var navigator = scene.Find(GameScene.ScriptName)!.GetRequiredComponent<Navigator>();
+            var views = new List<(string Name, Action Open)>
+            {
+                ("home", () => { }), ("setting", navigator.Setting), ("picture", navigator.Picture), ("store", navigator.Store),
+            };
+            views.AddRange(Navigator.PopupNames.Select(name => (name, (Action)(() => navigator.ShowPopup(name)))));
+            foreach (var (name, open) in views)
+            {
+                open();
+                scene.Step(0f);
+                Raylib_cs.Raylib.BeginDrawing();
+                renderer.Draw(scene, Viewport.Fit(RenderHarness.Width, RenderHarness.Height));
+                Raylib_cs.Raylib.EndDrawing();
+                if (renderer.LettersMissing > 0) problems.Add($"{language}: {name} drew {renderer.LettersMissing} text(s) with letters missing");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }

@@ -21,6 +21,21 @@ public class TextLayoutTests
         Assert.Equal(lines, TextLayout.Lines(text, width, Ten));
     }
 
+    [Theory]
+    [InlineData("$4.99", 50f, "$4.99")]
+    [InlineData("$4.99", 39f, "$4…")]
+    [InlineData("US$ 1234", 50f, "US$…")] // the space before the cut goes
+    [InlineData("abc", 5f, "…")]
+    [InlineData("e\u0301e\u0301e\u0301e\u0301", 30f, "e\u0301…")] // an accented letter stays whole (two code points, 20 wide)
+    [InlineData("👍🏽👍🏽👍🏽", 45f, "👍🏽…")]
+    [InlineData("short\nmuch too long", 50f, "short\nmuch…")]
+    public void A_line_too_wide_is_cut_between_whole_characters_and_ends_in_an_ellipsis(string text, float width, string shown)
+    {
+        var cut = TextLayout.Cut(text, width, Ten);
+        Assert.Equal(shown, cut);
+        if (shown.Length > 1) Assert.All(cut.Split('\n'), line => Assert.True(TextLayout.Width(line, Ten) <= width, line));
+    }
+
     [Fact]
     public void Widths_count_characters_not_utf16_units()
     {

@@ -18,10 +18,12 @@ public class WindowTests(DisplayFixture fixture)
     /// <summary>A screenshot of the demo scene, whose layout these tests know.</summary>
     Picture Shoot(params string[] args) => ShootScene(["--demo", .. args]);
 
-    Picture ShootScene(params string[] args)
+    Picture ShootScene(params string[] args) => ShootAfter("1", args);
+
+    Picture ShootAfter(string seconds, params string[] args)
     {
         var shot = Path.Combine(TwinlineProgram.NewTempFolder("shot"), "shot.png");
-        var result = TwinlineProgram.Run([.. args, "--screenshot", shot, "--exit-after", "1"], fixture.Display);
+        var result = TwinlineProgram.Run([.. args, "--screenshot", shot, "--exit-after", seconds], fixture.Display);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"no screenshot was written\n{result}");
         return Picture.Load(shot);
@@ -88,27 +90,30 @@ public class WindowTests(DisplayFixture fixture)
     }
 
     [DisplayFact]
-    public void A_landscape_window_centres_the_canvas_and_the_backdrop_fills_the_bars()
+    public void A_landscape_window_centres_the_layout_and_the_backdrop_fills_its_sides()
     {
         var picture = Shoot("--window", "1200x700");
         Assert.Equal((1200, 700), (picture.Width, picture.Height));
         var view = Viewport.Fit(1200, 700);
-        Assert.True(view.X > 300, "the canvas should leave wide bars");
-        foreach (var x in new[] { 2, view.X / 2, picture.Width - 3 })
+        // the reference layout's left edge, where a phone-shaped column would have ended
+        var column = (int)view.CanvasToWindow(new Vector2(-Canvas.ReferenceWidth / 2, 0)).X;
+        Assert.True(column > 300, "the layout should leave wide sides");
+        foreach (var x in new[] { 2, column / 2, picture.Width - 3 })
             foreach (var y in new[] { 1, picture.Height / 3, picture.Height - 2 })
                 AssertBackdropAt(picture, x, y);
         AssertTitle(picture, view);
     }
 
     [DisplayFact]
-    public void The_game_opens_with_its_own_backdrop_around_the_canvas()
+    public void The_game_fills_a_landscape_window_to_its_edges_with_its_own_background()
     {
         // the colours the game's scene asks for, read from the scene itself
         var built = ProgramScene.Build(1200, 700);
         var backdrop = built.Root.GetComponentInChildren<Backdrop>();
         Assert.NotNull(backdrop);
 
-        var picture = ShootScene("--window", "1200x700");
+        // the home page, once the splash has handed over
+        var picture = ShootAfter("3", "--window", "1200x700");
         Assert.True(picture.DistinctColours() > 200, "the picture is nearly blank");
         foreach (var x in new[] { 2, picture.Width - 3 })
         {

@@ -57,11 +57,9 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the sound device; false (and the game runs silently) when there is none.</summary>
     public bool Open()
     {
-        var level = TraceLogLevel.Warning;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // our own one line says it when there is no device
+        // the window library's log is quiet already (see RaylibLog); our own one line says it when there is no device
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(level);
         opened = true;
         if (!Ready) return false;
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);

@@ -72,7 +72,7 @@ sealed class AutoplayDriver
             {
                 longest = took;
                 var (columns, rows) = Player.Board;
-                longestWhere = $"level {Player.Level + 1}, board {columns}x{rows}, frame {Player.Frames}";
+                longestWhere = $"level {(long)Player.Level + 1}, board {columns}x{rows}, frame {Player.Frames}";
             }
             if (Player.Board.Rows >= LargestBoardRows && took > longestOnLargest) longestOnLargest = took;
             if (took > SlowFrame) slowFrames++;
@@ -90,7 +90,8 @@ sealed class AutoplayDriver
     public int RunHeadless(TextWriter output, TextWriter progress)
     {
         var nextProgress = 100;
-        while (!Done)
+        // a termination signal ends the run as the window's close button ends a windowed one, with the report
+        while (!Done && !TerminationSignals.Received)
         {
             scene.Input.BeginFrame();
             BeforeStep();

@@ -93,7 +93,7 @@ public static class DemoScene
             }
         }
         var marker = resources.LoadSprite("tiles/pick");
-        pickLayer.SetTile(1, 1, new Tile { Image = marker.IsEmpty ? Marker() : marker, Name = "pick" });
+        pickLayer.SetTile(1, 1, new Tile { Image = marker.IsStandIn ? Marker() : marker, Name = "pick" });
 
         var boardView = canvasObject.CreateChild("BoardView");
         boardView.AddComponent<WorldView>().LayersRoot = tiles;
@@ -109,7 +109,7 @@ public static class DemoScene
         button.LocalPosition = new(ButtonPosition, 0);
         var buttonImage = button.AddComponent<Image>();
         var buttonSprite = resources.LoadSprite("ui/button_wide_green");
-        if (buttonSprite.IsEmpty) buttonImage.Color = new Color(0.25f, 0.7f, 0.42f);
+        if (buttonSprite.IsStandIn) buttonImage.Color = new Color(0.25f, 0.7f, 0.42f);
         else buttonImage.Sprite = buttonSprite;
         var buttonLabelObject = button.CreateChild("Label", ButtonSize);
         var buttonLabel = buttonLabelObject.AddComponent<Label>();
@@ -139,7 +139,7 @@ public static class DemoScene
     }
 
     /// <summary>The generated picture, or a drawn stand-in when the art is missing.</summary>
-    static Sprite Picture(Sprite loaded, int n) => loaded.IsEmpty ? StandIn(n) : loaded;
+    static Sprite Picture(Sprite loaded, int n) => loaded.IsStandIn ? StandIn(n) : loaded;
 
     static readonly Color[] StandInColors =
     [

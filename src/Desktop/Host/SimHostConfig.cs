@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using Twinline.Platform.Storage;
+using Twinline.Platform.Ui;
 
 namespace Twinline.Desktop.Host;
 
@@ -53,6 +55,9 @@ public sealed record SimHostConfig
 
     public const int MaxFileBytes = 64 * 1024;
 
+    /// <summary>The tallest banner: a quarter of the reference screen's height, so the board always keeps most of the window.</summary>
+    public const int MaxBannerHeight = (int)Canvas.ReferenceHeight / 4;
+
     /// <summary>
     /// Reads a configuration file. A file that cannot be read or understood gives the defaults and one line
     /// saying why; so does any member of the wrong kind (the whole file is then set aside, not half of it).
@@ -63,13 +68,7 @@ public sealed record SimHostConfig
         string text;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxFileBytes)
-            {
-                report($"Host: the configuration {path} is larger than {MaxFileBytes / 1024} KB; the defaults are used.");
-                return new SimHostConfig();
-            }
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -127,8 +126,8 @@ public sealed record SimHostConfig
                         config = config with { Interstitial = v.GetBoolean() };
                         break;
                     case "bannerHeight":
-                        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var h) || h < 0 || h > 4096)
-                            return (null, "\"bannerHeight\" is not a whole number of pixels from 0 to 4096");
+                        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var h) || h < 0 || h > MaxBannerHeight)
+                            return (null, $"\"bannerHeight\" is not a whole number of pixels from 0 to {MaxBannerHeight} (a quarter of the {(int)Canvas.ReferenceHeight}-pixel-high reference screen)");
                         config = config with { BannerHeight = h };
                         break;
                     case "videoSeconds":

@@ -1,11 +1,13 @@
 using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
 using System.Reflection;
 using Raylib_cs;
 
 namespace Twinline.Desktop.Rendering;
 
 /// <summary>One face of the font rasterised at one pixel size, with its glyphs by character.</summary>
-sealed class FontFace
+sealed unsafe class FontFace
 {
     public required Font Font { get; init; }
     public required bool Bold { get; init; }
@@ -13,11 +15,58 @@ sealed class FontFace
     public required int LineHeight { get; init; }
     public required int Generation { get; init; }
     public required Dictionary<int, int> GlyphIndex { get; init; }
+    /// <summary>The character drawn for one the face has no glyph for.</summary>
+    public required int Replacement { get; init; }
     public long LastUsed { get; set; }
 
-    /// <summary>The glyph slot of a character, falling back to '?' (or -1 when neither exists).</summary>
-    public int IndexOf(int codepoint) =>
-        GlyphIndex.TryGetValue(codepoint, out var i) ? i : GlyphIndex.TryGetValue('?', out var q) ? q : -1;
+    /// <summary>
+    /// The glyph slot of a character: a character without a glyph shows the replacement mark (then '?'), a control
+    /// or formatting character (a direction mark, a joiner) nothing at all (-1).
+    /// </summary>
+    public int IndexOf(int codepoint)
+    {
+        if (GlyphIndex.TryGetValue(codepoint, out var i)) return i;
+        if (FontCache.IsInvisible(codepoint)) return -1;
+        return GlyphIndex.TryGetValue(Replacement, out var r) ? r : GlyphIndex.TryGetValue('?', out var q) ? q : -1;
+    }
+
+    /// <summary>Whether the face has a glyph of its own for every character of a text.</summary>
+    public bool HasAll(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 32 && !GlyphIndex.ContainsKey(rune.Value)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// How far the pen moves past a character, in face pixels. The no-break spaces that hold a word to its
+    /// punctuation ("Bravo !") have no outline of their own, so the face may give them no width: they take the
+    /// space's, the narrow ones (before French ! and ?) a little less.
+    /// </summary>
+    public float Advance(int codepoint)
+    {
+        var share = SpaceShare(codepoint);
+        if (share > 0 && GlyphIndex.TryGetValue(' ', out var space))
+        {
+            var own = GlyphIndex.TryGetValue(codepoint, out var g) ? Font.Glyphs[g].AdvanceX : 0;
+            return own > 0 ? own : share * SpaceAdvance(space);
+        }
+        var i = IndexOf(codepoint);
+        if (i < 0) return 0f;
+        var glyph = Font.Glyphs[i];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[i].Width;
+    }
+
+    unsafe float SpaceAdvance(int slot) => Font.Glyphs[slot].AdvanceX != 0 ? Font.Glyphs[slot].AdvanceX : Font.Recs[slot].Width;
+
+    /// <summary>The share of a space's width a blank character takes; 0 for a character that is not one of them.</summary>
+    internal static float SpaceShare(int codepoint) => codepoint switch
+    {
+        0x00A0 or 0x2007 => 1f,           // no-break space, figure space
+        0x202F or 0x2009 or 0x2008 => 0.6f, // narrow no-break space, thin space, punctuation space
+        0x200A => 0.35f,                   // hair space
+        _ => 0f,
+    };
 }
 
 /// <summary>
@@ -34,6 +83,7 @@ sealed unsafe class FontCache : IDisposable
     readonly byte[] regular;
     readonly byte[] bold;
     readonly float lineToEm;
+    readonly FontCoverage? coverage;
     readonly HashSet<int> codepoints = new();
     int[] codepointArray;
     int generation;
@@ -48,10 +98,26 @@ sealed unsafe class FontCache : IDisposable
         regular = ReadResource("Twinline.Fonts.OpenSans-Regular.ttf");
         bold = ReadResource("Twinline.Fonts.OpenSans-Bold.ttf");
         lineToEm = ReadLineHeightPerEm(regular);
-        // the printable ASCII letters to begin with; the texts shown bring in any others (see Require)
+        coverage = FontCoverage.Read(regular);
+        ReplacementMark = new[] { 0xFFFD, 0x25A1, '?' }.First(c => coverage == null ? c == '?' : coverage.Has(c) || c == '?');
+        // the printable ASCII letters and the replacement mark to begin with; the texts shown bring in any others (see Require)
         for (var c = 32; c < 127; c++) codepoints.Add(c);
+        codepoints.Add(ReplacementMark);
         codepointArray = codepoints.Order().ToArray();
     }
+
+    /// <summary>
+    /// What shows in place of a letter the font cannot draw, so it never silently vanishes: the replacement
+    /// character, else a white square, else '?', whichever the font has first.
+    /// </summary>
+    public int ReplacementMark { get; }
+
+    /// <summary>Whether a character takes no room and shows nothing: controls, and formatting such as direction marks.</summary>
+    public static bool IsInvisible(int codepoint) =>
+        !Rune.IsValid(codepoint) || Rune.GetUnicodeCategory(new Rune(codepoint)) is UnicodeCategory.Control or UnicodeCategory.Format;
+
+    /// <summary>Whether the font has a glyph for the character (when its character map cannot be read, every one is tried).</summary>
+    public bool Draws(int codepoint) => coverage?.Has(codepoint) ?? true;
 
     /// <summary>How many pixels a line takes for every pixel of the em (ascent plus descent of the face).</summary>
     public float LineHeightPerEm => lineToEm;
@@ -105,6 +171,9 @@ sealed unsafe class FontCache : IDisposable
     /// </summary>
     const float CloseEnough = 1.25f;
 
+    /// <summary>Whether a face has every character asked for so far (an older one waits to be made again).</summary>
+    public bool IsCurrent(FontFace face) => face.Generation == generation;
+
     /// <summary>Makes sure every character of the text has a glyph in the faces made from now on.</summary>
     public void Require(string text)
     {
@@ -112,7 +181,8 @@ sealed unsafe class FontCache : IDisposable
         foreach (var rune in text.EnumerateRunes())
         {
             var v = rune.Value;
-            if (v < 32) continue;
+            // a letter the font lacks is drawn as the replacement mark, which is always there
+            if (v < 32 || IsInvisible(v) || !Draws(v)) continue;
             if (codepoints.Add(v)) added = true;
         }
         if (!added) return;
@@ -198,6 +268,7 @@ sealed unsafe class FontCache : IDisposable
         return new FontFace
         {
             Font = font, Bold = wantBold, LineHeight = lineHeight, Generation = generation, GlyphIndex = index, LastUsed = frame,
+            Replacement = ReplacementMark,
         };
     }
 

@@ -58,8 +58,26 @@ sealed unsafe class Renderer : IDisposable
     /// <summary>Whether the last frame left out a picture still being read: the window draws again soon.</summary>
     public bool MissedPictures => textures.MissedPictures;
 
+    int lettersMissing;
+    readonly List<Label> labelScratch = new();
+
+    /// <summary>How many texts the last frame drew with a face that lacked some of their letters (shown as '?').</summary>
+    public int LettersMissing { get; private set; }
+
     public void Draw(Scene scene, Viewport viewport)
     {
+        lettersMissing = 0;
+        if (!ReferenceEquals(this.scene, scene))
+        {
+            // every letter of every language the scene may show and of the texts its labels hold (the languages'
+            // own names), so a page opened in any way draws them from its first frame, not a '?' until a face is
+            // made again
+            foreach (var text in scene.Localization.AllTexts()) fonts.Require(text);
+            labelScratch.Clear();
+            scene.Root.GetComponentsInChildren(labelScratch);
+            foreach (var label in labelScratch) fonts.Require(label.Text);
+            labelScratch.Clear();
+        }
         this.scene = scene;
         view = viewport;
         hovered = scene.Events.Hovered?.SceneObject;
@@ -75,6 +93,7 @@ sealed unsafe class Renderer : IDisposable
             DrawPass();
         }
         textures.EndFrame();
+        LettersMissing = lettersMissing;
     }
 
     /// <summary>How long a frame waits in all for pictures it shows for the first time before it goes without them.</summary>
@@ -488,6 +507,13 @@ sealed unsafe class Renderer : IDisposable
         var wanted = (int)MathF.Round(emPixels * fonts.LineHeightPerEm);
         var face = fonts.Get(label.Bold, wanted);
         if (face == null) return;
+        // a face made before this text's letters were asked for draws them as '?' until it is made again, which
+        // may wait for a later frame: that frame is drawn even when nothing else moves
+        if (!fonts.IsCurrent(face) && !face.HasAll(text))
+        {
+            scene.RequestDraw();
+            lettersMissing++;
+        }
         // pixels of the face per local unit; differs from scaleY only while a new size waits to be made
         var faceScale = wanted / (float)face.LineHeight;
         var unitsPerFacePixel = faceScale / scaleY;
@@ -502,10 +528,16 @@ sealed unsafe class Renderer : IDisposable
             if (widest > size.X)
             {
                 var smaller = (int)MathF.Floor(wanted * size.X / widest);
+                // no smaller than the label allows: what still does not fit is cut with an ellipsis
+                var smallest = (int)MathF.Ceiling(wanted * label.SmallestScale);
+                var cut = smaller < smallest;
+                if (cut) smaller = smallest;
                 if (smaller < 1) return;
                 face = fonts.Get(label.Bold, smaller);
                 if (face == null) return;
                 unitsPerFacePixel = smaller / (float)face.LineHeight / scaleY;
+                var drawn = face;
+                if (cut) text = TextLayout.Cut(text, size.X / unitsPerFacePixel, cp => Advance(drawn, cp));
                 laid = Layout(label, text, face, null);
             }
         }
@@ -610,13 +642,7 @@ sealed unsafe class Renderer : IDisposable
         foreach (var line in laid.Lines) laid.Widths.Add(TextLayout.Width(line, cp => Advance(face, cp)));
     }
 
-    static float Advance(FontFace face, int codepoint)
-    {
-        var i = face.IndexOf(codepoint);
-        if (i < 0) return 0f;
-        var g = face.Font.Glyphs[i];
-        return g.AdvanceX != 0 ? g.AdvanceX : face.Font.Recs[i].Width;
-    }
+    static float Advance(FontFace face, int codepoint) => face.Advance(codepoint);
 
     /// <summary>One line of glyphs from its upper-left corner (local units, y up), pixel-exact when the text is not turned.</summary>
     void DrawLine(FontFace face, string line, Vector2 origin, float unitsPerPixel, Matrix3x2 m, bool axisAligned, Color color)
@@ -638,7 +664,7 @@ sealed unsafe class Renderer : IDisposable
             if (i < 0) continue;
             var g = font.Glyphs[i];
             var r = font.Recs[i];
-            if (rune.Value != ' ' && r.Width > 0 && r.Height > 0)
+            if (rune.Value != ' ' && FontFace.SpaceShare(rune.Value) == 0 && r.Width > 0 && r.Height > 0)
             {
                 var x0 = pen + g.OffsetX - pad;
                 var y0 = g.OffsetY - pad;
@@ -653,7 +679,7 @@ sealed unsafe class Renderer : IDisposable
                     (r.X - pad) / atlasW, (r.X + r.Width + pad) / atlasW,
                     (r.Y - pad) / atlasH, (r.Y + r.Height + pad) / atlasH, color);
             }
-            pen += g.AdvanceX != 0 ? g.AdvanceX : r.Width;
+            pen += face.Advance(rune.Value);
         }
     }
 

@@ -65,6 +65,38 @@ public static class TextLayout
         return lines;
     }
 
+    /// <summary>The mark that ends a line cut short.</summary>
+    public const string Ellipsis = "…";
+
+    /// <summary>
+    /// Each line of <paramref name="text"/> as it fits <paramref name="width"/>: whole when it fits, else its longest
+    /// beginning that fits with <see cref="Ellipsis"/> after it, cut between characters as they are seen (never
+    /// inside an accented letter or a pair of code units), spaces before the cut dropped.
+    /// </summary>
+    public static string Cut(string text, float width, Func<int, float> advance)
+    {
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var l = 0; l < lines.Length; l++)
+        {
+            var line = lines[l];
+            if (Width(line, advance) <= width) continue;
+            var room = width - Width(Ellipsis, advance);
+            var kept = new StringBuilder();
+            var used = 0f;
+            var elements = System.Globalization.StringInfo.GetTextElementEnumerator(line);
+            while (elements.MoveNext())
+            {
+                var element = elements.GetTextElement();
+                var w = Width(element, advance);
+                if (used + w > room) break;
+                kept.Append(element);
+                used += w;
+            }
+            lines[l] = kept.ToString().TrimEnd() + Ellipsis;
+        }
+        return string.Join('\n', lines);
+    }
+
     public static float Width(string text, Func<int, float> advance)
     {
         var w = 0f;

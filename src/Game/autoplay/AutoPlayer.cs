@@ -141,12 +141,12 @@ public sealed class AutoPlayer
         if (Broken != null) return;
         var broken = Invariants.Check()
             ?? (framesSinceWin >= StuckFrames ? $"no level was won in {StuckFrames} frames (an hour of play); the game is stuck {Situation()}" : null);
-        if (broken != null) Broken = $"seed {Seed}, level {play.currentLevel + 1}, frame {Frames}: {broken}";
+        if (broken != null) Broken = $"seed {Seed}, level {(long)play.currentLevel + 1}, frame {Frames}: {broken}";
     }
 
     /// <summary>Records an exception thrown by the frame as the break that ends the run.</summary>
     public void Fail(Exception e) =>
-        Broken ??= $"seed {Seed}, level {play.currentLevel + 1}, frame {Frames + 1}: {e.GetType().Name}: {e.Message}";
+        Broken ??= $"seed {Seed}, level {(long)play.currentLevel + 1}, frame {Frames + 1}: {e.GetType().Name}: {e.Message}";
 
     /// <summary>The bombs of the board just dealt: its table line's, or for a level past the table what is left to place.</summary>
     int BombsDealt()

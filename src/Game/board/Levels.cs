@@ -4,8 +4,11 @@ using Twinline.Platform.Resources;
 
 namespace Twinline.Game;
 
+/// <summary>What the game was installed with cannot be used (a broken level table, no readable pictures): the start stops with one line.</summary>
+public class InstallationException(string message) : Exception(message);
+
 /// <summary>A level table that cannot be read: names the resource, the line (1-based) and the field.</summary>
-public sealed class LevelTableException : Exception
+public sealed class LevelTableException : InstallationException
 {
     public LevelTableException(string resource, int line, string field, string problem)
         : base(line > 0
@@ -27,6 +30,15 @@ public sealed class LevelTableException : Exception
 public static class Levels
 {
     public const string ResourceName = "level";
+
+    /// <summary>
+    /// The last level index there is, the largest the preferences can store (it shows as 2147483648, counted from
+    /// 1 in a wider integer). Winning it stores it again, so the game plays it on and on.
+    /// </summary>
+    public const int LastLevel = int.MaxValue;
+
+    /// <summary>The level after <paramref name="level"/>, never past <see cref="LastLevel"/>.</summary>
+    public static int After(int level) => level >= LastLevel ? LastLevel : level + 1;
 
     public sealed class Level
     {
@@ -79,8 +91,10 @@ public static class Levels
     static Level[] LoadFrom(ResourceStore? store)
     {
         if (store == null) throw new LevelTableException(ResourceName, 0, "", "no resources were given to read it from.");
-        var text = store.LoadText(ResourceName)
-            ?? throw new LevelTableException(ResourceName, 0, "", $"the file {ResourceName}.txt is missing from the assets folder.");
+        var text = store.LoadText(ResourceName, out var problem)
+            ?? throw new LevelTableException(ResourceName, 0, "", problem != null
+                ? $"the file {ResourceName}.txt cannot be read: {problem}."
+                : $"the file {ResourceName}.txt is missing from the assets folder.");
         return Parse(text);
     }
 

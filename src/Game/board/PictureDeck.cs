@@ -42,8 +42,8 @@ public sealed class PictureDeck
 
     /// <summary>
     /// Chooses the picture set and loads <see cref="pictureNum"/> of its pictures. <paramref name="random"/> always
-    /// moves on to the next set of the rotation; otherwise the first levels use their fixed sets and an unchanged
-    /// set keeps the pictures already loaded.
+    /// moves on to the next set of the rotation; otherwise the first levels use their fixed sets (while the player's
+    /// choice on the picture page allows them) and an unchanged set keeps the pictures already loaded.
     /// </summary>
     public void LoadSprites(bool random, int level)
     {
@@ -67,8 +67,13 @@ public sealed class PictureDeck
 
         if (!random)
         {
+            // the first levels have sets of their own, unless the player chose sets on the picture page that
+            // leave it out, or its pictures cannot be read
             if (level < 8 && level >= 0)
-                currentPictureSetIndex = IndexOf(firstLevelSets[level]);
+            {
+                var own = IndexOf(firstLevelSets[level]);
+                if (Settings.Readable(own) && (!Settings.PicturesChosen || enabled.Contains(own))) currentPictureSetIndex = own;
+            }
             // the pictures already loaded stay in use, unless this board needs more of them than were loaded
             if (currentPictureSetIndex == previous && loaded.Count >= pictureNum) return;
         }

@@ -162,7 +162,7 @@ public sealed partial class Play : Behaviour
         {
             Pictures.ChooseCount(record.x * record.y / 2);
             Pictures.LoadSprites(false, level);
-            var levelNumber = level + 1;
+            var levelNumber = (int)Math.Min((long)level + 1, int.MaxValue);
             Tweens.DelayedCall(0.2f, () => SDKHelper.ShowInterstitialIfOK(levelNumber));
         }
 
@@ -236,9 +236,12 @@ public sealed partial class Play : Behaviour
         var k = screenHeight / size;
         cam.OrthographicSize = k * 0.5f;
 
+        // the board's centre on the board area's centre, which need not be the screen's (a landscape window has
+        // the bar on one side and the tools on the other)
         var c = min.Y + rect.Y * 0.5f;
         var offset = (c - 0.5f * screenHeight) / (screenHeight / k);
-        var x = colNumW * 0.5f;
+        var offsetX = (min.X + rect.X * 0.5f - 0.5f * cam.Screen.Width) / size;
+        var x = colNumW * 0.5f - offsetX;
         var y = colNumH * 0.5f - offset;
         var halfWidth = cam.Screen.Width * 0.5f;
         var halfHeight = screenHeight * 0.5f;
@@ -569,7 +572,7 @@ public sealed partial class Play : Behaviour
     public void NextLevel()
     {
         navigator.ClosePopup();
-        Generate(currentLevel + 1, true, true);
+        Generate(Levels.After(currentLevel), true, true);
     }
 
     /// <summary>The continue button of the time-out offer: the popup closes and the clock starts again at one minute.</summary>

@@ -166,6 +166,9 @@ public static class SDKHelper
 
     // ---- outward links
 
+    /// <summary>Whether a native host takes the outward links; without one the game opens them on the computer itself.</summary>
+    public static bool HasHost => Host() != null;
+
     public static void LaunchFeedback() => Host()?.Call("launchFeedback");
     public static void LaunchPrivatePolicy() => Host()?.Call("launchPrivatePolicy");
     public static void LaunchTerms() => Host()?.Call("launchTerms");

@@ -49,6 +49,12 @@ public sealed class LevelClock
     /// <summary>Whether the clocks hold now: the board is busy or a coaching overlay shows.</summary>
     public bool Holding => play.isBusy || stopTick;
 
+    /// <summary>
+    /// The guided first board's text box shows: the clock holds too, so a slow reader loses no time to it. It looks
+    /// again once a second (the board stays still meanwhile and the window may sleep).
+    /// </summary>
+    bool GuidedTextShows => play.View.tutorialPanel is { ActiveSelf: true };
+
     /// <summary>Starts the countdown afresh from <paramref name="seconds"/>; its first step shows the time at once.</summary>
     public void SetTimer(int seconds)
     {
@@ -91,6 +97,11 @@ public sealed class LevelClock
                 RanOut?.Invoke();
                 play.navigator.ShowPopup(Popups.Timeout);
                 yield break;
+            }
+            if (GuidedTextShows)
+            {
+                v.timeText.Text = ClockText(timeLimit);
+                while (GuidedTextShows) yield return oneSecond;
             }
             if (Holding)
             {

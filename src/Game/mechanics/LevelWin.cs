@@ -41,7 +41,7 @@ public sealed class LevelWin
         // stored now, so leaving from the result (or quitting) comes back to the next level; a level won again
         // from the map never moves the stored next level back
         var prefs = play.Scene!.Preferences;
-        prefs.SetInt("level", Math.Max(prefs.GetInt("level", 0), play.currentLevel + 1));
+        prefs.SetInt("level", Math.Max(prefs.GetInt("level", 0), Levels.After(play.currentLevel)));
         if (first) Won?.Invoke();
 
         var tweens = play.Tweens;

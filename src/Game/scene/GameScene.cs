@@ -1,3 +1,4 @@
+using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Tiles;
 using Twinline.Platform.Text;
@@ -64,6 +65,8 @@ public static class GameScene
         play.View.bgm.Play();
         // the stored switches, counters and picture sets; the music stays silent when its switch is off
         Settings.Load(services.Preferences, play.View.bgm);
+        // a set with a picture that cannot be read is never dealt; with none left the start stops here
+        Settings.LeaveOut(ReadablePictureSets.Check(resources, play.Pictures.pictureSet));
 
         BoardLayout.Build(playObject, resources, play);
         play.View.canvas = canvasObject.GetRequiredComponent<Canvas>();
@@ -77,6 +80,7 @@ public static class GameScene
         PagesLayout.BuildSetting(canvasObject, resources, navigator, services.Localization, services.Preferences);
         var pictures = PagesLayout.BuildPicture(canvasObject, resources, navigator, play.Pictures.pictureSet);
         PagesLayout.BuildStore(canvasObject, resources, navigator);
+        PagesLayout.BuildInfo(canvasObject, resources, navigator);
         // the progress record, kept from the board's own events, and the two pages that show it
         var progress = script.AddComponent<PlayerProgress>();
         progress.Attach(play, services.Progress, services.Preferences);
@@ -87,10 +91,16 @@ public static class GameScene
         var tutorial = TutorialLayout.Build(navigator.play.SceneObject, resources, services.Localization);
         tutorial.AssignTo(play);
         tutorial.Bind(play);
+        var arrangement = navigator.play.SceneObject.GetRequiredComponent<PlayPageArrangement>();
+        arrangement.TakeTextBox(tutorial.TutorialText.SceneObject.Parent!, tutorial.TutorialText, hasButton: true);
+        arrangement.TakeTextBox(tutorial.TutorialHintText.SceneObject.Parent!, tutorial.TutorialHintText, hasButton: false);
         PopupsLayout.Build(canvasObject, resources, navigator, play);
+        // the outward buttons' note, over every page and popup
+        navigator.toast = BuildToast(canvasObject, resources, play);
         var home = navigator.home.SceneObject;
         SplashLayout.Build(home, resources, home.RequireChild("Content"), navigator.playTransform);
         Settings.BindPictureToggles(pictures);
+        if (!Util.IsMobile(services.Application)) PagesLayout.WithoutVibration(navigator);
 
         // keyboard, gamepad and hover on the board, drawn over its seven layers
         BoardCursor.Attach(playObject, play, BoardLayout.LayerDrawOrder.Length);
@@ -106,9 +116,29 @@ public static class GameScene
         return scene;
     }
 
+    static Toast BuildToast(SceneObject canvas, Twinline.Platform.Resources.ResourceStore resources, Play play)
+    {
+        // a small dark card low on the screen, below the home page's buttons
+        var card = UiKit.Panel(canvas, "Toast", new Vector2(900f, 150f), new Color(0.12f, 0.07f, 0.26f, 0.92f), new Vector2(0f, 40f),
+            UiKit.Bottom);
+        card.Sprite = resources.LoadSprite("ui/panel");
+        card.BorderScale = 0.35f;
+        var note = card.SceneObject;
+        note.AddComponent<Group>();
+        var text = UiKit.Text(note, "Text", "", 42f, new Vector2(840f, 130f));
+        text.Wrap = true;
+        var toast = note.AddComponent<Toast>();
+        toast.text = text;
+        toast.play = play;
+        note.SetActive(false);
+        return toast;
+    }
+
     /// <summary>
     /// Reads every language file under assets/lang ("en.txt", …), one language per file named by its code.
-    /// A malformed line is reported and skipped; a missing folder leaves the keys showing as themselves.
+    /// A malformed line is reported and skipped; a missing folder leaves the keys showing as themselves. A
+    /// language the setting page offers whose file is missing or holds no texts is said in one line: English
+    /// shows in its place, and without English the texts show their keys.
     /// </summary>
     static void LoadTexts(SceneServices services, Action<string>? report)
     {
@@ -118,12 +148,28 @@ public static class GameScene
             report?.Invoke($"Texts: the folder {folder.FullName} is missing; texts show their keys.");
             return;
         }
+        var read = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var problems = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var file in folder.GetFiles("*.txt").OrderBy(f => f.Name, StringComparer.Ordinal))
         {
             var code = Path.GetFileNameWithoutExtension(file.Name);
-            var content = services.Resources.LoadText("lang/" + code);
+            var content = services.Resources.LoadText("lang/" + code, out var problem);
+            if (problem != null) problems[code] = problem;
             if (content == null) continue;
-            services.Localization.AddTexts(code, Localization.Parse(content, "lang/" + file.Name, report));
+            var texts = Localization.Parse(content, "lang/" + file.Name, report);
+            if (texts.Count == 0) continue;
+            services.Localization.AddTexts(code, texts);
+            read.Add(code);
+        }
+        foreach (var (code, name) in LanguageChoice.Offered)
+        {
+            if (read.Contains(code)) continue;
+            var instead = code == Localization.English || !read.Contains(Localization.English)
+                ? "the screens show the keys of their texts"
+                : $"{name} shows in English";
+            var file = Path.Combine(folder.FullName, code + ".txt");
+            var what = problems.TryGetValue(code, out var problem) ? $"cannot be read ({problem})" : "is missing or empty";
+            report?.Invoke($"Resources: text 'lang/{code}' {what}: {file}; {instead}.");
         }
     }
 }

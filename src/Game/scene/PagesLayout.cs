@@ -27,13 +27,32 @@ internal static class PagesLayout
     }
 
     /// <summary>A page's title on a ribbon at the top, with a back button on its left.</summary>
-    internal static void TitleBar(SceneObject page, ResourceStore resources, string titleKey, Navigator navigator)
+    internal static Label TitleBar(SceneObject page, ResourceStore resources, string titleKey, Navigator navigator)
     {
         var bar = UiKit.Picture(page, "TitleBar", resources, "ui/topbar", new Vector2(Canvas.ReferenceWidth, 220f), anchor: UiKit.Top).SceneObject;
         bar.GetRequiredComponent<Image>().PreserveAspect = false;
-        UiKit.LocalizedText(bar, "Title", titleKey, 72f, new Vector2(700f, 120f), new Vector2(0f, -8f)).Wrap = false;
+        var title = UiKit.LocalizedText(bar, "Title", titleKey, 72f, new Vector2(700f, 120f), new Vector2(0f, -8f));
+        title.Wrap = false;
         UiKit.IconButton(bar, "BackButton", resources, "ui/button_round_blue", "ui/icon_back", 140f, new Vector2(105f, -8f),
             navigator.Back, anchor: UiKit.Left);
+        return title;
+    }
+
+    /// <summary>The page of reading: the privacy policy or the terms of use on a card, under a title bar.</summary>
+    public static void BuildInfo(SceneObject canvas, ResourceStore resources, Navigator navigator)
+    {
+        var page = NewPage(canvas, "InfoPage");
+        var title = TitleBar(page.SceneObject, resources, "privacy_policy", navigator);
+        title.ShrinkToFit = true;
+        var card = UiKit.Picture(page.SceneObject, "Card", resources, "ui/panel", new Vector2(920f, 1300f), new Vector2(0f, -90f),
+            catchesPointer: true).SceneObject;
+        card.GetRequiredComponent<Image>().PreserveAspect = false;
+        var text = UiKit.LocalizedText(card, "Text", "privacy_text", 46f, new Vector2(800f, 1180f), color: Ink);
+        text.Align = TextAlign.Left;
+        var info = page.SceneObject.AddComponent<InfoPage>();
+        info.title = title;
+        info.text = text;
+        navigator.info = info;
     }
 
     public static void BuildHome(SceneObject canvas, ResourceStore resources, Navigator navigator, Play play)
@@ -114,6 +133,37 @@ internal static class PagesLayout
             new Vector2(0f, -745f), navigator.ShowTerms, fontSize: 46f);
     }
 
+    /// <summary>
+    /// On a computer that cannot vibrate the Vibration switch has nothing to do: its lines on the setting page and
+    /// on the pause popup go, the other switches close up, and the stored choice stays as it was for a phone.
+    /// </summary>
+    public static void WithoutVibration(Navigator navigator)
+    {
+        foreach (var (vibrate, others) in new[]
+        {
+            (navigator.vibrateToggle, new[] { navigator.musicToggle, navigator.soundToggle }),
+            (navigator.vibrateTogglePopup, new[] { navigator.musicTogglePopup, navigator.soundTogglePopup }),
+        })
+        {
+            var row = vibrate.SceneObject.Parent!;
+            row.SetActive(false);
+            // the lines left share the room of the three: half a line's step down each
+            var step = others[0].SceneObject.Parent!.LocalPosition.Y - others[1].SceneObject.Parent!.LocalPosition.Y;
+            foreach (var t in others) t.SceneObject.Parent!.LocalPosition -= new Vector3(0f, step / 2f, 0f);
+        }
+    }
+
+    /// <summary>A counter of the store's title bar: the tool's disc and icon, and the number beside it.</summary>
+    static Label Wallet(SceneObject bar, ResourceStore resources, string name, string icon, string face, float y)
+    {
+        var line = UiKit.Element(bar, name, new Vector2(190f, 84f), new Vector2(-110f, y), UiKit.Right);
+        var disc = UiKit.Picture(line, "Disc", resources, face, new Vector2(76f, 76f), new Vector2(-50f, 0f));
+        UiKit.Picture(disc.SceneObject, "Icon", resources, icon, new Vector2(44f, 44f));
+        var count = UiKit.Text(line, "Count", "0", 50f, new Vector2(100f, 76f), new Vector2(42f, 0f), align: TextAlign.Left);
+        count.ShrinkToFit = true;
+        return count;
+    }
+
     /// <summary>A line of a settings card: icon, caption and an on/off switch at the right.</summary>
     public static Toggle SwitchRow(SceneObject card, ResourceStore resources, string name, string icon, string captionKey, float y,
         Action<bool> onChange)
@@ -178,7 +228,10 @@ internal static class PagesLayout
     {
         var page = NewPage(canvas, "StorePage");
         navigator.store = page;
-        TitleBar(page.SceneObject, resources, "store", navigator);
+        var bar = TitleBar(page.SceneObject, resources, "store", navigator).SceneObject.Parent!;
+        // what the player has, at the bar's right: the hints over the shuffles
+        navigator.storeHintCount = Wallet(bar, resources, "HintBalance", "ui/icon_hint", "ui/button_round_orange", 36f);
+        navigator.storeShuffleCount = Wallet(bar, resources, "ShuffleBalance", "ui/icon_shuffle", "ui/button_round_green", -52f);
         // slot: product, picture, name key, default price key
         var slots = new (string Picture, string NameKey)[]
         {
@@ -212,7 +265,11 @@ internal static class PagesLayout
                     navigator.Buy(sku);
                 }, fontSize: 42f);
             navigator.storeButtons.Add(buy);
-            navigator.storeTexts.Add(buy.SceneObject.RequireChild("Text").GetRequiredComponent<Label>());
+            var price = buy.SceneObject.RequireChild("Text").GetRequiredComponent<Label>();
+            // a host's price of any length stays on its button: drawn smaller, down to 60 %, then cut with "…"
+            price.ShrinkToFit = true;
+            price.SmallestScale = 0.6f;
+            navigator.storeTexts.Add(price);
         }
     }
 }

@@ -125,6 +125,9 @@ internal static class PlayPageLayout
         {
             if (play.CanBack()) navigator.ShowPopup(Popups.Pause);
         };
+        // a window wider than tall gets the landscape arrangement; any change of shape fits the board again
+        page.AddComponent<PlayPageArrangement>().Take(topBar, pause, levelBlock, timeBlock, scoreBlock, frame, placeHolder, boardView,
+            tools, hint, shuffle, change, () => (play.colNumW, play.colNumH), () => play.Banner.BannerRaise, play.UpdateCameraPosition);
         return page.AddComponent<Page>();
     }
 }

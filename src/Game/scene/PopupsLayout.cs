@@ -6,7 +6,7 @@ using Twinline.Platform.Ui;
 namespace Twinline.Game;
 
 /// <summary>
-/// The eleven popups, each a dimmed backdrop and a card named "Bg" with a title and the buttons its purpose
+/// The popups, each a dimmed backdrop and a card named "Bg" with a title and the buttons its purpose
 /// calls for. Built straight into the navigator's (and the play controller's) fields; all start hidden.
 /// </summary>
 internal static class PopupsLayout
@@ -20,7 +20,8 @@ internal static class PopupsLayout
         var obj = UiKit.Element(canvas, name, Full);
         obj.AddComponent<FillParent>();
         obj.AddComponent<Group>();
-        UiKit.Dim(obj, Full * 3f);
+        // as large as the canvas, which takes the whole window whatever its shape
+        UiKit.Dim(obj, Full).SceneObject.AddComponent<FillParent>();
         var bg = UiKit.Picture(obj, Popup.PanelName, resources, "ui/panel", cardSize, catchesPointer: true).SceneObject;
         bg.GetRequiredComponent<Image>().PreserveAspect = false;
         var header = UiKit.Picture(bg, "Header", resources, "ui/panel_header", new Vector2(cardSize.X, 160f), anchor: UiKit.Top).SceneObject;
@@ -103,6 +104,14 @@ internal static class PopupsLayout
         nav.buyCompleteSprites = new[] { "store/hints", "store/shuffles", "store/hints_shuffles", "store/noads", "store/vip" }
             .Select(resources.LoadSprite).ToList();
         nav.Register(Popups.BuyComplete, bought);
+
+        // ---- the back key on the home page: quit, or stay
+        var quit = Shell(canvas, resources, "PopupQuit", "quit_title", new Vector2(860f, 620f), false);
+        var quitBg = quit.Panel!;
+        Body(quitBg, "quit_text", 40f, 140f);
+        UiKit.WideButton(quitBg, "Quit", resources, "orange", "quit", new Vector2(360f, 140f), new Vector2(-195f, -170f), nav.QuitGame);
+        CloseWith(UiKit.WideButton(quitBg, "Cancel", resources, "green", "cancel", new Vector2(360f, 140f), new Vector2(195f, -170f)));
+        nav.Register(Popups.Quit, quit);
     }
 
     static void BuildPause(SceneObject canvas, ResourceStore resources, Navigator nav, Play play)

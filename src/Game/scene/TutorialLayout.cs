@@ -47,7 +47,8 @@ internal sealed class TutorialLayout
 
         // ---- button coaching
         var hintPanel = UiKit.Element(canvas, "TutorialHintPanel", full);
-        // the shade takes the next press, wherever it lands, and that press only closes the coaching
+        // the shade takes the next press, wherever it lands: it closes the coaching, then presses the spotlit button
+        // or picks the tile it landed on
         var coachingShade = Shade(hintPanel, full, catchesPointer: true);
         coachingShade.AddComponent<Button>().ClickOnPress = true;
         var circle = UiKit.Picture(hintPanel, "CircledMask", resources, "ui/mask_circle", new Vector2(240f, 240f)).SceneObject;
@@ -62,8 +63,9 @@ internal sealed class TutorialLayout
 
         // ---- bomb explanation
         var boomPanel = UiKit.Element(canvas, "TutorialBoomPanel", full);
-        // three canvases each way, as behind a popup, so a window of another shape is dimmed to its edges
-        UiKit.Dim(boomPanel, full * 3f);
+        // as large as the page, which takes the whole window whatever its shape, as behind a popup
+        boomPanel.AddComponent<FillParent>();
+        UiKit.Dim(boomPanel, full).SceneObject.AddComponent<FillParent>();
         var card = UiKit.Picture(boomPanel, "Bg", resources, "ui/panel", new Vector2(900f, 860f)).SceneObject;
         card.GetRequiredComponent<Image>().PreserveAspect = false;
         card.GetRequiredComponent<Image>().RaycastTarget = true;
@@ -129,7 +131,7 @@ internal sealed class TutorialLayout
     /// <summary>The guided board's skip button and the bomb panel's button both end the tutorial.</summary>
     public void Bind(Play play)
     {
-        CoachingShade.GetRequiredComponent<Button>().Clicked += play.Tutorials.CloseCoaching;
+        CoachingShade.GetRequiredComponent<Button>().Clicked += play.Tutorials.CoachingPressed;
         SkipButton.GetRequiredComponent<Button>().Clicked += play.Tutorials.SkipTutorial;
         BoomOkButton.GetRequiredComponent<Button>().Clicked += play.Tutorials.SkipTutorial;
     }

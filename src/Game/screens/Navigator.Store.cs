@@ -54,6 +54,8 @@ public partial class Navigator
     public List<Label> storeTexts = new();
     /// <summary>The store page's buy buttons, by slot.</summary>
     public List<Button> storeButtons = new();
+    /// <summary>The store page's counters of the player's hints and shuffles.</summary>
+    public Label? storeHintCount, storeShuffleCount;
 
     bool vipUiApplied;
 
@@ -72,11 +74,26 @@ public partial class Navigator
     /// <summary>Whether the player holds no-ads, kept across restarts.</summary>
     public bool PlayerHoldsNoAds() => StoreScene.Preferences.GetInt(NoAdsKey, 0) == 1;
 
+    /// <summary>Whether the player holds a permanent product: VIP, or no ads (which VIP includes).</summary>
+    public bool Holds(string sku) => sku switch
+    {
+        StoreSkuVip => PlayerHoldsVip(),
+        StoreSkuNoAds => PlayerHoldsNoAds() || PlayerHoldsVip(),
+        _ => false,
+    };
+
     /// <summary>A product button: starts the purchase in the host, unless it is a permanent product already held.</summary>
     public void Buy(string sku)
     {
-        if ((sku == StoreSkuVip && PlayerHoldsVip()) || (sku == StoreSkuNoAds && PlayerHoldsNoAds())) return;
+        if (Holds(sku)) return;
         SDKHelper.LaunchPurchase(sku);
+    }
+
+    /// <summary>The store page's counters show the hints and shuffles the player has now.</summary>
+    public void ShowBalance()
+    {
+        if (storeHintCount != null) storeHintCount.Text = Settings.Format(Settings.hintCount);
+        if (storeShuffleCount != null) storeShuffleCount.Text = Settings.Format(Settings.shuffleCount);
     }
 
     /// <summary>The offer popups' VIP button: the store, with a bomb on the board put aside until play resumes.</summary>
@@ -138,6 +155,7 @@ public partial class Navigator
             ShowBuySuccessPopup(product.Picture, product.TextKey);
         }
         playScript.UpdateCountText();
+        ShowBalance();
     }
 
     /// <summary>Ads off for good: no banner or interstitial from now on, and a banner on the screen goes at once.</summary>
@@ -158,20 +176,28 @@ public partial class Navigator
         ShowPopup(Popups.BuyComplete);
     }
 
-    /// <summary>A store slot shows "owned" from now on, whatever language or price comes later.</summary>
+    /// <summary>
+    /// A store slot shows "owned" from now on, whatever language or price comes later, and its button can no longer
+    /// be pressed.
+    /// </summary>
     void ShowOwned(int slot)
     {
         if (slot >= storeTexts.Count) return;
         var label = storeTexts[slot];
         label.Localize = false;
         label.Text = StoreScene.Localization.Get("own");
+        if (slot >= storeButtons.Count) return;
+        var button = storeButtons[slot];
+        button.Interactable = false;
+        // grey, as a button that has nothing more to do
+        if (button.SceneObject.GetComponent<Image>() is { } face) face.Sprite = StoreScene.Resources.LoadSprite("ui/button_wide_grey");
     }
 
-    /// <summary>At start: each permanent product the player holds shows "owned" in its slot.</summary>
+    /// <summary>Each permanent product the player holds (no ads under VIP too) shows "owned" in its slot.</summary>
     void ShowHeldProducts()
     {
-        if (PlayerHoldsVip()) ShowOwned(FindProduct(StoreSkuVip)!.Slot);
-        if (PlayerHoldsNoAds()) ShowOwned(FindProduct(StoreSkuNoAds)!.Slot);
+        foreach (var sku in new[] { StoreSkuVip, StoreSkuNoAds })
+            if (Holds(sku)) ShowOwned(FindProduct(sku)!.Slot);
     }
 
     /// <summary>
@@ -200,7 +226,7 @@ public partial class Navigator
                 && StoreScene.Localization.Get(text.Key + "_vip") is var vipText && vipText != text.Key + "_vip")
                 text.Key += "_vip";
         }
-        ShowOwned(FindProduct(StoreSkuVip)!.Slot);
+        ShowHeldProducts();
     }
 
     /// <summary>Shows the host's prices in their slots, each exactly as given; a held permanent product keeps "owned".</summary>
@@ -211,7 +237,7 @@ public partial class Navigator
             // the host is asked for the seven products only; a record for any other has no slot, one without a price nothing to show
             var product = FindProduct(record.sku);
             if (product == null || record.price == null || product.Slot >= storeTexts.Count) continue;
-            if ((product.Sku == StoreSkuVip && PlayerHoldsVip()) || (product.Sku == StoreSkuNoAds && PlayerHoldsNoAds())) continue;
+            if (Holds(product.Sku)) continue;
             var label = storeTexts[product.Slot];
             label.Localize = false;
             label.Text = PriceForDisplay(record.price);
@@ -222,13 +248,15 @@ public partial class Navigator
     public const int MaxPriceLength = 24;
 
     /// <summary>
-    /// A host's price as its slot shows it: as given, but on one line and, when it is longer than any real price,
-    /// cut with an ellipsis (never inside a character made of several code units).
+    /// A host's price as its slot shows it: as given, but on one line, without control characters (a terminal's
+    /// colour codes whole) or the invisible marks that turn the direction of text ("$4.99" must not read "99.4$"),
+    /// and, when it is longer than any real price, cut with an ellipsis (never inside a character made of several
+    /// code units). The button then fits it to its width (see the store page's layout).
     /// </summary>
     internal static string PriceForDisplay(string price)
     {
-        var text = price.Trim();
-        if (text.Length <= MaxPriceLength && !text.Any(char.IsControl)) return text;
+        var text = WithoutControls(price).Trim();
+        if (text.Length <= MaxPriceLength) return text;
         var sb = new System.Text.StringBuilder();
         var elements = System.Globalization.StringInfo.GetTextElementEnumerator(text);
         var count = 0;
@@ -239,10 +267,42 @@ public partial class Navigator
                 sb.Append('…');
                 break;
             }
-            var element = elements.GetTextElement();
-            sb.Append(element.All(char.IsControl) ? " " : element);
+            sb.Append(elements.GetTextElement());
             count++;
         }
         return sb.ToString();
     }
+
+    /// <summary>
+    /// A text without control characters and direction controls. An escape sequence of a terminal ("ESC [ 31 m")
+    /// goes whole; a line break or tab becomes a space.
+    /// </summary>
+    internal static string WithoutControls(string text)
+    {
+        var sb = new System.Text.StringBuilder(text.Length);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\u001B' || c == '\u009B')
+            {
+                // ESC [ parameters… final letter, or the one-character CSI: skipped up to and with the final byte
+                var j = c == '\u001B' ? i + 1 : i;
+                if (c == '\u009B' || (j < text.Length && text[j] == '['))
+                {
+                    j++;
+                    while (j < text.Length && text[j] is >= '\u0020' and <= '\u003F') j++;
+                    if (j < text.Length && text[j] is >= '\u0040' and <= '\u007E') i = j;
+                    else i = j - 1;
+                }
+                continue;
+            }
+            if (c is '\n' or '\r' or '\t') sb.Append(' ');
+            else if (!char.IsControl(c) && !IsDirectionControl(c)) sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The marks, embeddings, overrides and isolates that change the direction text is laid out in.</summary>
+    static bool IsDirectionControl(char c) =>
+        c is '\u061C' or '\u200E' or '\u200F' || c is >= '\u202A' and <= '\u202E' || c is >= '\u2066' and <= '\u2069';
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Animation;
 using Twinline.Platform.Audio;
+using Twinline.Platform.Input;
 using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
@@ -35,6 +36,10 @@ public partial class Navigator : Behaviour
     public LevelMap levelMap = null!;
     public StatsPage statsPage = null!;
     public PlayerProgress progress = null!;
+    /// <summary>The page of the privacy policy and the terms of use, when no native host shows them.</summary>
+    public InfoPage? info;
+    /// <summary>The short note that says what an outward button did on a computer without a native host.</summary>
+    public Toast? toast;
     /// <summary>The element the start-play action dips, turns and fades (the home page's start button).</summary>
     public SceneObject playTransform = null!;
 
@@ -80,6 +85,10 @@ public partial class Navigator : Behaviour
             throw new InvalidOperationException($"Two popups are declared with the name \"{declaration.Name}\".");
         popupNames[declaration.Name] = declaration;
         popupDict[declaration] = element;
+        // the back key on the popup is its way out
+        var keys = element.SceneObject.GetComponent<KeyLayer>() ?? element.SceneObject.AddComponent<KeyLayer>();
+        keys.Back = () => PressWayOut(declaration);
+        if (declaration.Confirm != null) keys.Confirm = () => PressButton(declaration, declaration.Confirm);
     }
 
     /// <summary>The element registered for a popup, or null when none was built.</summary>
@@ -105,10 +114,10 @@ public partial class Navigator : Behaviour
     protected override void Start()
     {
         // the back key reaches a page through the layers above it
-        foreach (var page in new[] { home, play, setting, picture, store, levels, stats })
+        foreach (var page in new[] { home, play, setting, picture, store, levels, stats, info?.SceneObject.GetComponent<Page>() })
             if (page != null && page.SceneObject.GetComponent<KeyLayer>() == null) page.SceneObject.AddComponent<KeyLayer>().Back = BackKey;
         // the home page is the bottom of the stack; every other page starts hidden
-        foreach (var page in new[] { play, setting, picture, store, levels, stats }) page?.Hide();
+        foreach (var page in new[] { play, setting, picture, store, levels, stats, info?.SceneObject.GetComponent<Page>() }) page?.Hide();
         // the board was dealt behind the home page: a bomb on it is put aside, as on leaving the play page, so
         // entering the page sets it again with its countdown
         playScript?.Bomb.ClearBoom(true);
@@ -131,6 +140,69 @@ public partial class Navigator : Behaviour
     {
         if (popup != null || playScript == null || !playScript.CanBack()) return;
         Back();
+    }
+
+    protected override void Update()
+    {
+        // the start-play action may end while the window is away: the level opens paused then
+        if (ActiveScene.Application.IsPaused) PauseWhileAway();
+        // P pauses the level and, on the pause popup, resumes it
+        // (not in the frame the same key opened it)
+        if (openDeclaration == Popups.Pause && shownFrame != ActiveScene.FrameCount && ActiveScene.Input.KeyPressed(Key.P)
+            && ActiveScene.Events.KeysReach(popup?.SceneObject))
+        {
+            PressWayOut(Popups.Pause);
+            // the board's own P, read later in this frame, finds the level running and must not pause it again
+            resumedByKeyFrame = ActiveScene.FrameCount;
+        }
+    }
+
+    /// <summary>The window lost the focus or was minimised: a level in play pauses as the back key would pause it.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PauseWhileAway();
+    }
+
+    /// <summary>
+    /// Opens the pause popup over a level that is running: nothing of it (clock, bomb) goes on while the player is
+    /// away. Where the back key could not pause (a tutorial holds the board, the level is won) the board is held already.
+    /// </summary>
+    void PauseWhileAway()
+    {
+        if (popup != null || playAnimating || CurrentPage != play || playScript == null || !playScript.CanBack()) return;
+        ShowPopup(Popups.Pause);
+    }
+
+    /// <summary>
+    /// The back key on a popup: it presses the popup's way out (Resume, the close button, No thanks, Cancel), as a
+    /// click on it would, so the popup closes as that button closes it. A popup whose only ways out are its choices
+    /// (the result, a lost level) keeps the key and does nothing.
+    /// </summary>
+    void PressWayOut(PopupDeclaration declaration)
+    {
+        if (declaration.WayOut is not { } path || declaration != openDeclaration || popup == null) return;
+        // a way out this player's popup hides (a VIP's offers keep only their video) still leaves: the popup
+        // closes as its button would have closed it
+        if (popup.SceneObject.FindChild(path) is { ActiveInHierarchy: false }) ClosePopup();
+        else PressButton(declaration, path);
+    }
+
+    /// <summary>Presses a button of the open popup by its path, as a click on it would.</summary>
+    void PressButton(PopupDeclaration declaration, string path)
+    {
+        if (declaration != openDeclaration || popup == null) return;
+        var button = popup.SceneObject.FindChild(path)?.GetComponent<Button>();
+        if (button is { IsUsable: true }) button.Click();
+    }
+
+    /// <summary>The frame the open popup showed in, and the frame P last resumed the level in.</summary>
+    long shownFrame = -1, resumedByKeyFrame = -1;
+
+    /// <summary>The quit question's Quit button: the game ends, everything already saved.</summary>
+    public void QuitGame()
+    {
+        ClosePopup();
+        ActiveScene.Application.Quit();
     }
 
     // ---- pages
@@ -196,6 +268,7 @@ public partial class Navigator : Behaviour
 
     public void Store()
     {
+        ShowBalance();
         ActivePage(store);
         SDKHelper.HideBanner();
     }
@@ -229,7 +302,7 @@ public partial class Navigator : Behaviour
         playScript.PlayLevel(number - 1);
     }
 
-    /// <summary>One step back: the pause popup over the play page, the page below another page, or quitting from home.</summary>
+    /// <summary>One step back: the pause popup over the play page, the page below another page, or from home the question whether to quit.</summary>
     public void Back()
     {
         if (popup == null && stack.Count > 1)
@@ -237,7 +310,7 @@ public partial class Navigator : Behaviour
             var top = stack.Peek();
             if (top == play)
             {
-                ShowPopup(Popups.Pause);
+                if (resumedByKeyFrame != ActiveScene.FrameCount) ShowPopup(Popups.Pause);
                 return;
             }
             stack.Pop();
@@ -246,8 +319,10 @@ public partial class Navigator : Behaviour
             if (now == play) playScript.Resume();
             return;
         }
+        var closing = openDeclaration;
         if (popup != null && openDeclaration != Popups.Boom && openDeclaration != Popups.Timeout) ClosePopup();
-        if (stack.Count == 1 && stack.Peek() == home && popup == null) ActiveScene.Application.Quit();
+        // a desktop game asks before it goes; the window's close button quits at once
+        if (stack.Count == 1 && stack.Peek() == home && popup == null && closing != Popups.Quit) ShowPopup(Popups.Quit);
     }
 
     void ActivePage(Page page)
@@ -301,6 +376,7 @@ public partial class Navigator : Behaviour
         playScript.SetBusy(true);
         popup = next;
         openDeclaration = declaration;
+        shownFrame = ActiveScene.FrameCount;
         next.Show();
         var group = next.Group;
         if (group != null)
@@ -365,7 +441,8 @@ public partial class Navigator : Behaviour
     public void Feedback()
     {
         SDKHelper.Track("click_feedback");
-        SDKHelper.LaunchFeedback();
+        if (SDKHelper.HasHost) SDKHelper.LaunchFeedback();
+        else OutwardLinks.OpenProjectPage(ActiveScene, toast);
     }
 
     public void ShowFeedback()
@@ -374,22 +451,45 @@ public partial class Navigator : Behaviour
         ClosePopup();
     }
 
-    public void Rate() => SDKHelper.LaunchRate();
+    public void Rate() => LaunchRate();
 
     public void ShowRate()
     {
         SDKHelper.Track("click_rate");
-        SDKHelper.LaunchRate();
+        LaunchRate();
         ClosePopup();
+    }
+
+    void LaunchRate()
+    {
+        if (SDKHelper.HasHost) SDKHelper.LaunchRate();
+        else OutwardLinks.OpenProjectPage(ActiveScene, toast);
     }
 
     public void CopyShare()
     {
         ClosePopup();
-        SDKHelper.LaunchShare();
+        if (SDKHelper.HasHost) SDKHelper.LaunchShare();
+        else OutwardLinks.CopyShare(ActiveScene, toast);
     }
 
-    public void ShowPrivate() => SDKHelper.LaunchPrivatePolicy();
+    public void ShowPrivate()
+    {
+        if (SDKHelper.HasHost) SDKHelper.LaunchPrivatePolicy();
+        else ShowInfo("privacy_policy", "privacy_text");
+    }
 
-    public void ShowTerms() => SDKHelper.LaunchTerms();
+    public void ShowTerms()
+    {
+        if (SDKHelper.HasHost) SDKHelper.LaunchTerms();
+        else ShowInfo("terms", "terms_text");
+    }
+
+    /// <summary>The page of reading with a title and a text; the back button returns to the page it was opened from.</summary>
+    void ShowInfo(string titleKey, string textKey)
+    {
+        if (info?.SceneObject.GetComponent<Page>() is not { } page) return;
+        info.Set(titleKey, textKey);
+        ActivePage(page);
+    }
 }

@@ -20,6 +20,12 @@ public sealed record PopupDeclaration(string Name)
     /// </summary>
     public string? WayOut { get; init; }
 
+    /// <summary>
+    /// The path of the button Enter presses while no focus ring shows (a question's answer: "Bg/Quit"), or null:
+    /// Enter then only shows the focus ring, as anywhere.
+    /// </summary>
+    public string? Confirm { get; init; }
+
     /// <summary>What the popup does as it shows, after the navigator has opened it.</summary>
     public Action<Navigator, Popup>? OnShow { get; init; }
 
@@ -65,7 +71,10 @@ public static class Popups
     public static readonly PopupDeclaration Tutorial = new("tutorial") { WayOut = "Bg/Close" };
     public static readonly PopupDeclaration BuyComplete = new("buyComplete") { WayOut = "Bg/Ok" };
 
+    /// <summary>The back key on the home page asks before the game goes: Quit or Cancel.</summary>
+    public static readonly PopupDeclaration Quit = new("quit") { WayOut = "Bg/Cancel", Confirm = "Bg/Quit" };
+
     /// <summary>Every popup of the game, in the order of its documents.</summary>
     public static readonly IReadOnlyList<PopupDeclaration> All =
-        [Pause, Rate, Tips, Shuffle, Boom, Timeout, Change, Complete, Share, Tutorial, BuyComplete];
+        [Pause, Rate, Tips, Shuffle, Boom, Timeout, Change, Complete, Share, Tutorial, BuyComplete, Quit];
 }

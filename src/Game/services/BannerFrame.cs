@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Twinline.Game;
 
 /// <summary>Keeps the board's frame clear of the host's banner: its lower edge rises by the banner's height while one shows.</summary>
@@ -23,26 +21,22 @@ public sealed class BannerFrame
             var canvas = play.View.canvas;
             var scale = canvas != null && canvas.ScaleFactor > 0 ? canvas.ScaleFactor : 1f;
             var raise = hasBanner ? SDKHelper.GetBannerAdHeight() / scale : 0f;
+            // the page's arrangement moves the frame and fits the board to it again
             RaiseFrameBottom(raise);
-            play.UpdateCameraPosition();
         }
         SDKHelper.ShowBannerIfOK();
     }
 
-    /// <summary>Moves the frame's lower edge to <paramref name="raise"/> above where the layout put it; the top edge stays.</summary>
+    /// <summary>How far the banner lifts the frame's lower edge now, in layout units.</summary>
+    public float BannerRaise => bannerRaise;
+
+    /// <summary>
+    /// Keeps the frame's lower edge <paramref name="raise"/> above where the layout put it; the top edge stays. The
+    /// page's arrangement moves the frame (see <see cref="PlayPageArrangement"/>).
+    /// </summary>
     void RaiseFrameBottom(float raise)
     {
-        var delta = raise - bannerRaise;
-        if (delta == 0) return;
         bannerRaise = raise;
-        var windowFrame = play.View.windowFrame;
-        var placeHolder = play.View.placeHolder;
-        var margin = windowFrame.Size - placeHolder.Size;
-        var size = windowFrame.Size;
-        var height = Math.Max(margin.Y, size.Y - delta);
-        var moved = size.Y - height;
-        windowFrame.Size = new Vector2(size.X, height);
-        windowFrame.LocalPosition += new Vector3(0, moved * (1 - windowFrame.Pivot.Y), 0);
-        placeHolder.Size = new Vector2(placeHolder.Size.X, height - margin.Y);
+        PlayPageArrangement.Of(play.View.windowFrame)?.Arrange();
     }
 }

@@ -195,8 +195,30 @@ public sealed class Tutorials
     }
 
     /// <summary>
-    /// Closes the button coaching and marks its button done: the clock runs again. The press that closes it
-    /// does nothing else.
+    /// A press while the coaching shows (its shade takes them all): the coaching closes, and the press then does
+    /// what it was aimed at: on the spotlit button it presses that button, on a tile it picks the tile.
+    /// </summary>
+    public void CoachingPressed()
+    {
+        var v = View;
+        if (v.tutoriaHintPanel == null || !v.tutoriaHintPanel.ActiveSelf) return;
+        var scene = play.Scene!;
+        var point = scene.Input.PointerPosition;
+        var spotlit = isHintTutoral ? v.hintTransForm : v.shuffleTransForm;
+        CloseCoaching();
+        if (spotlit.ContainsPoint(point))
+        {
+            spotlit.GetComponent<Twinline.Platform.Ui.Button>()?.Click();
+            return;
+        }
+        if (!scene.Events.ReachesWorld(point)) return;
+        var (cx, cy) = play.cellMap.WorldToCell(play.cam.ScreenToWorld(point));
+        play.Pick(cx, cy);
+    }
+
+    /// <summary>
+    /// Closes the button coaching and marks its button done: the clock runs again. The back key and Enter close
+    /// it this way and do nothing else.
     /// </summary>
     public void CloseCoaching()
     {

@@ -29,8 +29,14 @@ public static class Settings
     public static SoundSource? currentBgm;
 
     static string[] picState = Array.Empty<string>();
+    /// <summary>Sets whose pictures cannot be read this run: never dealt, whatever their switch says.</summary>
+    static HashSet<int> unreadable = new();
     static Preferences? preferences;
     static readonly List<(Toggle toggle, Action<bool> handler)> boundToggles = new();
+
+    /// <summary>Whether the player has chosen picture sets on the picture page (a choice is stored); until then the first levels keep their own.</summary>
+    public static bool PicturesChosen => picturesChosen;
+    static bool picturesChosen;
 
     /// <summary>The entries of the picture-set states as they stand ("1" enabled, anything else off).</summary>
     public static IReadOnlyList<string> PicState => picState;
@@ -49,10 +55,12 @@ public static class Settings
         vibrate = prefs.GetInt("vibrate", 1) == 1;
         relaxed = prefs.GetInt("relaxed", 0) == 1;
 
-        shuffleCount = prefs.GetInt("shuffleCount", 3);
-        hintCount = prefs.GetInt("hintCount", 3);
+        // the game never stores a count below 0; a damaged or hand-edited file may, and owns none then
+        shuffleCount = Math.Max(0, prefs.GetInt("shuffleCount", 3));
+        hintCount = Math.Max(0, prefs.GetInt("hintCount", 3));
 
         var stored = prefs.GetString("picState", "");
+        picturesChosen = stored.Length > 0;
         if (stored.Length == 0)
         {
             picState = Enumerable.Repeat("1", PictureSetCount).ToArray();
@@ -123,6 +131,7 @@ public static class Settings
         if (index >= picState.Length)
             picState = picState.Concat(Enumerable.Repeat("1", index + 1 - picState.Length)).ToArray();
         picState[index] = value ? "1" : "0";
+        picturesChosen = true;
         preferences?.SetString("picState", string.Join(",", picState));
     }
 
@@ -138,11 +147,24 @@ public static class Settings
         var count = Math.Min(picState.Length, PictureSetCount);
         var result = new List<int>(count);
         for (var i = 0; i < count; i++)
-            if (picState[i] == "1") result.Add(i);
+            if (picState[i] == "1" && !unreadable.Contains(i)) result.Add(i);
         if (result.Count == 0)
-            for (var i = 0; i < PictureSetCount; i++) result.Add(i);
+            for (var i = 0; i < PictureSetCount; i++)
+                if (!unreadable.Contains(i)) result.Add(i);
         return result;
     }
+
+    /// <summary>Leaves sets whose pictures cannot be read out of dealing for the rest of the run (some set must stay).</summary>
+    public static void LeaveOut(IEnumerable<int> sets)
+    {
+        var leftOut = new HashSet<int>(sets);
+        if (leftOut.Count >= PictureSetCount && Enumerable.Range(0, PictureSetCount).All(leftOut.Contains))
+            throw new ArgumentException("Every picture set cannot be left out.", nameof(sets));
+        unreadable = leftOut;
+    }
+
+    /// <summary>Whether a set can be dealt at all this run (its pictures can be read), whatever its switch says.</summary>
+    public static bool Readable(int set) => set >= 0 && !unreadable.Contains(set);
 
     public static void SoundChange(bool value)
     {
@@ -206,6 +228,8 @@ public static class Settings
         sound = music = vibrate = relaxed = false;
         shuffleCount = hintCount = 3;
         picState = Array.Empty<string>();
+        picturesChosen = false;
+        unreadable = new();
         currentBgm = null;
         preferences = null;
     }

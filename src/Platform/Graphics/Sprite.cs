@@ -10,6 +10,8 @@ public sealed class Sprite(Texture texture, string name = "", SliceBorder border
     public int Width => Texture.Width;
     public int Height => Texture.Height;
     public bool IsEmpty => Texture.IsEmpty;
+    /// <summary>The stand-in of a picture that could not be read.</summary>
+    public bool IsStandIn => Texture.IsStandIn;
 
     /// <summary>
     /// Where the picture is cut into nine parts when it is stretched: corners keep their size, edges stretch

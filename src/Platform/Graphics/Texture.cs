@@ -185,4 +185,28 @@ public sealed class Texture
     }
 
     public static Texture Empty() => new(0, 0) { Name = "(empty)" };
+
+    /// <summary>The side of <see cref="StandIn"/> in pixels.</summary>
+    public const int StandInSide = 16;
+
+    /// <summary>
+    /// What shows where a picture cannot be read: a checkerboard of magenta and near-black that no picture of the
+    /// game looks like, so a broken installation is seen at once instead of leaving a hole.
+    /// </summary>
+    public static Texture StandIn() => new(StandInPixels(StandInSide, StandInSide), StandInSide, StandInSide) { Name = "(stand-in)", IsStandIn = true };
+
+    /// <summary>The stand-in's pattern at any size, in squares of a quarter of the shorter side (at least one pixel).</summary>
+    public static Color32[] StandInPixels(int width, int height)
+    {
+        var pixels = new Color32[width * height];
+        var square = Math.Max(1, Math.Min(width, height) / 4);
+        Color32 magenta = new(230, 0, 200, 255), dark = new(30, 20, 30, 255);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                pixels[y * width + x] = (x / square + y / square) % 2 == 0 ? magenta : dark;
+        return pixels;
+    }
+
+    /// <summary>Whether this is the stand-in of a picture that could not be read.</summary>
+    public bool IsStandIn { get; private init; }
 }

@@ -52,6 +52,7 @@ public static class PngDecoder
         var layout = new Layout(file);
         var pos = 8;
         var sawHeader = false;
+        var sawEnd = false;
         while (pos + 12 <= b.Length)
         {
             var length = BinaryPrimitives.ReadInt32BigEndian(b.Slice(pos, 4));
@@ -77,12 +78,18 @@ public static class PngDecoder
             else if (type.SequenceEqual("tRNS"u8)) layout.PaletteAlpha = data.ToArray();
             else if (type.SequenceEqual("IDAT"u8)) layout.Data.Add((pos + 8, length));
             else if (type.SequenceEqual("tEXt"u8) && layout.SliceText == null) layout.SliceText = SliceText(data);
-            else if (type.SequenceEqual("IEND"u8)) break;
+            else if (type.SequenceEqual("IEND"u8))
+            {
+                sawEnd = true;
+                break;
+            }
             pos += 12 + length;
         }
         if (!sawHeader) throw new InvalidDataException("no header");
         if (layout.ColorType == 3 && layout.Palette == null) throw new InvalidDataException("palette image without a palette");
         if (layout.Data.Count == 0) throw new InvalidDataException("no image data");
+        // a file cut between its chunks still ends before the end chunk every PNG closes with
+        if (!sawEnd) throw new InvalidDataException("cut short before its end chunk");
         return layout;
     }
 

@@ -1,5 +1,6 @@
 using Twinline.Platform.Audio;
 using Twinline.Platform.Graphics;
+using Twinline.Platform.Storage;
 
 namespace Twinline.Platform.Resources;
 
@@ -26,11 +27,38 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
 
     public bool Exists(string path, string extension) => File.Exists(FileFor(path, extension));
 
-    /// <summary>The text of a resource, or null when it does not exist.</summary>
+    /// <summary>The largest text, picture and sound file read: well above what the game's own come to.</summary>
+    public const long MaxTextBytes = 1024 * 1024, MaxPictureBytes = 16 * 1024 * 1024, MaxSoundBytes = 64 * 1024 * 1024;
+
+    /// <summary>
+    /// The text of a resource (UTF-8, a byte-order mark dropped), or null when it does not exist; also null (and
+    /// one message) when it is not a regular file or is larger than <see cref="MaxTextBytes"/>.
+    /// </summary>
     public string? LoadText(string path)
     {
+        var text = LoadText(path, out var problem);
+        if (problem != null) ReportOnce(path, $"Resources: text '{path}' cannot be read ({problem}); it counts as missing.");
+        return text;
+    }
+
+    /// <summary>
+    /// The text of a resource, or null: <paramref name="problem"/> is then null when it does not exist, else why
+    /// it cannot be read. Nothing is reported.
+    /// </summary>
+    public string? LoadText(string path, out string? problem)
+    {
+        problem = null;
         var file = FileFor(path, ".txt");
-        return File.Exists(file) ? File.ReadAllText(file) : null;
+        if (!File.Exists(file) && !Directory.Exists(file)) return null;
+        try
+        {
+            return RegularFile.ReadAllText(file, MaxTextBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
     }
 
     /// <summary>
@@ -76,20 +104,42 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         var border = default(SliceBorder);
         try
         {
-            var layout = PngDecoder.ReadLayout(File.ReadAllBytes(file));
+            var layout = PngDecoder.ReadLayout(RegularFile.ReadAllBytes(file, MaxPictureBytes));
             texture = Texture.FromSource(layout.Width, layout.Height, () => Unpack(path, layout));
             texture.MarkEdgesBled();
             border = BorderOf(path, layout);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            ReportOnce(path, $"Resources: image '{path}' is missing or unreadable ({e.Message}); it shows as empty.");
-            texture = Texture.Empty();
+            ReportOnce(path, $"Resources: image '{path}' is missing or unreadable ({e.Message}); a stand-in shows in its place.");
+            texture = Texture.StandIn();
         }
         texture.Name = path;
         var sprite = new Sprite(texture, path, border);
         sprites[path] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// Why the picture at a path cannot be shown (missing, not a regular file, too large, cut short or no PNG this
+    /// store reads), or null when it can. The file is read and checked as <see cref="LoadSprite"/> does, but not
+    /// kept, and nothing is reported; safe to call from several threads at once.
+    /// </summary>
+    public string? PictureProblem(string path)
+    {
+        try
+        {
+            PngDecoder.ReadLayout(RegularFile.ReadAllBytes(FileFor(path, ".png"), MaxPictureBytes));
+            return null;
+        }
+        catch (FileNotFoundException)
+        {
+            return "it is missing";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>The slice border a picture carries; none (and one message) when it is malformed or does not fit the picture.</summary>
@@ -111,12 +161,13 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         }
         catch (InvalidDataException e)
         {
-            ReportOnce(path, $"Resources: image '{path}' is broken ({e.Message}); it shows as transparent.");
-            return new Color32[layout.Width * layout.Height];
+            ReportOnce(path, $"Resources: image '{path}' is broken ({e.Message}); a stand-in shows in its place.");
+            return Texture.StandInPixels(layout.Width, layout.Height);
         }
     }
 
-    void ReportOnce(string path, string message)
+    /// <summary>Says a message about a resource once: whatever goes wrong with it later is not said again.</summary>
+    public void ReportOnce(string path, string message)
     {
         bool first;
         lock (reported) first = reported.Add(path);
@@ -131,7 +182,7 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         AudioClip? clip = null;
         try
         {
-            clip = ReadSoundData ? ReadClip(path, File.ReadAllBytes(file)) : ReadClipLength(path, file);
+            clip = ReadSoundData ? ReadClip(path, RegularFile.ReadAllBytes(file, MaxSoundBytes)) : ReadClipLength(path, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -146,7 +197,7 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
     /// <summary>A clip of the sound's length without its samples, from the start of the file.</summary>
     static AudioClip ReadClipLength(string path, string file)
     {
-        using var stream = File.OpenRead(file);
+        using var stream = RegularFile.Open(file, MaxSoundBytes);
         var head = new byte[(int)Math.Min(stream.Length, HeaderBytes)];
         stream.ReadExactly(head);
         try
@@ -156,7 +207,7 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         catch (InvalidDataException) when (stream.Length > head.Length)
         {
             // chunks before the samples reach beyond the first few kilobytes: read the whole file
-            return new AudioClip(path, ReadClip(path, File.ReadAllBytes(file)).Length, []);
+            return new AudioClip(path, ReadClip(path, RegularFile.ReadAllBytes(file, MaxSoundBytes)).Length, []);
         }
     }
 

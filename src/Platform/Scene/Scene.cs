@@ -55,6 +55,7 @@ public sealed class Scene
     public AppInfo Application => Services.Application;
     public INativeHost Host => Services.Host;
     public HostMessenger HostMessages => Services.HostMessages;
+    public ISystemShell Shell => Services.Shell;
 
     /// <summary>The camera the board is drawn through; set by whoever builds the scene.</summary>
     public Camera? MainCamera { get; set; }

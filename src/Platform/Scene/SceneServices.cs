@@ -24,4 +24,6 @@ public sealed class SceneServices
     public AppInfo Application { get; init; } = new();
     public INativeHost Host { get; init; } = new NullHost();
     public HostMessenger HostMessages { get; init; } = new();
+    /// <summary>The browser and the clipboard of the computer, for the outward buttons when no native host takes them.</summary>
+    public ISystemShell Shell { get; init; } = new NoSystemShell();
 }

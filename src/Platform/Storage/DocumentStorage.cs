@@ -43,9 +43,12 @@ public sealed class FileDocumentStorage : IDocumentStorage, IDisposable
     readonly StoredFile file;
     readonly BackgroundWriter<byte[]> writer;
 
+    /// <summary>The largest document read; the progress of two thousand levels is under half a megabyte.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     public FileDocumentStorage(string path, string label, string fallback, Action<string>? report = null, Func<DateTime>? now = null)
     {
-        file = new StoredFile(path, label, fallback, report, now);
+        file = new StoredFile(path, label, fallback, $"it is not a {label.ToLowerInvariant()} file this game wrote", MaxFileBytes, report, now);
         writer = new BackgroundWriter<byte[]>(file.Write, label, report);
     }
 

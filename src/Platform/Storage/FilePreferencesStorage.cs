@@ -10,9 +10,13 @@ namespace Twinline.Platform.Storage;
 public sealed class FilePreferencesStorage : IPreferencesStorage
 {
     readonly StoredFile file;
+    readonly Action<string> report;
 
-    public FilePreferencesStorage(string path, Action<string>? report = null, Func<DateTime>? now = null) =>
-        file = new StoredFile(path, "Preferences", "defaults", report, now);
+    public FilePreferencesStorage(string path, Action<string>? report = null, Func<DateTime>? now = null)
+    {
+        this.report = report ?? (_ => { });
+        file = new StoredFile(path, "Preferences", "defaults", "it is not a preferences file this game wrote", MaxFileBytes, report, now);
+    }
 
     public string FilePath => file.FilePath;
     public bool Writable => file.Writable;
@@ -23,39 +27,64 @@ public sealed class FilePreferencesStorage : IPreferencesStorage
     /// <summary>Opens the temporary file a write goes to; tests put a stream here that fails as a full disk does.</summary>
     internal Func<string, Stream> OpenTemp { get => file.OpenTemp; set => file.OpenTemp = value; }
 
-    public PreferenceValues Load() => file.Read(bytes => TryParse(bytes, out var values) ? values : null) ?? new PreferenceValues();
+    public PreferenceValues Load() => file.Read(bytes =>
+    {
+        if (!TryParse(bytes, out var values, out var dropped)) return null;
+        foreach (var problem in dropped)
+            report($"Preferences: in {file.FilePath}, {problem}; that value is left out and its default used.");
+        return values;
+    }) ?? new PreferenceValues();
 
-    internal static bool TryParse(byte[] bytes, out PreferenceValues values)
+    /// <summary>The largest preferences file read; the game's own is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    internal static bool TryParse(byte[] bytes, out PreferenceValues values) => TryParse(bytes, out values, out _);
+
+    /// <summary>
+    /// Reads a file of the shape <see cref="Serialize"/> writes: an object with "ints" (whole numbers) and "strings"
+    /// (texts) and nothing else. False for anything else, a file that parses as JSON included. A single value of the
+    /// wrong kind or out of range is left out on its own, and <paramref name="dropped"/> says which and why; the
+    /// other keys still count. A UTF-8 byte-order mark before the text is allowed.
+    /// </summary>
+    internal static bool TryParse(byte[] bytes, out PreferenceValues values, out List<string> dropped)
     {
         values = new PreferenceValues();
+        dropped = new List<string>();
+        var span = bytes.AsMemory();
+        if (span.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(span);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return false;
-            if (root.TryGetProperty("ints", out var ints))
+            var sections = 0;
+            foreach (var member in root.EnumerateObject())
             {
-                if (ints.ValueKind != JsonValueKind.Object) return false;
+                if (member.Name is not ("ints" or "strings") || member.Value.ValueKind != JsonValueKind.Object) return false;
+                sections++;
+            }
+            if (sections == 0) return false;
+            if (root.TryGetProperty("ints", out var ints))
                 foreach (var p in ints.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i)) return false;
-                    values.Ints[p.Name] = i;
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) values.Ints[p.Name] = i;
+                    else dropped.Add(p.Value.ValueKind == JsonValueKind.Number
+                        ? $"\"{p.Name}\" is {p.Value.GetRawText()}, not a whole number from {int.MinValue} to {int.MaxValue}"
+                        : $"\"{p.Name}\" is not a number");
                 }
-            }
             if (root.TryGetProperty("strings", out var strings))
-            {
-                if (strings.ValueKind != JsonValueKind.Object) return false;
                 foreach (var p in strings.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.String) return false;
-                    values.Strings[p.Name] = p.Value.GetString()!;
+                    if (p.Value.ValueKind == JsonValueKind.String) values.Strings[p.Name] = p.Value.GetString()!;
+                    else dropped.Add($"\"{p.Name}\" is not a text");
                 }
-            }
             return true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // InvalidOperationException: a name or text whose bytes are not UTF-8 inside otherwise good JSON
+            values = new PreferenceValues();
+            dropped.Clear();
             return false;
         }
     }

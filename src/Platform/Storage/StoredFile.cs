@@ -4,7 +4,8 @@ namespace Twinline.Platform.Storage;
 /// One file of the player's data, read whole and written whole. A write goes to a temporary file in the same
 /// folder, is flushed to the disk and then renamed over the old file, so a crash at any moment leaves the old or
 /// the new file whole. A file that is not one the game wrote is kept aside under a new name, told in one line, and
-/// the caller starts from what it trusts. When a write fails (a full disk, a folder made read-only), the old file
+/// the caller starts from what it trusts; so is one larger than the game ever writes, unread. A pipe, a device or a
+/// folder in its place is not read and never written over. When a write fails (a full disk, a folder made read-only), the old file
 /// stays, the problem is told once and the next write tries again. Every line it says starts with its
 /// <see cref="Label"/> ("Preferences", "Progress").
 /// </summary>
@@ -13,17 +14,24 @@ public sealed class StoredFile
     readonly string path;
     readonly Action<string> report;
     readonly Func<DateTime> now;
+    readonly string notOurs;
+    readonly long maxBytes;
     bool writable = true;
     /// <summary>The last write failed and the player has been told.</summary>
     bool failing;
 
     /// <param name="label">the name of what the file holds, at the start of every line said about it</param>
     /// <param name="fallback">what the game starts from when the file cannot be used ("defaults")</param>
-    public StoredFile(string path, string label, string fallback, Action<string>? report = null, Func<DateTime>? now = null)
+    /// <param name="notOurs">why a file the reader refuses is kept aside ("it is not a preferences file this game wrote")</param>
+    /// <param name="maxBytes">the largest file read; a larger one is kept aside unread</param>
+    public StoredFile(string path, string label, string fallback, string notOurs, long maxBytes, Action<string>? report = null,
+        Func<DateTime>? now = null)
     {
         this.path = path;
         Label = label;
         Fallback = fallback;
+        this.notOurs = notOurs;
+        this.maxBytes = maxBytes;
         this.report = report ?? (_ => { });
         this.now = now ?? (() => DateTime.Now);
     }
@@ -60,11 +68,17 @@ public sealed class StoredFile
             return null;
         }
         RemoveTemporariesOfStoppedCopies();
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, maxBytes);
+        }
+        catch (FileTooLargeException e)
+        {
+            // no file the game writes comes near it: kept aside unread like any other file that is not ours
+            KeepAside(e.Message);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -73,12 +87,12 @@ public sealed class StoredFile
             return null;
         }
         if (parse(bytes) is { } value) return value;
-        KeepAside();
+        KeepAside(notOurs);
         return null;
     }
 
     /// <summary>Renames a file that cannot be used out of the way, so the first write never overwrites it.</summary>
-    void KeepAside()
+    void KeepAside(string why)
     {
         var aside = path + ".corrupt-" + now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         try
@@ -87,12 +101,12 @@ public sealed class StoredFile
             var candidate = aside;
             while (File.Exists(candidate)) candidate = aside + "-" + n++;
             File.Move(path, candidate);
-            report($"{Label}: {path} could not be read; it was kept as {candidate} and the game starts from {Fallback}.");
+            report($"{Label}: {path} could not be read ({why}); it was kept as {candidate} and the game starts from {Fallback}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writable = false;
-            report($"{Label}: {path} could not be read and could not be kept aside ({e.Message}); starting from {Fallback} without writing.");
+            report($"{Label}: {path} could not be read ({why}) and could not be kept aside ({e.Message}); starting from {Fallback} without writing.");
         }
     }
 

@@ -33,6 +33,14 @@ public sealed class Localization
 
     public string Get(string key) => GetIn(Language, key);
 
+    /// <summary>Every text of every language, for whoever must be ready to show any of them (a font's letters).</summary>
+    public IEnumerable<string> AllTexts()
+    {
+        foreach (var table in languages.Values)
+            foreach (var text in table.Values)
+                yield return text;
+    }
+
     /// <summary>A key's text in a given language, with the same fallbacks as <see cref="Get"/>.</summary>
     public string GetIn(string language, string key)
     {

@@ -29,6 +29,11 @@ public sealed class Label : Graphic
     public bool Wrap { get; set; }
     /// <summary>A line longer than the element's width is drawn smaller, so that it fits (a number of any length).</summary>
     public bool ShrinkToFit { get; set; }
+    /// <summary>
+    /// With <see cref="ShrinkToFit"/>: the smallest share of <see cref="FontSize"/> a line is drawn at (0: no limit); a
+    /// line that does not fit even then is cut, ending in "…".
+    /// </summary>
+    public float SmallestScale { get; set; }
     public Color OutlineColor { get; set; } = Color.Clear;
     public float OutlineWidth { get; set; }
     public Color ShadowColor { get; set; } = Color.Clear;

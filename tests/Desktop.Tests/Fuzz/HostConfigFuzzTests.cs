@@ -47,7 +47,7 @@ public sealed class HostConfigFuzzTests
                 Assert.DoesNotContain('\n', problem);
                 return;
             }
-            Assert.InRange(config.BannerHeight, 0, 4096);
+            Assert.InRange(config.BannerHeight, 0, SimHostConfig.MaxBannerHeight);
             Assert.InRange(config.VideoSeconds, 0.5, 120);
             Assert.InRange(config.BillingDelay, 0, 600);
             Assert.All(config.Prices.Values, p => Assert.NotNull(p));

@@ -217,12 +217,67 @@ public class StoreTests
         Assert.Equal("$0.99", Slot(game, 2));
     }
 
+    /// <summary>VIP includes no ads: both are held, say "Owned", are greyed and reach the host no more; the rest sell as before.</summary>
+    [Theory]
+    [InlineData("vip", new[] { 0, 6 })]
+    [InlineData("noads", new[] { 6 })]
+    public void A_held_product_shows_owned_and_cannot_be_bought(string held, int[] ownedSlots)
+    {
+        foreach (var when in new[] { "at start", "bought now" })
+        {
+            var host = new RecordingHost();
+            var game = OnPhone(host, prefill: p => { if (when == "at start") p.SetInt(held, 1); });
+            var nav = game.Navigator;
+            if (when == "bought now") game.HostSends("OnPurchaseSuccess", "mivo_" + held);
+            game.HostSends("OnSkuDetails", """{"details":[{"sku":"mivo_vip","price":"$4.99"},{"sku":"mivo_noads","price":"$2.99"},{"sku":"mivo_hint_s","price":"$0.99"}]}""");
+            nav.ClosePopup();
+            nav.Store();
+            game.Advance(0.5f);
+            host.Take();
+            for (var slot = 0; slot < Navigator.StoreSlotSkus.Length; slot++)
+            {
+                var owned = ownedSlots.Contains(slot);
+                Assert.True(owned == (Slot(game, slot) == "Owned"), $"{when}: slot {slot} shows {Slot(game, slot)}");
+                Assert.Equal(!owned, nav.storeButtons[slot].IsUsable);
+                // a press on it, by the pointer as a player would, or straight through the store
+                game.TapScreen(GameHarness.CentreOf(nav.storeButtons[slot].SceneObject));
+                nav.Buy(Navigator.StoreSlotSkus[slot]);
+                var launched = host.Take().Where(c => c.StartsWith("launchPurchase", StringComparison.Ordinal)).ToList();
+                Assert.True(owned ? launched.Count == 0 : launched.Count == 2, $"{when}: slot {slot} launched {launched.Count} purchases");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_store_shows_the_players_hints_and_shuffles_and_follows_a_purchase()
+    {
+        var game = OnPhone(new RecordingHost(), prefill: p =>
+        {
+            p.SetInt("hintCount", 7);
+            p.SetInt("shuffleCount", 2);
+        });
+        var nav = game.Navigator;
+        nav.Store();
+        game.Advance(0.5f);
+        Assert.Equal(("7", "2"), (game.TextOf(nav.storeHintCount!), game.TextOf(nav.storeShuffleCount!)));
+        Assert.True(game.Reachable(nav.storeButtons[0].SceneObject));
+        game.HostSends("OnPurchaseSuccess", "mivo_hint_and_prop");
+        Assert.Equal(("27", "22"), (game.TextOf(nav.storeHintCount!), game.TextOf(nav.storeShuffleCount!)));
+    }
+
     [Theory]
     [InlineData("$0.99", "$0.99")]
     [InlineData("  ¥120 ", "¥120")]
     [InlineData("9,99\u00a0zł", "9,99\u00a0zł")]
     [InlineData("US$\n0.99", "US$ 0.99")]
     [InlineData("ریال ۹۹٬۰۰۰", "ریال ۹۹٬۰۰۰")]
+    // a terminal's colour codes go whole, other controls and the marks that turn the text's direction go too
+    [InlineData("\u001b[31m$4.99\u001b[0m", "$4.99")]
+    [InlineData("\u009b1;31m$4.99", "$4.99")]
+    [InlineData("$4\u0007.99\u007f", "$4.99")]
+    [InlineData("\u202e$4.99\u202c", "$4.99")]
+    [InlineData("\u2067$\u200f4.99\u2069\u200e\u061c", "$4.99")]
+    [InlineData("\u001b", "")]
     public void A_price_is_shown_on_one_line(string price, string shown)
     {
         Assert.Equal(shown, Navigator.PriceForDisplay(price));

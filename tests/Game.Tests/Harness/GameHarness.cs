@@ -31,10 +31,11 @@ public sealed class GameHarness
     /// <param name="levelTable">a level table to play instead of the shipped one ("rows,direction,bombs" a line).</param>
     /// <param name="platform">the platform the game believes it runs on.</param>
     /// <param name="host">the native host (none by default); on Android the bridge calls it.</param>
+    /// <param name="shell">the computer's browser and clipboard (none by default).</param>
     /// <param name="progress">where the progress record is kept; pass the one of an earlier harness to play a "restart".</param>
     public GameHarness(int seed = 7, IPreferencesStorage? storage = null, Action<Preferences>? prefill = null,
         int width = 540, int height = 960, bool enterPlayPage = true, bool firstFrame = true, string? assetsFolder = null,
-        string? levelTable = null, AppPlatform platform = AppPlatform.Desktop, INativeHost? host = null,
+        string? levelTable = null, AppPlatform platform = AppPlatform.Desktop, INativeHost? host = null, ISystemShell? shell = null,
         IDocumentStorage? progress = null)
     {
         GlobalRandom.Seed(seed);
@@ -55,6 +56,7 @@ public sealed class GameHarness
             Application = new AppInfo { Platform = platform },
             Host = host ?? new NullHost(),
             Progress = ProgressStorage,
+            Shell = shell ?? new NoSystemShell(),
         };
         Scene = GameScene.Build(services, Messages.Add);
         // the play controller reads the table when it starts, in the first frame

@@ -196,12 +196,7 @@ public class SelectionTests
         play.Tutorials.CoachingOffered += offers.Add;
         for (var i = 0; i < picks; i++)
         {
-            if (play.View.tutoriaHintPanel.ActiveSelf)
-            {
-                // the press that closes the coaching does nothing else
-                f.TapCell(1, 2);
-                f.Settle();
-            }
+            // while the coaching shows, this press closes it and picks the tile as well
             f.TapCell(1, 2);
             f.Settle();
             f.TapCell(1, 1);
@@ -215,7 +210,7 @@ public class SelectionTests
     [Theory]
     [InlineData(true, "tutorialHintShow")]
     [InlineData(false, "tutorialShuffleShow")]
-    public void While_the_coaching_shows_the_first_tap_only_closes_it(bool hint, string key)
+    public void While_the_coaching_shows_a_tap_on_a_tile_closes_it_and_picks_the_tile(bool hint, string key)
     {
         var f = Ready(Small);
         var play = f.Play;
@@ -232,10 +227,12 @@ public class SelectionTests
         Assert.Equal(1, f.Preferences.GetInt(key));
         Assert.Equal(hint, play.Tutorials.tutorialHintShow);
         Assert.Equal(!hint, play.Tutorials.tutorialShuffleShow);
-        Assert.Null(play.lastPiece);
-
-        f.TapCell(1, 2);
         Assert.Same(f[1, 2], play.lastPiece);
+
+        // the next tap is a tap as any: it lets the tile go again
+        f.Settle();
+        f.TapCell(1, 2);
+        Assert.Null(play.lastPiece);
     }
 
     [Fact]

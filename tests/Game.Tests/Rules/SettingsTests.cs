@@ -204,6 +204,21 @@ public class SettingsTests
         Assert.Equal(1, s.Prefs.GetInt("music"));
     }
 
+    [Theory]
+    [InlineData(-1000, -3, 0, 0)]
+    [InlineData(int.MinValue, -1, 0, 0)]
+    [InlineData(0, 7, 0, 7)]
+    [InlineData(12, 0, 12, 0)]
+    public void Stored_counters_below_zero_read_as_none_owned(int hints, int shuffles, int hintsRead, int shufflesRead)
+    {
+        new Setup(p =>
+        {
+            p.SetInt("hintCount", hints);
+            p.SetInt("shuffleCount", shuffles);
+        });
+        Assert.Equal((hintsRead, shufflesRead), (Settings.hintCount, Settings.shuffleCount));
+    }
+
     [Fact]
     public void Counters_add_and_store_without_clamping()
     {

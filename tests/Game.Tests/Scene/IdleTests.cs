@@ -51,7 +51,8 @@ public class IdleTests
     [Fact]
     public void The_level_clock_asks_for_one_frame_and_one_draw_a_second()
     {
-        var game = new GameHarness();
+        // a level past the guided first board, whose text holds the clock
+        var game = new GameHarness(prefill: p => p.SetInt("showTutorial", 1));
         game.Step();
         Assert.InRange(game.Scene.NextFrameIn, 0.001, 1.0);
         var draws = 0;

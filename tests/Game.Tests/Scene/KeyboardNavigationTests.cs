@@ -75,16 +75,16 @@ public class KeyboardNavigationTests
         game.RunUntil(() => game.Navigator.CurrentPage == game.Navigator.setting, "the setting page");
         game.Advance(0.5f);
         Assert.Equal(
-            ["MusicToggle", "SoundToggle", "VibrateToggle", "Language_en", "Language_de", "Language_es", "Language_fr",
+            ["MusicToggle", "SoundToggle", "Language_en", "Language_de", "Language_es", "Language_fr",
              "PrivacyButton", "TermsButton", "BackButton"],
             TabRound(game));
 
         // Space flips a switch as a click would, and the setting follows
-        var vibrate = Settings.vibrate;
-        TabToAndPress(game, "VibrateToggle");
-        Assert.Equal(!vibrate, Settings.vibrate);
+        var effects = Settings.music;
+        TabToAndPress(game, "MusicToggle");
+        Assert.Equal(!effects, Settings.music);
         game.PressKey(Key.Space);
-        Assert.Equal(vibrate, Settings.vibrate);
+        Assert.Equal(effects, Settings.music);
 
         // a language pressed is shown and kept
         TabToAndPress(game, "Language_es");
@@ -109,7 +109,7 @@ public class KeyboardNavigationTests
         Assert.Same(pause, game.Navigator.OpenPopup);
         game.Advance(0.5f);
         Assert.True(Within(Focus(game).Focused!.SceneObject, pause.SceneObject), $"the focus is on {Focused(game)}");
-        Assert.Equal(["SoundTogglePopup", "VibrateTogglePopup", "Resume", "Levels", "Restart", "Settings", "Home", "MusicTogglePopup"], TabRound(game));
+        Assert.Equal(["SoundTogglePopup", "Resume", "Levels", "Restart", "Settings", "Home", "MusicTogglePopup"], TabRound(game));
 
         TabToAndPress(game, "Resume");
         game.RunUntil(() => game.Navigator.OpenPopup == null, "the pause popup closing");
@@ -127,14 +127,16 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
-    public void P_opens_the_pause_popup_as_the_back_key_does_on_the_play_page()
+    public void P_opens_the_pause_popup_as_the_back_key_does_on_the_play_page_and_closes_it_again()
     {
         var game = Playing();
         game.PressKey(Key.P);
         Assert.Same(game.Navigator.PopupOf(Popups.Pause)!, game.Navigator.OpenPopup);
-        // not again over an open popup, and the popup stays
+        // a second P resumes the level, and does not pause it again in the same frame
         game.PressKey(Key.P);
-        Assert.Same(game.Navigator.PopupOf(Popups.Pause)!, game.Navigator.OpenPopup);
+        Assert.Null(game.Navigator.OpenPopup);
+        game.Step();
+        Assert.Null(game.Navigator.OpenPopup);
     }
 
     [Theory]

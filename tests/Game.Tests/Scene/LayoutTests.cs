@@ -174,6 +174,8 @@ public class LayoutTests
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(270, 480)]
+    [InlineData(360, 1100)] // narrower: the board is fitted to the narrower frame, not scaled with the height
+    [InlineData(1280, 720)]
     public void A_resized_screen_keeps_the_board_in_its_frame(int width, int height)
     {
         var game = new GameHarness(width: 540, height: 960, prefill: p => p.SetInt("level", 1));
@@ -229,7 +231,7 @@ public class BoardFrameTests
     [InlineData(11, 540, 960)]
     [InlineData(12, 540, 960)]
     [InlineData(13, 540, 960)]
-    [InlineData(6, 1280, 1024)] // a landscape window letterboxes the page
+    [InlineData(6, 1280, 1024)] // a landscape window: the tools beside the board
     [InlineData(13, 1280, 1024)]
     public void The_ring_lies_inside_the_frame_above_the_tool_buttons_and_on_the_screen(int rows, int width, int height)
     {
@@ -247,10 +249,12 @@ public class BoardFrameTests
         Assert.InRange(lo.X, 0, width);
         Assert.InRange(hi.X, 0, width);
 
+        // below the ring in a portrait window, beside it in a landscape one: never on it
         foreach (var button in new[] { play.View.hintTransForm, play.View.shuffleTransForm, play.View.changeTransForm })
         {
             var (min, size) = GameHarness.ScreenRect(button);
-            Assert.True(min.Y + size.Y < lo.Y, $"{button.Name} reaches {min.Y + size.Y}, the ring starts at {lo.Y}");
+            var clear = width > height ? min.X >= hi.X || min.X + size.X <= lo.X : min.Y + size.Y < lo.Y;
+            Assert.True(clear, $"{button.Name} at {min} size {size} lies on the ring from {lo} to {hi}");
         }
     }
 }

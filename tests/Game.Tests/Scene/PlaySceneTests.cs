@@ -40,11 +40,41 @@ public class StartOrderTests
     }
 
     [Fact]
+    public void Counters_stored_below_zero_show_as_none_on_the_play_page()
+    {
+        var game = new GameHarness(prefill: p =>
+        {
+            p.SetInt("hintCount", -1000);
+            p.SetInt("shuffleCount", -3);
+        });
+        Assert.Equal(("0", "0"), (game.Play.View.hintCountText.Text, game.Play.View.shuffleCountText.Text));
+    }
+
+    [Fact]
     public void The_largest_stored_level_is_shown_without_wrapping_round()
     {
         var game = new GameHarness(prefill: p => p.SetInt("level", int.MaxValue));
         Assert.Equal("2147483648", game.Play.View.levelText.Text);
         Assert.True(game.Layer("Cell").TileCount > 0);
+    }
+
+    [Fact]
+    public void The_largest_level_is_shown_without_wrapping_round_and_a_win_never_goes_past_it()
+    {
+        var game = new GameHarness(prefill: p => p.SetInt("level", int.MaxValue - 1));
+        Assert.Equal("2147483647", game.Play.View.levelText.Text);
+        foreach (var shown in new[] { "2147483648", "2147483648" })
+        {
+            game.Play.Win.ShowWin();
+            Assert.Equal(int.MaxValue, game.Preferences.GetInt("level"));
+            game.Advance(2.5f);
+            Assert.True(game.Navigator.IsPopup());
+            game.Play.NextLevel();
+            // the last level is played again and again, never a negative one
+            Assert.Equal(int.MaxValue, game.Play.currentLevel);
+            Assert.Equal(shown, game.Play.View.levelText.Text);
+            Assert.True(game.Layer("Cell").TileCount > 0);
+        }
     }
 
     [Fact]
@@ -487,18 +517,27 @@ public class BadResourceTests : IDisposable
         if (Directory.Exists(assets)) Directory.Delete(assets, true);
     }
 
+    /// <summary>The shipped tile pictures, which the board cannot be dealt without.</summary>
+    void CopyTilePictures()
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "assets", "cells");
+        Directory.CreateDirectory(Path.Combine(assets, "cells"));
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(assets, "cells", Path.GetFileName(file)));
+    }
+
     [Fact]
-    public void Without_pictures_and_with_a_malformed_text_line_the_board_still_plays()
+    public void Without_interface_pictures_and_with_a_malformed_text_line_the_board_still_plays()
     {
         Directory.CreateDirectory(Path.Combine(assets, "lang"));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "level.txt"), Path.Combine(assets, "level.txt"));
         File.WriteAllText(Path.Combine(assets, "lang", "en.txt"), "level = LEVEL\nthis line has no equals sign\nscore = SCORE\n");
+        CopyTilePictures();
 
         var game = new GameHarness(assetsFolder: assets, prefill: p => p.SetInt("level", 1));
 
         Assert.Contains(game.Messages, m => m.Contains("lang/en.txt:2", StringComparison.Ordinal));
         Assert.Equal("SCORE", game.Scene.Localization.Get("score"));
-        Assert.Contains(game.Messages, m => m.Contains("cells/", StringComparison.Ordinal));
+        Assert.Contains(game.Messages, m => m.Contains("ui/", StringComparison.Ordinal) && m.Contains("stand-in", StringComparison.Ordinal));
         Assert.Equal(30, game.Layer("Cell").TileCount);
 
         var (a, b) = game.MatchablePair() ?? throw new InvalidOperationException("the deal has no pair");
@@ -508,11 +547,40 @@ public class BadResourceTests : IDisposable
         game.RunUntil(() => game.Layer("Cell").TileCount == 28, "the pair leaving the board", 2f);
     }
 
+    [Theory]
+    [InlineData("en", "missing", "the screens show the keys of their texts")]
+    [InlineData("en", "empty", "the screens show the keys of their texts")]
+    [InlineData("en", "comments only", "the screens show the keys of their texts")]
+    [InlineData("de", "missing", "Deutsch shows in English")]
+    [InlineData("fr", "empty", "Français shows in English")]
+    public void A_missing_or_empty_language_file_is_said_in_one_line(string code, string how, string said)
+    {
+        Directory.CreateDirectory(assets);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "level.txt"), Path.Combine(assets, "level.txt"));
+        CopyTilePictures();
+        Directory.CreateDirectory(Path.Combine(assets, "lang"));
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "lang")))
+            File.Copy(file, Path.Combine(assets, "lang", Path.GetFileName(file)));
+        var broken = Path.Combine(assets, "lang", code + ".txt");
+        if (how == "missing") File.Delete(broken);
+        else File.WriteAllText(broken, how == "empty" ? "" : "# nothing here yet\n\n");
+
+        var game = new GameHarness(assetsFolder: assets);
+
+        var line = Assert.Single(game.Messages, m => m.Contains($"lang/{code}", StringComparison.Ordinal));
+        Assert.Contains(said, line);
+        var texts = game.Scene.Localization;
+        if (code == "en") Assert.Equal("start", texts.Get("start"));
+        else Assert.Equal(texts.GetIn("en", "start"), texts.GetIn(code, "start"));
+        Assert.NotEqual("start", texts.GetIn(code == "en" ? "de" : "en", "start"));
+    }
+
     [Fact]
     public void Without_a_texts_folder_the_game_says_so_and_shows_the_keys()
     {
         Directory.CreateDirectory(assets);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "level.txt"), Path.Combine(assets, "level.txt"));
+        CopyTilePictures();
 
         var game = new GameHarness(assetsFolder: assets);
 

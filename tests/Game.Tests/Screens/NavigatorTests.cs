@@ -40,9 +40,9 @@ public class NavigatorTests
     public static TheoryData<string, Action<GameHarness>, Func<GameHarness, bool>> BackKeyCases => new()
     {
         {
-            "home page, nothing open: the game quits",
+            "home page, nothing open: the question whether to quit",
             g => g.Navigator.Home(),
-            g => g.Scene.Application.QuitRequested && Stack(g).SequenceEqual(new[] { "HomePage" })
+            g => Open(g) == "PopupQuit" && !g.Scene.Application.QuitRequested && Stack(g).SequenceEqual(new[] { "HomePage" })
         },
         {
             "play page: the pause popup opens over the level",
@@ -55,9 +55,9 @@ public class NavigatorTests
             g => g.Navigator.CurrentPage == g.Navigator.play && Open(g) == null && !g.Play.isBusy && g.Play.SceneObject.ActiveSelf
         },
         {
-            "an open popup: nothing happens",
+            "an open popup with a close button: it closes as that button closes it",
             g => g.Navigator.ShowPopup("share"),
-            g => Open(g) == "PopupShare" && g.Navigator.CurrentPage == g.Navigator.play
+            g => Open(g) == null && g.Navigator.CurrentPage == g.Navigator.play
         },
         {
             "the bomb popup: nothing happens",
@@ -288,11 +288,42 @@ public class NavigatorTests
         Assert.Equal((true, false, true), (nav.musicTogglePopup.IsOn, nav.soundTogglePopup.IsOn, nav.vibrateTogglePopup.IsOn));
 
         // a switch flipped on the popup is stored and the setting page shows it when it opens
-        game.PressButton("Canvas/PopupPause/Bg/VibrateTogglePopupRow/VibrateTogglePopup");
-        Assert.False(Settings.vibrate);
-        Assert.Equal(0, game.Preferences.GetInt("vibrate", 1));
+        game.PressButton("Canvas/PopupPause/Bg/MusicTogglePopupRow/MusicTogglePopup");
+        Assert.False(Settings.music);
+        Assert.Equal(0, game.Preferences.GetInt("music", 1));
         game.PressButton("Canvas/PopupPause/Bg/Resume");
         nav.Setting();
-        Assert.Equal((true, false, false), (nav.musicToggle.IsOn, nav.soundToggle.IsOn, nav.vibrateToggle.IsOn));
+        Assert.Equal((false, false, true), (nav.musicToggle.IsOn, nav.soundToggle.IsOn, nav.vibrateToggle.IsOn));
+    }
+
+    /// <summary>A computer cannot vibrate: the switch is not offered there, and the choice stored for a phone stays.</summary>
+    [Theory]
+    [InlineData(AppPlatform.Desktop, false)]
+    [InlineData(AppPlatform.Android, true)]
+    public void The_vibration_switch_shows_only_where_the_device_can_vibrate_and_its_stored_value_is_kept(AppPlatform platform, bool offered)
+    {
+        var game = new GameHarness(platform: platform, prefill: p =>
+        {
+            p.SetInt("vibrate", 0);
+            foreach (var key in new[] { "showTutorial", "tutorialHintShow", "tutorialShuffleShow", "tutorialBoomShow" }) p.SetInt(key, 1);
+        });
+        var nav = game.Navigator;
+        nav.Setting();
+        game.Advance(0.5f);
+        Assert.Equal(offered, nav.vibrateToggle.SceneObject.ActiveInHierarchy);
+        Assert.False(nav.vibrateToggle.IsOn);
+        // the switches left on the card still take their presses
+        game.PressButton("SoundToggle");
+        Assert.False(Settings.sound);
+        Assert.False(Settings.vibrate);
+        Assert.Equal(0, game.Preferences.GetInt("vibrate", 1));
+        nav.Back();
+        game.Advance(0.5f);
+        nav.Play();
+        game.RunUntil(() => nav.CurrentPage == nav.play, "the play page");
+        nav.ShowPopup("pause");
+        game.Step();
+        Assert.Equal(offered, nav.vibrateTogglePopup.SceneObject.ActiveInHierarchy);
+        Assert.True(game.Reachable(nav.musicTogglePopup.SceneObject) && game.Reachable(nav.soundTogglePopup.SceneObject));
     }
 }

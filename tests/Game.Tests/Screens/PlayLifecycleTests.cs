@@ -160,12 +160,14 @@ public class PlayLifecycleTests
     }
 
     [Fact]
-    public void The_back_key_on_home_quits_after_the_stored_values_are_written()
+    public void Quitting_from_home_writes_the_stored_values_first()
     {
         var game = Playing();
         Settings.AddHintCount(4);
         game.Navigator.Home();
         game.PressKey(Key.Escape);
+        game.Advance(0.3f);
+        game.PressButton("Canvas/PopupQuit/Bg/Quit");
         Assert.True(game.Scene.Application.QuitRequested);
         Assert.Equal(Settings.hintCount, new Twinline.Platform.Storage.Preferences(game.Storage).GetInt("hintCount"));
     }
@@ -178,7 +180,7 @@ public class PlayPageShapeTests
     [InlineData(540, 960)]   // the reference shape
     [InlineData(400, 1200)]  // tall and narrow
     [InlineData(300, 1400)]
-    [InlineData(1000, 900)]  // wide: the desktop program puts bars beside the canvas, a screen of this shape still lays out
+    // a window wider than tall has the bar and the tools beside the board: WindowShapeTests
     public void The_top_bar_keeps_to_the_top_the_tool_buttons_to_the_bottom_and_the_board_inside_its_frame(int width, int height)
     {
         var game = new GameHarness(width: width, height: height, prefill: p => p.SetInt("level", 1));

@@ -111,29 +111,46 @@ public class TutorialTests
         Assert.True(play.View.coachingShade.Windows[0].Round);
     }
 
-    public static TheoryData<string> PressPlaces => new() { "tile", "HintButton", "ShuffleButton" };
+    public static TheoryData<bool, string, string> PressPlaces => new()
+    {
+        // coaching of the hint button (or the shuffle button), where the press lands, what it does besides closing it
+        { true, "HintButton", "hint" },
+        { false, "ShuffleButton", "shuffle" },
+        { true, "tile", "pick" },
+        { false, "tile", "pick" },
+        // a button not spotlit, or the top bar: the press only closes the coaching
+        { true, "ShuffleButton", "nothing" },
+        { false, "HintButton", "nothing" },
+        { true, "Canvas/PlayPage/TopBar", "nothing" },
+    };
 
     [Theory]
     [MemberData(nameof(PressPlaces))]
-    public void The_next_press_anywhere_only_closes_the_coaching(string where)
+    public void A_press_while_the_coaching_shows_closes_it_and_does_what_it_was_aimed_at(bool hint, string where, string does)
     {
         var game = new GameHarness(prefill: Seen);
         var play = game.Play;
-        play.Tutorials.ActiveTutorialPanel(true);
+        game.Preferences.SetInt("tutorialHintShow", 0);
+        game.Preferences.SetInt("tutorialShuffleShow", 0);
+        play.Tutorials.Load();
+        play.Tutorials.ActiveTutorialPanel(hint);
+        game.Settle();
         var hints = Settings.hintCount;
         var shuffles = Settings.shuffleCount;
         var board = game.BoardPicture();
         var tile = game.Tiles()[0];
         game.TapScreen(where == "tile" ? game.CellToScreen(tile.x, tile.y) : GameHarness.CentreOf(game.Scene.Find(where)!));
+        game.Settle();
 
         Assert.False(play.View.tutoriaHintPanel.ActiveSelf);
         Assert.False(play.Clock.stopTick);
-        Assert.Equal(1, game.Preferences.GetInt("tutorialHintShow"));
-        Assert.True(play.Tutorials.tutorialHintShow);
-        // the press did nothing else: no tile picked, no hint spent, no shuffle
-        Assert.Null(play.lastPiece);
-        Assert.Equal((hints, shuffles), (Settings.hintCount, Settings.shuffleCount));
-        Assert.Equal(board, game.BoardPicture());
+        Assert.Equal(1, game.Preferences.GetInt(hint ? "tutorialHintShow" : "tutorialShuffleShow"));
+        Assert.True(hint ? play.Tutorials.tutorialHintShow : play.Tutorials.tutorialShuffleShow);
+        Assert.Equal(does == "hint" ? hints - 1 : hints, Settings.hintCount);
+        Assert.Equal(does == "hint", play.Hint.hintPosition != null);
+        Assert.Equal(does == "shuffle" ? shuffles - 1 : shuffles, Settings.shuffleCount);
+        Assert.Equal(does == "shuffle", board != game.BoardPicture());
+        Assert.Equal(does == "pick" ? game[tile.x, tile.y] : null, play.lastPiece);
     }
 
     /// <summary>The shade's pieces that cover a screen point: the overlay itself or one of the plain bands around it.</summary>

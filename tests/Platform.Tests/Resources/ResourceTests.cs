@@ -91,7 +91,7 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_or_broken_picture_gives_an_empty_image_and_one_message()
+    public void A_missing_or_broken_picture_gives_a_visible_stand_in_and_one_message()
     {
         var messages = new List<string>();
         var store = new ResourceStore(root, messages.Add);
@@ -99,13 +99,19 @@ public sealed class ResourceTests : IDisposable
         File.WriteAllBytes(Path.Combine(root.FullName, "cells", "bird-01.png"), [1, 2, 3]);
         File.WriteAllBytes(Path.Combine(root.FullName, "cells", "bird-02.png"), Png(2, 2, Pattern, 0)[..40]);
 
-        Assert.True(store.LoadSprite("cells/bird-01").IsEmpty);
-        Assert.True(store.LoadSprite("cells/bird-02").IsEmpty);
-        Assert.True(store.LoadSprite("cells/bird-03").IsEmpty);
-        Assert.True(store.LoadSprite("cells/bird-03").IsEmpty);
+        foreach (var name in new[] { "cells/bird-01", "cells/bird-02", "cells/bird-03", "cells/bird-03" })
+        {
+            var standIn = store.LoadSprite(name);
+            Assert.True(standIn.IsStandIn, name);
+            Assert.False(standIn.IsEmpty, name);
+            // seen, not a hole: every pixel opaque, in two colours
+            Assert.All(standIn.Texture.GetPixels(), p => Assert.Equal(255, p.A));
+            Assert.Equal(2, standIn.Texture.GetPixels().Distinct().Count());
+        }
         Assert.Equal(3, messages.Count);
+        Assert.All(messages, m => Assert.Contains("stand-in", m));
 
-        // whole chunks around broken packed data: the size is known, the pixels turn out transparent when read
+        // whole chunks around broken packed data: the size is known, the pixels turn out as the stand-in's when read
         var png = Png(2, 2, Pattern, 0);
         var data = png.AsSpan().IndexOf("IDAT"u8) + 4;
         png[data + 2] ^= 0xFF;
@@ -114,7 +120,8 @@ public sealed class ResourceTests : IDisposable
         var broken = store.LoadSprite("cells/bird-04");
         Assert.Equal((2, 2), (broken.Width, broken.Height));
         Assert.Equal(3, messages.Count);
-        Assert.Equal(0, broken.Texture.GetPixel(0, 0).A);
+        Assert.Equal(255, broken.Texture.GetPixel(0, 0).A);
+        Assert.Equal(Texture.StandInPixels(2, 2), broken.Texture.GetPixels());
         Assert.Equal(4, messages.Count);
         Assert.Contains("bird-04", messages[3]);
     }

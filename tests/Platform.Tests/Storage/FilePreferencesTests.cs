@@ -67,8 +67,13 @@ public sealed class FilePreferencesTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"ints\": {\"level\": \"three\"}}")]
     [InlineData("")]
+    // JSON, but not the shape the game writes: a hand-made file, or another program's
+    [InlineData("{\"level\": \"abc\", \"hintCount\": 7}")]
+    [InlineData("{}")]
+    [InlineData("{\"ints\": [12]}")]
+    [InlineData("{\"ints\": {\"level\": 12}, \"strings\": \"1,1\"}")]
+    [InlineData("{\"ints\": {\"level\": 12}, \"extra\": {}}")]
     public void A_file_that_cannot_be_read_is_kept_aside_and_defaults_load(string content)
     {
         Directory.CreateDirectory(dir);
@@ -83,6 +88,45 @@ public sealed class FilePreferencesTests : IDisposable
 
         prefs.SetInt("level", 2); // the new file does not touch the kept copy
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    // the value left out, and the one message naming it; the file's other values still count
+    [InlineData("{\"ints\": {\"level\": 12, \"hintCount\": \"seven\"}, \"strings\": {\"picState\": \"1,0\"}}", "hintCount", "not a number")]
+    [InlineData("{\"ints\": {\"level\": 12, \"hintCount\": 7.5}, \"strings\": {\"picState\": \"1,0\"}}", "hintCount", "7.5")]
+    [InlineData("{\"ints\": {\"level\": 12, \"hintCount\": 99999999999}, \"strings\": {\"picState\": \"1,0\"}}", "hintCount", "99999999999")]
+    [InlineData("{\"ints\": {\"level\": 12, \"hintCount\": null}, \"strings\": {\"picState\": \"1,0\"}}", "hintCount", "not a number")]
+    [InlineData("{\"ints\": {\"level\": 12}, \"strings\": {\"picState\": \"1,0\", \"hintCount\": [7]}}", "hintCount", "not a text")]
+    public void One_value_of_the_wrong_kind_is_left_out_alone_and_named(string content, string key, string said)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, content);
+
+        var prefs = new Preferences(Storage());
+
+        Assert.Equal(12, prefs.GetInt("level"));
+        Assert.Equal("1,0", prefs.GetString("picState"));
+        Assert.False(prefs.HasKey(key));
+        var message = Assert.Single(messages);
+        Assert.Contains($"\"{key}\"", message);
+        Assert.Contains(said, message);
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(FilePath)); // untouched until the next change
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_reads_as_it_stands()
+    {
+        Directory.CreateDirectory(dir);
+        var content = "\uFEFF{\"ints\": {\"level\": 12, \"hintCount\": 7}, \"strings\": {}}";
+        File.WriteAllText(FilePath, content, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        Assert.Equal(0xEF, File.ReadAllBytes(FilePath)[0]);
+
+        var prefs = new Preferences(Storage());
+
+        Assert.Equal((12, 7), (prefs.GetInt("level"), prefs.GetInt("hintCount")));
+        Assert.Empty(messages);
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
     }
 
     [Fact]
