@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Installs the Debian/Ubuntu packages Twinline needs beside the .NET SDK, when they are missing: the X and GL
-# libraries the window opens with, ALSA for sound, Xvfb, xauth and xdotool for the window tests, PulseAudio
-# (its null sink and parec) for the tests that record what the game sounds like.
+# libraries the window opens with, ALSA for sound, Xvfb, xauth, xdotool and XTEST (the tests' own pointer) for the
+# window tests, PulseAudio (its null sink and parec) for the tests that record what the game sounds like.
 # Runs as root, or through sudo when it is there; never asks anything. Exits non-zero when it could not install.
 set -uo pipefail
 
-packages=(libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxxf86vm1 libasound2 xvfb xauth xdotool pulseaudio pulseaudio-utils)
+packages=(libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxxf86vm1 libxtst6 libasound2 xvfb xauth xdotool pulseaudio pulseaudio-utils)
 
 if ! command -v dpkg-query >/dev/null 2>&1 || ! command -v apt-get >/dev/null 2>&1; then
   echo "install-system-packages: no apt-get here; install these by hand: ${packages[*]}" >&2

@@ -155,9 +155,11 @@ static class Program
         var silent = !options.Headless && !audio.Open();
         resources.ReadSoundData = audio.IsReady;
 
-        // the outward buttons reach the computer's browser and clipboard
+        // the outward buttons reach the computer's browser and clipboard; a game playing itself presses them too,
+        // and must not fill the player's desktop with browser windows
+        ISystemShell shell = options.Autoplay != null ? new NoSystemShell() : new DesktopShell(Report);
         var scene = SceneFactory.Create(SceneFactory.Services(options, preferences, resources, audio, simulated, messages, Version,
-            new DesktopShell(Report), progress), options);
+            shell, progress), options);
         // said once the scene is there: a broken installation is said first, and alone
         if (silent) Report("Audio: no sound device was found; the game runs silently.");
         return scene;

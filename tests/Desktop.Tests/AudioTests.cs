@@ -5,8 +5,7 @@ using Twinline.Desktop.Tests.Support;
 namespace Twinline.Desktop.Tests;
 
 /// <summary>The program with a sound device: ALSA's null one, which takes the samples and plays them nowhere.</summary>
-[Collection(DisplayCollection.Name)]
-public class AudioTests(DisplayFixture fixture)
+public class AudioTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     [DisplayFact(NeedsXdotool = true)]
     public void With_a_sound_device_the_music_streams_and_the_button_sounds_without_trouble()

@@ -40,28 +40,65 @@ public sealed class KillTests(ITestOutputHelper output)
         return doc.RootElement.TryGetProperty("ints", out var ints) && ints.TryGetProperty("level", out var level) ? level.GetInt32() : 0;
     }
 
+    /// <summary>The hundred kills are shared out over this many data folders, each killed in turn by a lane of its own, side by side.</summary>
+    const int Lanes = 4;
+
     [LinuxFact]
     public void Killed_a_hundred_times_while_playing_the_progress_is_never_lost()
     {
-        var dataDir = TwinlineProgram.NewTempFolder("kill");
-        var random = new Random(20261223);
-        var highest = 0;
-        for (var kill = 1; kill <= 100; kill++)
+        var reports = new string[Lanes];
+        var failures = new List<Exception>();
+        Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
         {
-            using var run = TwinlineProgram.Start(Autoplay(dataDir, kill));
-            // anywhere from the start-up to well into play, where the game writes its progress many times a second
-            Thread.Sleep(random.Next(50, 1000));
-            if (run.HasExited) Assert.Fail($"the autoplay ended by itself before kill {kill}:\n{run.WaitForExit(TimeSpan.FromSeconds(5))}");
+            try
+            {
+                reports[lane] = KillAgainAndAgain(lane, 100 / Lanes);
+            }
+            catch (Exception e)
+            {
+                lock (failures) failures.Add(e);
+            }
+        });
+        foreach (var report in reports.Where(r => r != null)) output.WriteLine(report);
+        if (failures.Count > 0) throw failures.Count == 1 ? failures[0] : new AggregateException(failures);
+    }
+
+    /// <summary>One data folder, its program started and killed <paramref name="kills"/> times, checked after every kill.</summary>
+    static string KillAgainAndAgain(int lane, int kills)
+    {
+        var dataDir = TwinlineProgram.NewTempFolder($"kill-{lane}");
+        var random = new Random(20261223 + lane);
+        var highest = 0;
+        for (var kill = 1; kill <= kills; kill++)
+        {
+            var name = $"kill {kill} of folder {lane + 1}";
+            var prefs = Path.Combine(dataDir, PreferencesFile);
+            var written = File.Exists(prefs) ? File.GetLastWriteTimeUtc(prefs) : DateTime.MinValue;
+            using var run = TwinlineProgram.Start(Autoplay(dataDir, lane * kills + kill));
+            if (kill % 2 == 1)
+            {
+                // anywhere in the start-up or early play, however long the start takes on a busy machine
+                Thread.Sleep(random.Next(50, 1000));
+            }
+            else
+            {
+                // well into play, where the game writes its progress many times a second: a moment after this run's first write
+                var watch = Stopwatch.StartNew();
+                while (!run.HasExited && (File.Exists(prefs) ? File.GetLastWriteTimeUtc(prefs) : DateTime.MinValue) == written && watch.Elapsed < TimeSpan.FromSeconds(30))
+                    Thread.Sleep(10);
+                Thread.Sleep(random.Next(0, 500));
+            }
+            if (run.HasExited) Assert.Fail($"the autoplay ended by itself before {name}:\n{run.WaitForExit(TimeSpan.FromSeconds(5))}");
             run.Kill();
 
-            var level = CheckFolder(dataDir, $"after kill {kill}");
-            Assert.True(level >= highest, $"after kill {kill} the stored level went back from {highest} to {level}");
+            var level = CheckFolder(dataDir, $"after {name}");
+            Assert.True(level >= highest, $"after {name} the stored level went back from {highest} to {level}");
             highest = level;
         }
-        Assert.True(highest > 0, "the autoplay never won a level between the kills");
+        Assert.True(highest > 0, $"the autoplay never won a level between the {kills} kills of folder {lane + 1}");
         var leftovers = Directory.GetFiles(dataDir, "*.tmp");
-        output.WriteLine($"100 kills: stored level {highest}, {leftovers.Length} half-written file(s) left by a kill");
-        Assert.True(leftovers.Length <= 1, $"half-written files pile up: {string.Join(", ", leftovers.Select(Path.GetFileName))}");
+        Assert.True(leftovers.Length <= 1, $"half-written files pile up in folder {lane + 1}: {string.Join(", ", leftovers.Select(Path.GetFileName))}");
+        return $"folder {lane + 1}, {kills} kills: stored level {highest}, {leftovers.Length} half-written file(s) left by a kill";
     }
 
     [TmpfsFact]
@@ -85,7 +122,10 @@ public sealed class KillTests(ITestOutputHelper output)
             disk.Fill();
             var whenFull = CheckFolder(dataDir, "when the disk filled");
             Tmpfs.Hold(run.ProcessId, false);
-            Thread.Sleep(1500);   // a second and a half of play on a full disk: several levels won, none written
+            // play on the full disk until the first write fails (a loaded machine may take a while), then a second and
+            // a half more: several levels won, none written, and the player told once
+            WaitFor(() => run.ErrorSoFar.Contains("cannot write", StringComparison.Ordinal), "a failed write on the full disk");
+            Thread.Sleep(1500);
             run.Kill();
             var result = run.WaitForExit(TimeSpan.FromSeconds(5));
 

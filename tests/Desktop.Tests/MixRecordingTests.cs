@@ -13,8 +13,8 @@ namespace Twinline.Desktop.Tests;
 /// starts each sound; the recording must hold every effect, whole, within 60 ms of that moment, the music without
 /// a gap of digital silence, and no sample at full scale.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
+[Collection(AloneCollection.Name)]
+public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output) : IClassFixture<DisplayFixture>
 {
     const string Seed = "20251224";
 

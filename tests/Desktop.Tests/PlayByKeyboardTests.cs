@@ -10,12 +10,14 @@ namespace Twinline.Desktop.Tests;
 /// The first level cleared with the keyboard alone: the program runs in a real window, xdotool presses the arrow
 /// keys and Enter (each held for several frames), and the program stores the next level as won.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public class PlayByKeyboardTests(DisplayFixture fixture)
+public class PlayByKeyboardTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     const string Seed = "424242";
-    /// <summary>How long each key is held and the pause after it: several frames at 60 per second.</summary>
-    const double Hold = 0.05, Gap = 0.06;
+    /// <summary>
+    /// How long each key is held and the pause after it: several frames at 60 per second, and more than one frame
+    /// of a program kept waiting by a loaded machine (a press and its release in one frame are one key lost).
+    /// </summary>
+    const double Hold = 0.1, Gap = 0.08;
     /// <summary>After a pick, the tile's pulse holds the board for 0.2 s.</summary>
     const double AfterPick = 0.35;
 
@@ -100,39 +102,52 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
     public void The_first_level_is_cleared_with_the_keyboard_alone()
     {
         var board = BoardGeometry.Build(WindowWidth, WindowHeight);
-        var before = Picture.Load(Shoot(DataFolderWithoutTutorials(), 4)); // --play starts the level once the splash is over
-        var types = ReadBoard(before, board);
         var play = board.Play;
+        var data = DataFolderWithoutTutorials();
+        using var running = TwinlineProgram.Start(
+            ["--data-dir", data, "--seed", Seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}", "--exit-after", "600"], fixture.Display);
+        var window = running.WaitForWindow(TimeSpan.FromSeconds(30));
+        // a board that shows the same for 250 ms is settled: a tile's 0.2 s pulse and a match's stars change it every
+        // frame, and a loaded machine may leave more than 150 ms between two frames
+        var screen = new WindowWatch(fixture.Display, window, running, still: TimeSpan.FromMilliseconds(250));
+        var cells = new List<(int X, int Y)>();
+        for (var x = 0; x < play.colNumW; x++)
+            for (var y = 0; y < play.colNumH; y++)
+                cells.Add((x, y));
+        bool Same(Picture p, Picture q) => cells.All(c => SquareDifference(p, q, board.WindowCentre(c.X, c.Y), board.CellPixels) < 0.5);
+
+        // the board as dealt (--play starts the level once the splash is over), read from the window
+        var before = screen.WaitUntilStill(Same, p => ShowsEveryTile(p, board), "a tile in every cell of the dealt board");
+        var types = ReadBoard(before, board);
+        AssertDealtInPairs(types, "the dealt board");
         for (var x = 1; x <= board.Columns; x++)
             for (var y = 1; y <= board.Rows; y++)
                 play.pieceMap[x, y].type = types[x - 1, y - 1];
-
         var plan = Solve(play, board.Columns * board.Rows);
         Assert.True(plan != null, "the board as read from its picture cannot be cleared");
 
         // the first arrow shows the cursor on the first tile; then to each tile of the plan in turn, and Enter
-        var keys = new KeyLine();
-        keys.Wait(3.5);
-        keys.Press("Up");
+        var keys = new List<string> { "Up" };
         var cursor = BoardCursor.FirstTile(play)!.Value;
         foreach (var (a, b) in plan!)
         {
             foreach (var piece in new[] { a, b })
             {
-                foreach (var key in Route(play, cursor, piece.Position())) keys.Press(key);
+                keys.AddRange(Route(play, cursor, piece.Position()));
                 cursor = piece.Position();
-                keys.Press("Return", AfterPick);
+                keys.Add("Return");
             }
             a.type = b.type = 0;
         }
-
-        var data = DataFolderWithoutTutorials();
-        // the result card comes 1.3 s after the last pair
-        var after = Picture.Load(Shoot(data, keys.Seconds + 8, window => Send(window, keys)));
+        fixture.Display.XdoTool("windowfocus", "--sync", window);
+        using (fixture.Display.WithoutKeyRepeat())
+            foreach (var key in keys) PressUntilSeen(screen, key, Same);
 
         // the board was won: the next level is stored
-        var stored = new Preferences(new FilePreferencesStorage(Path.Combine(data, DataFolder.PreferencesFile)));
-        Assert.True(stored.GetInt("level", 0) == 1, $"the stored level is {stored.GetInt("level", 0)}, so the first was not won");
+        int StoredLevel() => new Preferences(new FilePreferencesStorage(Path.Combine(data, DataFolder.PreferencesFile))).GetInt("level", 0);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (StoredLevel() != 1 && watch.Elapsed < WindowWatch.Patience) Thread.Sleep(50);
+        Assert.True(StoredLevel() == 1, $"the stored level is {StoredLevel()}, so the first was not won");
 
         // and the level-complete popup shows, its backdrop dimming the top bar beside its card
         var bar = board.View.CanvasToWindow(new System.Numerics.Vector2(-300f, 760f));
@@ -149,8 +164,35 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
                 }
             return sum / n;
         }
-        Assert.True(Brightness(after) < 0.7 * Brightness(before),
-            $"the level-complete popup does not cover the page: the top bar's brightness went from {Brightness(before):0} to {Brightness(after):0}");
+        Picture? after = null;
+        screen.WaitUntil(p => Brightness(after = p) < 0.7 * Brightness(before),
+            () => $"the level-complete popup over the page: the top bar's brightness went from {Brightness(before):0} only to {Brightness(after!):0}");
+    }
+
+    /// <summary>
+    /// Holds a key until the board shows it taken (the cursor moved, a tile's pulse), then lets it go and waits for
+    /// the board to settle: a press and its release in one frame of a program kept waiting is a key lost, so a key
+    /// the board does not show within two seconds is pressed again.
+    /// </summary>
+    void PressUntilSeen(WindowWatch screen, string key, Func<Picture, Picture, bool> same)
+    {
+        var before = screen.WaitUntilStill(same, _ => true, $"the board settled before {key}");
+        for (var attempt = 1; ; attempt++)
+        {
+            fixture.Display.XdoTool("keydown", key);
+            var seen = screen.TryWaitUntil(p => !same(before, p), TimeSpan.FromSeconds(2));
+            fixture.Display.XdoTool("keyup", key);
+            if (seen) return;
+            Assert.True(attempt < 4, $"{attempt} presses of {key} changed nothing on the board");
+        }
+    }
+
+    static bool ShowsEveryTile(Picture picture, BoardGeometry board)
+    {
+        for (var x = 1; x <= board.Columns; x++)
+            for (var y = 1; y <= board.Rows; y++)
+                if (Spread(picture, board.WindowCentre(x, y), board.CellPixels) <= 15) return false;
+        return true;
     }
 
     [DisplayFact(NeedsXdotool = true)]
@@ -171,7 +213,6 @@ public class PlayByKeyboardTests(DisplayFixture fixture)
         keys.Press("Escape", 0.8);
         keys.Press("Return", 0.5);
 
-        fixture.Display.XdoTool("mousemove", "0", "0");
         var data = TwinlineProgram.NewTempFolder("keys-setting");
         var limit = keys.Seconds + 20;
         using var running = TwinlineProgram.Start(

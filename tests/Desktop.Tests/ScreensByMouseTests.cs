@@ -10,8 +10,7 @@ namespace Twinline.Desktop.Tests;
 /// home page, its start button, the pause popup on Escape, the setting page from the popup, and Escape back to the
 /// level. Each stage is its own run of the same inputs, photographed at its moment.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public class ScreensByMouseTests(DisplayFixture fixture)
+public class ScreensByMouseTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     const int WindowWidth = 540;
     const int WindowHeight = 960;
@@ -41,7 +40,6 @@ public class ScreensByMouseTests(DisplayFixture fixture)
     Picture Run(double shootAt)
     {
         var shot = Path.Combine(TwinlineProgram.NewTempFolder("screens-shot"), "shot.png");
-        fixture.Display.XdoTool("mousemove", "0", "0");
         var started = DateTime.UtcNow;
         using var running = TwinlineProgram.Start(
             ["--data-dir", DataFolderWithoutTutorials(), "--window", $"{WindowWidth}x{WindowHeight}",

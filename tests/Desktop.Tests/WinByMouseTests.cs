@@ -2,44 +2,19 @@ using System.Numerics;
 using Twinline.Desktop.Tests.Support;
 using Twinline.Game;
 using Twinline.Platform;
+using Xunit.Abstractions;
 using static Twinline.Desktop.Tests.Support.BoardOnScreen;
 
 namespace Twinline.Desktop.Tests;
 
 /// <summary>
-/// The first level won with the real mouse in a real window: every pair clicked, the result popup with its
-/// stars, and its next-level button dealing the next board.
+/// The first level won with the real mouse in a real window, in one run of the program: the dealt board is read from
+/// the window as it shows, every pair clicked as a player clicks it, the result popup with its stars, and its
+/// next-level button dealing the next board. Each step waits for what the window shows, not for a set time.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public class WinByMouseTests(DisplayFixture fixture)
+public class WinByMouseTests(DisplayFixture fixture, ITestOutputHelper output) : IClassFixture<DisplayFixture>
 {
-    const int WindowWidth = 540;
-    const int WindowHeight = 960;
     const string Seed = "20251224";
-
-    string Shoot(string dataDir, double exitAfter, Action<string>? play = null)
-    {
-        fixture.Display.XdoTool("mousemove", "0", "0");
-        var shot = Path.Combine(TwinlineProgram.NewTempFolder("win-shot"), "shot.png");
-        using var running = TwinlineProgram.Start(
-            ["--data-dir", dataDir, "--seed", Seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}",
-             "--screenshot", shot, "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)],
-            fixture.Display);
-        if (play != null) play(running.WaitForWindow(TimeSpan.FromSeconds(30)));
-        var result = running.WaitForExit(TimeSpan.FromSeconds(120));
-        Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.True(File.Exists(shot), $"no screenshot was written\n{result}");
-        return shot;
-    }
-
-    void Click(string window, Vector2 at)
-    {
-        fixture.Display.XdoTool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
-        Thread.Sleep(80);
-        fixture.Display.XdoTool("mousedown", "1");
-        Thread.Sleep(100);
-        fixture.Display.XdoTool("mouseup", "1");
-    }
 
     /// <summary>
     /// An order of pairs that empties the board by the game's own link rule without ever leaving it without a
@@ -84,63 +59,146 @@ public class WinByMouseTests(DisplayFixture fixture)
         return Search(columns * rows) ? order : null;
     }
 
-    [DisplayFact]
+    [DisplayFact(NeedsXdotool = true)]
     public void The_first_level_won_by_mouse_shows_its_stars_and_the_next_level_button_deals_the_next_board()
     {
         var board = BoardGeometry.Build(WindowWidth, WindowHeight);
-        var dealt = Picture.Load(Shoot(DataFolderWithoutTutorials(), 4)); // the level starts once the splash is over
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var display = fixture.Display;
+        using var running = TwinlineProgram.Start(
+            ["--data-dir", DataFolderWithoutTutorials(), "--seed", Seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}", "--exit-after", "600"],
+            display);
+        var window = running.WaitForWindow(TimeSpan.FromSeconds(30));
+        output.WriteLine($"{clock.Elapsed.TotalSeconds:0.00} s: the window");
+        // a cell that shows the same for 150 ms is settled: a tile's 0.2 s pulse changes it every frame
+        var screen = new WindowWatch(display, window, running, still: TimeSpan.FromMilliseconds(150));
+        var cells = AllCells(board).ToList();
+
+        // the board as dealt (the level starts once the splash is over): a tile in every cell, nothing moving
+        var dealt = screen.WaitUntilStill(SameCells(board, cells), p => cells.All(c => Spread(p, board.WindowCentre(c.X, c.Y), board.CellPixels) > 15),
+            "a tile in every cell of the dealt board");
+        output.WriteLine($"{clock.Elapsed.TotalSeconds:0.00} s: the dealt board");
         var types = ReadBoard(dealt, board);
+        AssertDealtInPairs(types, "the dealt board");
         var play = board.Play;
-        for (var x = 1; x <= board.Columns; x++)
-            for (var y = 1; y <= board.Rows; y++)
-                play.pieceMap[x, y].type = types[x - 1, y - 1];
+        foreach (var (x, y) in cells) play.pieceMap[x, y].type = types[x - 1, y - 1];
         var order = Solve(play, board.Columns, board.Rows);
         Assert.True(order != null, "no order of pairs empties the dealt board");
 
-        void PlayEveryPair(string window)
+        foreach (var (a, b) in order!)
         {
-            Thread.Sleep(3500);
-            foreach (var (a, b) in order!)
-            {
-                Click(window, board.WindowCentre(a.x, a.y));
-                Thread.Sleep(300);   // the pick's pulse holds the board for 0.2 s
-                Click(window, board.WindowCentre(b.x, b.y));
-                Thread.Sleep(450);   // the match's pulse and its stars' entry hold it for 0.35 s
-            }
+            // the first tile of the pair shows its marker once its pulse is over and the board takes the next tap
+            var clicks = ClickUntil(screen, board, a, p => Changed(dealt, p, board, a), $"the tile at {a} is picked");
+            // the second: both tiles go
+            clicks += ClickUntil(screen, board, b, p => Changed(dealt, p, board, b) && Changed(dealt, p, board, a), $"the pair {a} and {b} is matched");
+            output.WriteLine($"{clock.Elapsed.TotalSeconds:0.00} s: {a} and {b} matched in {clicks} clicks");
         }
 
         // the board emptied and the result popup up, its three stars shown (the first levels earn three)
-        var resultAt = 5 + order!.Count * 1.5 + 4;
-        var resultShot = Shoot(DataFolderWithoutTutorials(), resultAt, PlayEveryPair);
-        var result = Picture.Load(resultShot);
         Assert.Equal(3, play.View.stars.Count);
-        foreach (var star in play.View.stars)
+        var stars = play.View.stars.Select(star => (star.Name, Rect: WindowRect(board, star))).ToList();
+        string? starsMissing = null;
+        screen.WaitUntil(p =>
         {
-            var (left, top, right, bottom) = WindowRect(board, star);
-            var (gold, total, _) = result.Find(left, top, right, bottom, c => c.R > 200 && c.G > 140 && c.B < 110);
-            Assert.True(gold > total / 12, $"{star.Name} shows no gold star ({gold} of {total} pixels)");
-        }
+            starsMissing = null;
+            foreach (var (name, (left, top, right, bottom)) in stars)
+            {
+                var (gold, total, _) = p.Find(left, top, right, bottom, c => c.R > 200 && c.G > 140 && c.B < 110);
+                if (gold <= total / 12) starsMissing ??= $"{name} shows no gold star ({gold} of {total} pixels)";
+            }
+            return starsMissing == null;
+        }, () => $"the result popup's three stars: {starsMissing}");
+        output.WriteLine($"{clock.Elapsed.TotalSeconds:0.00} s: the result popup's stars");
 
-        // the same game again, and the popup's next-level button: a full new board of other pictures
+        // the popup's next-level button: a full new board of other pictures
         var next = play.Scene!.Find("PopupComplete")?.FindChild("Next") ?? throw new InvalidOperationException("the result popup has no \"Next\" button");
         var (nl, nt, nr, nb) = WindowRect(board, next);
         var nextAt = new Vector2((nl + nr) / 2f, (nt + nb) / 2f);
-        var nextShot = Shoot(DataFolderWithoutTutorials(), resultAt + 2.5, window =>
-        {
-            PlayEveryPair(window);
-            Thread.Sleep(3000); // the result popup opens 1.3 s after the win
-            Click(window, nextAt);
-        });
-        var dealtNext = Picture.Load(nextShot);
+        var nextRect = (nl, nt, nr, nb);
         var changed = 0;
+        var bare = new List<(int X, int Y)>();
+        bool NextBoard(Picture p)
+        {
+            changed = cells.Count(c => Difference(dealt, board.WindowCentre(c.X, c.Y), p, board.WindowCentre(c.X, c.Y), board.CellPixels) > 25);
+            bare = cells.Where(c => Spread(p, board.WindowCentre(c.X, c.Y), board.CellPixels) <= 15).ToList();
+            return bare.Count == 0 && changed > cells.Count / 2;
+        }
+        for (var attempt = 1; ; attempt++)
+        {
+            // the button takes the press once the popup's entry is over and it stands still, and acts on the release
+            // over it: the pointer stays until the button shows it (pressed, or the popup going), then leaves the board
+            var button = screen.WaitUntilStill((p, q) => RectDifference(p, q, nextRect) < 0.5, _ => true, "the next-level button standing still");
+            display.Click(window, nextAt);
+            var pressed = screen.TryWaitUntil(p => RectDifference(button, p, nextRect) > 2, TimeSpan.FromSeconds(3));
+            display.RestPointer(window);
+            if (pressed && screen.TryWaitUntilStill(SameCells(board, cells), NextBoard, TimeSpan.FromSeconds(10)) != null) break;
+            Assert.True(attempt < 3,
+                $"after {attempt} clicks on the next-level button no new board shows: {changed} cells differ from the first board, " +
+                (bare.Count == 0 ? "every cell shows a tile" : "no tile shows at " + string.Join(", ", bare)));
+        }
+        output.WriteLine($"{clock.Elapsed.TotalSeconds:0.00} s: the next board");
+    }
+
+    static IEnumerable<(int X, int Y)> AllCells(BoardGeometry board)
+    {
         for (var x = 1; x <= board.Columns; x++)
             for (var y = 1; y <= board.Rows; y++)
+                yield return (x, y);
+    }
+
+    /// <summary>Whether two pictures show the same in the middles of the given cells.</summary>
+    static Func<Picture, Picture, bool> SameCells(BoardGeometry board, IReadOnlyList<(int X, int Y)> cells) =>
+        (p, q) => cells.All(c => Difference(p, board.WindowCentre(c.X, c.Y), q, board.WindowCentre(c.X, c.Y), board.CellPixels) < 0.5);
+
+    /// <summary>The mean difference per channel between two pictures inside a rectangle of the window.</summary>
+    static double RectDifference(Picture a, Picture b, (int Left, int Top, int Right, int Bottom) rect)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var y = rect.Top; y <= rect.Bottom; y++)
+            for (var x = rect.Left; x <= rect.Right; x++)
             {
-                var centre = board.WindowCentre(x, y);
-                Assert.True(Spread(dealtNext, centre, board.CellPixels) > 15, $"the next board shows no tile at ({x}, {y})");
-                if (Difference(dealt, centre, dealtNext, centre, board.CellPixels) > 25) changed++;
+                var p = a.At(x, y);
+                var q = b.At(x, y);
+                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+                n += 3;
             }
-        Assert.True(changed > board.Columns * board.Rows / 2, $"only {changed} cells differ from the first board");
+        return n == 0 ? 0 : sum / n;
+    }
+
+    /// <summary>Whether a cell's whole square shows other pixels than in <paramref name="before"/>: a marker on it, or its tile gone.</summary>
+    static bool Changed(Picture before, Picture now, BoardGeometry board, (int x, int y) cell)
+    {
+        var centre = board.WindowCentre(cell.x, cell.y);
+        var half = (int)(board.CellPixels * 0.48f);
+        double sum = 0;
+        var n = 0;
+        for (var dy = -half; dy <= half; dy++)
+            for (var dx = -half; dx <= half; dx++)
+            {
+                var p = before.At((int)centre.X + dx, (int)centre.Y + dy);
+                var q = now.At((int)centre.X + dx, (int)centre.Y + dy);
+                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+                n += 3;
+            }
+        return sum / n > 6;
+    }
+
+    /// <summary>
+    /// Clicks a tile and rests the pointer, then waits for its cell to change and settle. A click the board did not
+    /// take (it refuses taps while a pulse or a match's stars run) changes nothing, or only lights the tile for a
+    /// moment, and is made again.
+    /// </summary>
+    static int ClickUntil(WindowWatch screen, BoardGeometry board, (int x, int y) cell, Func<Picture, bool> taken, string what)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            screen.Display.Click(screen.Window, board.WindowCentre(cell.x, cell.y));
+            screen.Display.RestPointer(screen.Window);
+            if (screen.TryWaitUntil(taken, TimeSpan.FromSeconds(2)) && taken(screen.WaitUntilStill(SameCells(board, [cell]), _ => true, what)))
+                return attempt;
+            Assert.True(attempt < 5, $"{what}: {attempt} clicks on ({cell.x}, {cell.y}) changed nothing on the screen");
+        }
     }
 
     /// <summary>An element's rectangle in window pixels (left, top, right, bottom), from the headless layout at the window's size.</summary>

@@ -95,9 +95,8 @@ public class WindowStateTests
     }
 }
 
-/// <summary>The real program keeping its window's place under Xvfb (a 1280 × 1024 screen, no window manager).</summary>
-[Collection(DisplayCollection.Name)]
-public class WindowPlaceTests(DisplayFixture fixture)
+/// <summary>The real program keeping its window's place under X with no window manager, on a screen of any size.</summary>
+public class WindowPlaceTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     ProgramResult Run(string dataDir, params string[] args) =>
         TwinlineProgram.Run(["--data-dir", dataDir, "--exit-after", "1", .. args], fixture.Display);
@@ -110,9 +109,12 @@ public class WindowPlaceTests(DisplayFixture fixture)
         var data = TwinlineProgram.NewTempFolder("window-place");
         var file = Path.Combine(data, WindowState.FileName);
 
+        var (screenWidth, screenHeight) = fixture.Display.ScreenSize;
+        WindowState Centred(int width, int height) => new((screenWidth - width) / 2, (screenHeight - height) / 2, width, height, false);
+
         var first = Run(data, "--window", "600x800");
         Assert.True(first.ExitCode == 0, first.ToString());
-        Assert.Equal(new WindowState(340, 112, 600, 800, false), Saved(data));
+        Assert.Equal(Centred(600, 800), Saved(data));
 
         // a place of its own, kept from one run to the next
         new WindowState(100, 40, 500, 700, false).Save(file, _ => { });
@@ -124,7 +126,7 @@ public class WindowPlaceTests(DisplayFixture fixture)
         new WindowState(5000, 3000, 500, 700, false).Save(file, _ => { });
         var third = Run(data);
         Assert.True(third.ExitCode == 0, third.ToString());
-        Assert.Equal(new WindowState(390, 162, 500, 700, false), Saved(data));
+        Assert.Equal(Centred(500, 700), Saved(data));
         Assert.DoesNotContain(third.ErrorLines, l => l.StartsWith("Window:", StringComparison.Ordinal));
 
         // nonsense: one line, the usual place, and a good file again afterwards
@@ -132,7 +134,7 @@ public class WindowPlaceTests(DisplayFixture fixture)
         var fourth = Run(data);
         Assert.True(fourth.ExitCode == 0, fourth.ToString());
         Assert.Single(fourth.ErrorLines, l => l.StartsWith("Window:", StringComparison.Ordinal));
-        Assert.Equal(new WindowState(370, 32, 540, 960, false), Saved(data));
+        Assert.Equal(Centred(540, 960), Saved(data));
     }
 
     [DisplayFact]
@@ -159,10 +161,12 @@ public class WindowPlaceTests(DisplayFixture fixture)
     public void A_window_larger_than_the_largest_monitor_is_refused_with_a_clear_message()
     {
         var data = TwinlineProgram.NewTempFolder("window-large");
-        var result = Run(data, "--window", "1600x900");
+        var (screenWidth, screenHeight) = fixture.Display.ScreenSize;
+        var size = $"{screenWidth + 320}x{screenHeight - 124}"; // wider than the screen, not as tall
+        var result = Run(data, "--window", size);
         Assert.True(result.ExitCode == CommandLine.ExitUsage, result.ToString());
         var line = Assert.Single(result.ErrorLines, l => l.StartsWith("Twinline:", StringComparison.Ordinal));
-        Assert.Contains("1600x900 is larger than the largest monitor (1280x1024)", line);
+        Assert.Contains($"{size} is larger than the largest monitor ({screenWidth}x{screenHeight})", line);
         Assert.Null(Saved(data));
     }
 }

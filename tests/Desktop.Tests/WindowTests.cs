@@ -7,8 +7,7 @@ using Twinline.Platform.Ui;
 namespace Twinline.Desktop.Tests;
 
 /// <summary>The real program in a real window, judged by its screenshots.</summary>
-[Collection(DisplayCollection.Name)]
-public class WindowTests(DisplayFixture fixture)
+public class WindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     static bool White(Color32 c) => c.R >= 235 && c.G >= 235 && c.B >= 235;
 

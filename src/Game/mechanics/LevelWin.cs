@@ -35,6 +35,10 @@ public sealed class LevelWin
         // also when the last tile had no partner: stars still landing then show in the result too
         var first = !win;
         win = true;
+        // that last tile is found once the clear has played out, and a popup may have opened meanwhile (the clock
+        // ran out, the pause): the board is won all the same, and closing that popup must not let the won board
+        // take taps again
+        play.navigator.ClosePopup();
         play.SetBusy(true);
         SendLevelClearEvent();
         play.DropSelection();

@@ -14,19 +14,20 @@ public static class BoardOnScreen
     public const int WindowHeight = 960;
 
     /// <summary>
-    /// Runs the program straight onto the play page on <paramref name="display"/>, with the pointer resting off its
-    /// window (so no tile is lit by its hover), and returns the screenshot it took after <paramref name="exitAfter"/>
-    /// seconds; <paramref name="play"/> gets the window's id once it shows, to play with the real pointer or keys.
+    /// Runs the program straight onto the play page on <paramref name="display"/>, with the pointer resting in its
+    /// window's corner once it shows (so no tile is lit by its hover), and returns the screenshot it took after
+    /// <paramref name="exitAfter"/> seconds; <paramref name="play"/> gets the window's id, to play with the real
+    /// pointer or keys.
     /// </summary>
     public static string Shoot(XDisplay display, string dataDir, string seed, double exitAfter, Action<string>? play = null)
     {
-        display.XdoTool("mousemove", "0", "0");
         var shot = Path.Combine(TwinlineProgram.NewTempFolder("board-shot"), "shot.png");
         using var running = TwinlineProgram.Start(
             ["--data-dir", dataDir, "--seed", seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}",
              "--screenshot", shot, "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)],
             display);
-        if (play != null) play(running.WaitForWindow(TimeSpan.FromSeconds(30)));
+        var window = running.WaitForWindow(TimeSpan.FromSeconds(30));
+        play?.Invoke(window);
         var result = running.WaitForExit(TimeSpan.FromSeconds(120));
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"no screenshot was written\n{result}");
@@ -91,6 +92,23 @@ public static class BoardOnScreen
         return sum / n;
     }
 
+    /// <summary>The mean difference per channel between two pictures over a cell's whole square.</summary>
+    public static double SquareDifference(Picture a, Picture b, System.Numerics.Vector2 centre, float cellPixels)
+    {
+        var half = (int)(cellPixels * 0.48f);
+        double sum = 0;
+        var n = 0;
+        for (var dy = -half; dy <= half; dy += 2)
+            for (var dx = -half; dx <= half; dx += 2)
+            {
+                var p = a.At((int)centre.X + dx, (int)centre.Y + dy);
+                var q = b.At((int)centre.X + dx, (int)centre.Y + dy);
+                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+                n += 3;
+            }
+        return sum / n;
+    }
+
     /// <summary>How much a cell's middle varies: a tile's picture is busy, an empty cell shows the plain frame.</summary>
     public static double Spread(Picture picture, Vector2 centre, float cellPixels)
     {
@@ -129,5 +147,24 @@ public static class BoardOnScreen
             }
         }
         return types;
+    }
+
+    /// <summary>
+    /// Fails unless every picture read from the screen shows an even number of times, as the game deals them, and
+    /// then names each cell of a picture seen an odd number of times: one of those was misread.
+    /// </summary>
+    public static void AssertDealtInPairs(int[,] types, string what)
+    {
+        var cells = new Dictionary<int, List<(int X, int Y)>>();
+        for (var x = 0; x < types.GetLength(0); x++)
+            for (var y = 0; y < types.GetLength(1); y++)
+            {
+                if (!cells.TryGetValue(types[x, y], out var list)) cells[types[x, y]] = list = [];
+                list.Add((x + 1, y + 1));
+            }
+        var odd = cells.Where(c => c.Value.Count % 2 != 0).ToList();
+        Assert.True(odd.Count == 0,
+            $"{what}: every picture is dealt in pairs, but these cells read as a picture seen an odd number of times, so one of them was misread: " +
+            string.Join("; ", odd.Select(c => $"picture {c.Key} ({c.Value.Count}×) at {string.Join(", ", c.Value)}")));
     }
 }

@@ -1,8 +1,10 @@
 namespace Twinline.Desktop.Tests.Support;
 
 /// <summary>
-/// One X display shared by every test in the <see cref="DisplayCollection"/>. Without a display such tests
-/// are skipped on a developer's machine (see <see cref="DisplayFactAttribute"/>) and fail in CI.
+/// The X display of one test class (as its class fixture) or of the <see cref="DisplayCollection"/>: an Xvfb server
+/// of its own, so window tests run side by side, or the one in DISPLAY, which all of them share one after another
+/// (see <see cref="DisplayTestFramework"/>). Without a display such tests are skipped on a developer's machine (see
+/// <see cref="DisplayFactAttribute"/>) and fail in CI.
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
@@ -17,7 +19,7 @@ public sealed class DisplayFixture : IDisposable
     /// <summary>The display to show windows on; opened on first use.</summary>
     public XDisplay Display => display.Value;
 
-    /// <summary>The renderer in a window of this process, opened on first use.</summary>
+    /// <summary>The renderer in a window of this process, opened on first use (only in the <see cref="DisplayCollection"/>).</summary>
     public RenderHarness Renderer => renderer.Value;
 
     public void Dispose()
@@ -28,11 +30,24 @@ public sealed class DisplayFixture : IDisposable
     }
 }
 
-/// <summary>Tests that open real windows share one display and run one after another.</summary>
+/// <summary>
+/// The tests that draw with the renderer inside this process share its one window, and so one display, one after
+/// another. Tests that start the program take a <see cref="DisplayFixture"/> of their own as a class fixture instead.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class DisplayCollection : ICollectionFixture<DisplayFixture>
 {
     public const string Name = "X display";
+}
+
+/// <summary>
+/// Tests that judge the program's own timing (a recording of what it plays, gaps and all) run alone, after the
+/// tests that run side by side, so that a dozen programs busy beside them do not make the gaps they look for.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "Alone";
 }
 
 /// <summary>

@@ -9,9 +9,13 @@ namespace Twinline.Desktop.Tests.Support;
 /// <summary>
 /// The program's own scene, built without a window as the program builds it (its command line, its scene
 /// factory, its assets folder), for tests that look up where things lie or draw the game in the test's window.
+/// The game keeps its settings in static state that building a scene resets and loads, and the window tests run
+/// side by side, so scenes are built one at a time.
 /// </summary>
 public static class ProgramScene
 {
+    static readonly Lock building = new();
+
     /// <param name="windowWidth">the window the scene is laid out for, as <c>--window</c> gives it.</param>
     /// <param name="preferences">the stored values it starts from; empty ones by default.</param>
     /// <param name="host">the simulated host, which makes the game believe it runs on a phone; none by default.</param>
@@ -25,10 +29,13 @@ public static class ProgramScene
         var (options, error) = CommandLine.Parse(args);
         if (options == null) throw new InvalidOperationException(error);
         var resources = new ResourceStore(new DirectoryInfo(Path.Combine(TwinlineProgram.Folder, "assets")));
-        var services = SceneFactory.Services(options, preferences ?? new Preferences(new MemoryPreferencesStorage()), resources,
-            audio: null, host, messages ?? new HostMessenger(), version: "test");
-        var scene = SceneFactory.Create(services, options);
-        host?.Attach(scene);
-        return scene;
+        lock (building)
+        {
+            var services = SceneFactory.Services(options, preferences ?? new Preferences(new MemoryPreferencesStorage()), resources,
+                audio: null, host, messages ?? new HostMessenger(), version: "test");
+            var scene = SceneFactory.Create(services, options);
+            host?.Attach(scene);
+            return scene;
+        }
     }
 }

@@ -156,6 +156,12 @@ public sealed class RunningProgram : IDisposable
     public int ProcessId => process.Id;
     public bool HasExited => process.HasExited;
 
+    /// <summary>What the program has written to its standard error so far.</summary>
+    public string ErrorSoFar
+    {
+        get { lock (error) return error.ToString(); }
+    }
+
     /// <summary>Waits for the program to end; kills it and throws when it takes longer than <paramref name="timeout"/>.</summary>
     public ProgramResult WaitForExit(TimeSpan timeout)
     {
@@ -177,8 +183,9 @@ public sealed class RunningProgram : IDisposable
     }
 
     /// <summary>
-    /// Waits until the program's window is on the display and returns its X window id (needs xdotool).
-    /// Real-input tests use the id with xdotool to move and click.
+    /// Waits until the program's window is on the display, puts the pointer at rest in its corner (see
+    /// <see cref="XDisplay.RestPointer"/>) and returns its X window id (needs xdotool). Real-input tests use the id
+    /// with xdotool to move and click.
     /// </summary>
     public string WaitForWindow(TimeSpan timeout)
     {
@@ -194,7 +201,12 @@ public sealed class RunningProgram : IDisposable
             using var search = Process.Start(start)!;
             var found = search.StandardOutput.ReadToEnd().Trim();
             search.WaitForExit();
-            if (search.ExitCode == 0 && found.Length > 0) return found.Split('\n')[0].Trim();
+            if (search.ExitCode == 0 && found.Length > 0)
+            {
+                var window = found.Split('\n')[0].Trim();
+                display.RestPointer(window);
+                return window;
+            }
             Thread.Sleep(100);
         }
         throw new TimeoutException($"The Twinline window did not show within {timeout.TotalSeconds:0} s.");

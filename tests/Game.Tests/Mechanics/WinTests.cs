@@ -174,4 +174,31 @@ public class WinTests
         var again = new GameHarness(storage: f.Storage, levelTable: "8,0,0\n8,0,0\n10,0,0");
         Assert.Equal(1, again.Play.currentLevel);
     }
+    /// <summary>Popups that may open while the last pair's clear plays out and before its lone partnerless tile wins.</summary>
+    public static TheoryData<string> PopupsDuringTheLastClear => new() { "timeout", "pause" };
+
+    [Theory]
+    [MemberData(nameof(PopupsDuringTheLastClear))]
+    public void A_lone_last_tile_wins_over_a_popup_opened_during_the_clear_and_the_won_board_never_takes_taps(string name)
+    {
+        var f = Boards.Play("8,0,0\n8,0,0\n10,0,0", prefill: p => p.SetInt("level", 0));
+        var p = f.Play;
+        f.SetBoard(".......", ".AAB...", ".......");
+        f.TapCell(1, 1);
+        f.Settle();
+        f.TapCell(2, 1);
+        Assert.False(p.Win.win); // the lone B is found only once the clear has played out
+        var popup = Popups.All.Single(d => d.Name == name);
+        f.Navigator.ShowPopup(popup); // the clock ran out, or the player paused, in the meantime
+        f.RunUntil(() => p.Win.win, "the win of the lone last tile", 3f);
+        Assert.Null(f.Navigator.OpenPopup);
+        // from the win to the result the board is held: pressing anything on the way never lets it take taps
+        while (f.Navigator.OpenPopup != f.Navigator.PopupOf(Popups.Complete))
+        {
+            Assert.True(p.isBusy, "the won board takes taps");
+            f.Step();
+            Assert.True(f.Scene.Time < 100, "no result popup");
+        }
+        Assert.Equal(1, f.Preferences.GetInt("level"));
+    }
 }
