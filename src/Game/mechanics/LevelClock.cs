@@ -90,6 +90,18 @@ public sealed class LevelClock
         var v = play.View;
         while (true)
         {
+            if (GuidedTextShows)
+            {
+                v.timeText.Text = ClockText(timeLimit);
+                while (GuidedTextShows) yield return oneSecond;
+            }
+            // the hold comes before the time-out: a board won (or paused) in its last second never times out
+            // behind the win
+            if (Holding)
+            {
+                yield return HoldWhileBusy;
+                yield return halfSecond;
+            }
             if (timeLimit <= 0)
             {
                 v.timeText.Text = ClockText(0);
@@ -97,16 +109,6 @@ public sealed class LevelClock
                 RanOut?.Invoke();
                 play.navigator.ShowPopup(Popups.Timeout);
                 yield break;
-            }
-            if (GuidedTextShows)
-            {
-                v.timeText.Text = ClockText(timeLimit);
-                while (GuidedTextShows) yield return oneSecond;
-            }
-            if (Holding)
-            {
-                yield return HoldWhileBusy;
-                yield return halfSecond;
             }
             v.timeText.Text = ClockText(timeLimit);
             if (timeLimit <= RunoutSeconds)

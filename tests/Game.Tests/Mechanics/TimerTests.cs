@@ -51,6 +51,27 @@ public class TimerTests
     }
 
     [Fact]
+    public void A_board_won_in_its_last_second_never_times_out_behind_the_win()
+    {
+        var f = Boards.Play("6,0,0\n6,0,0");
+        var p = f.Play;
+        f.SetBoard("....", ".AA.", "....");
+        p.Clock.SetTimer(1);   // 00:01 shown, and one second later the time is up
+        f.Advance(0.5f);
+        f.TapCell(1, 1);
+        f.Settle();
+        f.TapCell(2, 1);
+        Assert.True(p.Win.win);
+        while (f.Navigator.OpenPopup != f.Navigator.PopupOf(Popups.Complete))
+        {
+            Assert.NotSame(f.Navigator.PopupOf(Popups.Timeout), f.Navigator.OpenPopup);
+            Assert.True(p.isBusy, "the won board takes taps");
+            f.Step();
+            Assert.True(f.Scene.Time < 100, "no result popup");
+        }
+    }
+
+    [Fact]
     public void The_hurry_music_starts_at_00_30_and_the_warning_with_a_pulse_at_00_08_pulsing_down_to_00_01()
     {
         var f = Boards.Play("6,0,0");
