@@ -40,7 +40,7 @@ public sealed partial record CommandLine
     /// <summary>A page or popup to open once the splash is over (for looking at it), or null.</summary>
     public string? Show { get; init; }
     /// <summary>What --show can open: the pages, then the popups by the names the game opens them by.</summary>
-    public static IReadOnlyList<string> ShowNames => ["home", "play", "setting", "picture", "store", .. Twinline.Game.Navigator.PopupNames];
+    public static IReadOnlyList<string> ShowNames => ["home", "play", "setting", "picture", "store", "levels", "stats", .. Twinline.Game.Navigator.PopupNames];
     /// <summary>Let the game play this many levels by itself, checking it after every frame.</summary>
     public int? Autoplay { get; init; }
     /// <summary>Run the autoplay without a window, on a fixed clock, as fast as the machine allows.</summary>

@@ -9,6 +9,7 @@ public static class DataFolder
     public const string PreferencesFile = "preferences.json";
     /// <summary>The board in play, kept between runs.</summary>
     public const string BoardFile = "board.json";
+    public const string ProgressFile = Twinline.Game.ProgressFile.FileName;
 
     public static HostSystem Current =>
         OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;

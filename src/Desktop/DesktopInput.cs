@@ -21,12 +21,14 @@ sealed class DesktopInput
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
         (KeyboardKey.F11, Key.F11), (KeyboardKey.H, Key.H), (KeyboardKey.S, Key.S), (KeyboardKey.P, Key.P),
         (KeyboardKey.R, Key.R), (KeyboardKey.M, Key.M), (KeyboardKey.C, Key.C),
+        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
     ];
 
     /// <summary>Keys that repeat while held, as the system repeats them.</summary>
     static readonly (KeyboardKey, Key)[] Arrows =
     [
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
     ];
 
     /// <summary>What each gamepad button means (the face buttons by position: A below, B right, X left, Y above).</summary>
@@ -48,6 +50,8 @@ sealed class DesktopInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(point);
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(point);
         else input.MovePointer(point);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.TurnWheel(wheel);
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {

@@ -55,19 +55,20 @@ static class Program
             new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.PreferencesFile), Report), Report);
         // the board in play is kept in a file of its own, written the same way
         using var boardStorage = new BackgroundPreferencesStorage(
-            new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.BoardFile), Report)
-            {
-                Subject = "Saved board", Fallback = "a fresh board is dealt",
-            }, Report);
-        void FlushBoth()
+            new FilePreferencesStorage(Path.Combine(dataFolder, DataFolder.BoardFile), Report,
+                subject: "Saved board", fallback: "a fresh deal"), Report);
+        using var progress = new FileDocumentStorage(Path.Combine(dataFolder, DataFolder.ProgressFile), "Progress",
+            "the levels the preferences know", Report);
+        void FlushAll()
         {
             storage.Flush();
             boardStorage.Flush();
+            progress.Flush();
         }
-        AppDomain.CurrentDomain.UnhandledException += (_, _) => FlushBoth();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushBoth();
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => FlushAll();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushAll();
         // a signal ends the game through its loop, which keeps the board in play on the way out
-        using var signals = new TerminationSignals(FlushBoth);
+        using var signals = new TerminationSignals(FlushAll);
         using var audio = new RaylibAudio(Report);
         // pictures are unpacked on worker threads when they are about to be shown, or when first drawn
         // (without a window nothing is drawn, so none is ever unpacked)
@@ -92,7 +93,7 @@ static class Program
             {
                 var started = clock.Now;
                 if (!options.Demo) Levels.Use(resources);
-                var made = BuildScene(options, storage, boardStorage, audio, resources, simulated, messages);
+                var made = BuildScene(options, storage, boardStorage, progress, audio, resources, simulated, messages);
                 // the scene's first step (every part's start, and much of the code's first compiling) takes no
                 // time of the game's and needs no window, so it runs here too
                 if (!options.Headless)
@@ -157,8 +158,8 @@ static class Program
     }
 
     /// <summary>The preferences, the sound device (the scene may start its music while it is built) and the scene.</summary>
-    static Scene BuildScene(CommandLine options, IPreferencesStorage storage, IPreferencesStorage boardStorage, RaylibAudio audio,
-        ResourceStore resources, SimulatedHost? simulated, HostMessenger messages)
+    static Scene BuildScene(CommandLine options, IPreferencesStorage storage, IPreferencesStorage boardStorage, IDocumentStorage progress,
+        RaylibAudio audio, ResourceStore resources, SimulatedHost? simulated, HostMessenger messages)
     {
         var preferences = new Preferences(storage);
         // a run without a window is silent; without a device only the sounds' lengths are read, not their samples
@@ -169,7 +170,7 @@ static class Program
         // and must not fill the player's desktop with browser windows
         ISystemShell shell = options.Autoplay != null ? new NoSystemShell() : new DesktopShell(Report);
         var scene = SceneFactory.Create(SceneFactory.Services(options, preferences, boardStorage, resources, audio, simulated, messages, Version,
-            shell), options);
+            shell, progress), options);
         // said once the scene is there: a broken installation is said first, and alone
         if (silent) Report("Audio: no sound device was found; the game runs silently.");
         return scene;

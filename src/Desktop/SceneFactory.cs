@@ -19,7 +19,8 @@ public static class SceneFactory
     /// a phone, or none), and the computer's browser and clipboard for the outward buttons (none unless given).
     /// </summary>
     public static SceneServices Services(CommandLine options, Preferences preferences, IPreferencesStorage boardInPlay, ResourceStore resources,
-        IAudioBackend? audio, SimulatedHost? simulated, HostMessenger messages, string version, ISystemShell? shell = null)
+        IAudioBackend? audio, SimulatedHost? simulated, HostMessenger messages, string version, ISystemShell? shell = null,
+        IDocumentStorage? progress = null)
     {
         var planned = Viewport.Fit(options.WindowWidth, options.WindowHeight);
         return new SceneServices
@@ -31,6 +32,7 @@ public static class SceneFactory
             Screen = new Screen(planned.Width, planned.Height),
             Preferences = preferences,
             BoardInPlay = boardInPlay,
+            Progress = progress ?? new MemoryDocumentStorage(),
             Resources = resources,
             Audio = new AudioSystem(audio),
             Application = new AppInfo
@@ -83,6 +85,8 @@ sealed class StartAtOnce : Behaviour
             case "setting": navigator.Setting(); yield break;
             case "picture": navigator.Picture(); yield break;
             case "store": navigator.Store(); yield break;
+            case "levels": navigator.Levels(); yield break;
+            case "stats": navigator.Stats(); yield break;
         }
         navigator.Play();
         if (Show == null || Show == "play") yield break;

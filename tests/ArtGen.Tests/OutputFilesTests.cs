@@ -28,7 +28,7 @@ public sealed class OutputFilesTests(GeneratedAssets gen)
             { "ui/check_on.png", 96, 96 }, { "ui/check_off.png", 96, 96 },
             { "ui/help_pair.png", 240, 240 }, { "ui/help_turns.png", 240, 240 }, { "ui/help_clock.png", 240, 240 },
         };
-        foreach (var icon in new[] { "hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock", "help", "rate", "feedback", "share", "bomb", "undo" })
+        foreach (var icon in new[] { "hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock", "help", "rate", "feedback", "share", "bomb", "undo", "levels", "stats" })
             d.Add($"ui/icon_{icon}.png", 128, 128);
         for (var i = 1; i <= 8; i++) d.Add($"tiles/boomAnim_{i:D2}.png", 128, 128);
         for (var i = 1; i <= 12; i++) d.Add($"anim/splash/logo_{i:D2}.png", 900, 300);

@@ -132,10 +132,13 @@ public sealed class KillTests(ITestOutputHelper output)
             var result = run.WaitForExit(TimeSpan.FromSeconds(5));
 
             Assert.True(CheckFolder(dataDir, "on the full disk") >= whenFull, "the stored level went back on the full disk");
-            // each file the game keeps says so once: the preferences, and the board in play if its write came then
+            // told once for each file the game keeps: the preferences and the progress record, and the board in play
+            // if its write came then
             var failures = result.ErrorLines.Where(l => l.Contains("cannot write", StringComparison.Ordinal)).ToList();
             Assert.Single(failures, l => l.StartsWith("Preferences:", StringComparison.Ordinal));
-            Assert.True(failures.All(l => l.StartsWith("Preferences:", StringComparison.Ordinal) || l.StartsWith("Saved board:", StringComparison.Ordinal))
+            Assert.Single(failures, l => l.StartsWith("Progress:", StringComparison.Ordinal));
+            Assert.True(failures.All(l => l.StartsWith("Preferences:", StringComparison.Ordinal) || l.StartsWith("Progress:", StringComparison.Ordinal)
+                    || l.StartsWith("Saved board:", StringComparison.Ordinal))
                 && failures.Count(l => l.StartsWith("Saved board:", StringComparison.Ordinal)) <= 1, string.Join("\n", failures));
             Assert.Empty(Directory.GetFiles(dataDir, "*.tmp"));
         }

@@ -201,9 +201,8 @@ public class PlayByKeyboardTests(DisplayFixture fixture) : IClassFixture<Display
         var keys = new KeyLine();
         // the splash hands over to the home page after about two seconds
         keys.Wait(3.0);
-        // home: the start button comes first in reading order, the setting button second
-        keys.Press("Tab");
-        keys.Press("Tab");
+        // home: the start button comes first in reading order, then the level map's, the statistics' and the setting button
+        for (var i = 0; i < 4; i++) keys.Press("Tab");
         keys.Press("Return", 1.0);
         // the setting page: the focus is on its back button, then the three switches (a computer has no vibration
         // switch, relaxed play has one), then English and German

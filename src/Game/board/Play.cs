@@ -32,6 +32,15 @@ public sealed partial class Play : Behaviour
         Keep = new BoardKeeper(this);
     }
 
+    /// <summary>A board was dealt (a new level, a restart, a replay from the map); raised just before its clock starts.</summary>
+    public event Action? Dealt;
+    /// <summary>A pair was matched and cleared.</summary>
+    public event Action? PairCleared;
+    /// <summary>The player spent a hint.</summary>
+    public event Action? HintUsed;
+    /// <summary>The player spent a shuffle.</summary>
+    public event Action? ShuffleUsed;
+
     // ---- the parts of the play screen
     /// <summary>The board's rules and its grid of cell records; this controller draws and animates them.</summary>
     public Board Board { get; } = new();
@@ -173,6 +182,8 @@ public sealed partial class Play : Behaviour
         Board.Deal(Pictures.pictureNum, guided ? Tutorials.tutorialCellPositions : null);
         ShowBoard();
         Bomb.RandomSetBoom();
+        // before the clock starts, so the board's first second is counted as the board's
+        Dealt?.Invoke();
         if (dealtRelaxed) Clock.CountUp(0);
         else Clock.SetTimer(Levels.GetTime(record));
         Keep.Save();
@@ -516,6 +527,7 @@ public sealed partial class Play : Behaviour
         piece1.type = 0;
         piece2.type = 0;
         Bomb.OnMatched(piece1, piece2);
+        PairCleared?.Invoke();
         return true;
     }
 
@@ -559,6 +571,7 @@ public sealed partial class Play : Behaviour
         ShowHint(false);
         Settings.AddHintCount(-1);
         UpdateCountText();
+        HintUsed?.Invoke();
     }
 
     /// <summary>
@@ -611,6 +624,7 @@ public sealed partial class Play : Behaviour
         ReArrange();
         Settings.AddShuffleCount(-1);
         UpdateCountText();
+        ShuffleUsed?.Invoke();
     }
 
     // ---- the play screen's life
@@ -633,6 +647,15 @@ public sealed partial class Play : Behaviour
     {
         navigator.ClosePopup();
         Generate(currentLevel, true, false);
+    }
+
+    /// <summary>Deals the zero-based level <paramref name="level"/> with its own pictures: a level picked on the map.</summary>
+    public void PlayLevel(int level)
+    {
+        navigator.ClosePopup();
+        Generate(level, true, true);
+        // entered from the map, the board takes taps once dealt, unless the bomb explanation holds it
+        if (!Tutorials.BombExplanationUp) SetBusy(false);
     }
 
     /// <summary>The next-level button of the result popup.</summary>

@@ -32,6 +32,9 @@ public sealed class Bomb
 
     public const int BoomSeconds = 60;
 
+    /// <summary>A bomb went off: the board is lost to it.</summary>
+    public event Action? Exploded;
+
     /// <summary>A bomb counts down now.</summary>
     public bool IsActive => boomLineTween != null;
     /// <summary>A bomb went off and its popup is about to show: the board is lost.</summary>
@@ -155,6 +158,7 @@ public sealed class Bomb
         ClearBoom(false); // stops the countdown that runs this; the rest of this step still runs
         goingOff = true;
         play.Keep.Forget();
+        Exploded?.Invoke();
         play.DropSelection();
         var at = boomPosition;
         var boomAnim = play.View.boomAnim;

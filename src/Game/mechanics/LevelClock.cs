@@ -34,6 +34,10 @@ public sealed class LevelClock
 
     /// <summary>The texts of the clock's caption: against the clock, and on a relaxed board.</summary>
     public const string TimeLeftKey = "time", TimePlayedKey = "time_played";
+    /// <summary>A second of the board was played (the clock stepped on, not held).</summary>
+    public event Action? SecondPlayed;
+    /// <summary>The clock reached 00:00: the board is lost to the clock, unless the player buys more time.</summary>
+    public event Action? RanOut;
 
     /// <summary>At this many seconds left the hurry music starts.</summary>
     public const int HurrySeconds = 30;
@@ -132,6 +136,7 @@ public sealed class LevelClock
                 if (idleTimeElapse == IdleCoachingSeconds) play.Tutorials.OfferCoaching();
                 secondsPlayed++;
                 idleTimeElapse++;
+                SecondPlayed?.Invoke();
                 yield return oneSecond;
                 continue;
             }
@@ -140,6 +145,7 @@ public sealed class LevelClock
                 v.timeText.Text = ClockText(0);
                 Settings.currentBgm?.Stop();
                 play.Keep.Forget();
+                RanOut?.Invoke();
                 play.navigator.ShowPopup(Popups.Timeout);
                 yield break;
             }
@@ -157,6 +163,7 @@ public sealed class LevelClock
             timeLimit--;
             secondsPlayed++;
             idleTimeElapse++;
+            SecondPlayed?.Invoke();
             yield return oneSecond;
         }
     }

@@ -21,6 +21,11 @@ public sealed class LevelWin
     /// <summary>When the result popup opens after the win, and when its first star shows after that.</summary>
     public const float ResultDelay = 1.3f, FirstStarDelay = 0.2f;
 
+    /// <summary>The board was just won, before the count-up (raised once per board).</summary>
+    public event Action? Won;
+    /// <summary>The result showed its rating, in stars.</summary>
+    public event Action<int>? Rated;
+
     /// <summary>A new board: not won.</summary>
     public void NewBoard() => win = false;
 
@@ -28,6 +33,7 @@ public sealed class LevelWin
     public void ShowWin()
     {
         // also when the last tile had no partner: stars still landing then show in the result too
+        var first = !win;
         win = true;
         // that last tile is found once the clear has played out, and a popup may have opened meanwhile (the clock
         // ran out, the pause): the board is won all the same, and closing that popup must not let the won board
@@ -36,10 +42,13 @@ public sealed class LevelWin
         play.SetBusy(true);
         SendLevelClearEvent();
         play.DropSelection();
-        // stored now, so leaving from the result (or quitting) comes back to the next level
-        play.Scene!.Preferences.SetInt("level", Levels.After(play.currentLevel));
+        // stored now, so leaving from the result (or quitting) comes back to the next level; a level won again
+        // from the map never moves the stored next level back
+        var prefs = play.Scene!.Preferences;
+        prefs.SetInt("level", Math.Max(prefs.GetInt("level", 0), Levels.After(play.currentLevel)));
         // a won board is never dealt back
         play.Keep.Forget();
+        if (first) Won?.Invoke();
 
         var tweens = play.Tweens;
         var score = play.Score;
@@ -76,6 +85,7 @@ public sealed class LevelWin
         var sequence = tweens.Sequence().AppendInterval(FirstStarDelay);
         // rated on the score with the count-up done; time stars still flying add to the score, not to the rating
         var n = Math.Min(play.Score.CalculateScore(), v.stars.Count);
+        Rated?.Invoke(n);
         for (var i = 0; i < n; i++)
         {
             var star = v.stars[i];

@@ -82,6 +82,12 @@ public static class GameScene
         var pictures = PagesLayout.BuildPicture(canvasObject, resources, navigator, play.Pictures.pictureSet);
         PagesLayout.BuildStore(canvasObject, resources, navigator);
         PagesLayout.BuildInfo(canvasObject, resources, navigator);
+        // the progress record, kept from the board's own events, and the two pages that show it
+        var progress = script.AddComponent<PlayerProgress>();
+        progress.Attach(play, services.Progress, services.Preferences);
+        navigator.progress = progress;
+        LevelMapLayout.Build(canvasObject, resources, navigator, progress);
+        StatsLayout.Build(canvasObject, resources, navigator, progress, services.Localization);
         // the teaching overlays belong to the play page and hide with it
         var tutorial = TutorialLayout.Build(navigator.play.SceneObject, resources, services.Localization);
         tutorial.AssignTo(play);

@@ -27,7 +27,7 @@ internal static class PagesLayout
     }
 
     /// <summary>A page's title on a ribbon at the top, with a back button on its left.</summary>
-    static Label TitleBar(SceneObject page, ResourceStore resources, string titleKey, Navigator navigator)
+    internal static Label TitleBar(SceneObject page, ResourceStore resources, string titleKey, Navigator navigator)
     {
         var bar = UiKit.Picture(page, "TitleBar", resources, "ui/topbar", new Vector2(Canvas.ReferenceWidth, 220f), anchor: UiKit.Top).SceneObject;
         bar.GetRequiredComponent<Image>().PreserveAspect = false;
@@ -80,19 +80,25 @@ internal static class PagesLayout
 
         var row1 = new (string Name, string Icon, string Face, string Key, Action Click)[]
         {
+            ("LevelsButton", "ui/icon_levels", "ui/button_round_green", "levels", navigator.Levels),
+            ("StatsButton", "ui/icon_stats", "ui/button_round_orange", "statistics", navigator.Stats),
             ("SettingButton", "ui/icon_settings", "ui/button_round_blue", "settings", navigator.Setting),
+        };
+        var row2 = new (string Name, string Icon, string Face, string Key, Action Click)[]
+        {
             ("PictureButton", "ui/icon_change", "ui/button_round_green", "pictures", navigator.Picture),
             ("StoreButton", "ui/icon_store", "ui/button_round_orange", "store", navigator.Store),
             ("TutorialButton", "ui/icon_help", "ui/button_round", "how_to_play", navigator.Tutorial),
         };
-        var row2 = new (string Name, string Icon, string Face, string Key, Action Click)[]
+        var row3 = new (string Name, string Icon, string Face, string Key, Action Click)[]
         {
             ("RateButton", "ui/icon_rate", "ui/button_round_orange", "rate", navigator.Rate),
             ("FeedbackButton", "ui/icon_feedback", "ui/button_round_blue", "feedback", navigator.Feedback),
             ("ShareButton", "ui/icon_share", "ui/button_round_green", "share", () => navigator.ShowPopup(Popups.Share)),
         };
-        Row(content, resources, row1, -330f, 230f);
-        Row(content, resources, row2, -600f, 230f);
+        Row(content, resources, row1, -300f, 270f);
+        Row(content, resources, row2, -535f, 270f);
+        Row(content, resources, row3, -770f, 270f);
     }
 
     static void Row(SceneObject parent, ResourceStore resources, (string Name, string Icon, string Face, string Key, Action Click)[] buttons,

@@ -119,13 +119,16 @@ internal static class PopupsLayout
         var pause = Shell(canvas, resources, "PopupPause", "paused", new Vector2(900f, 1140f), false);
         var bg = pause.Panel!;
         // the setting page over the level; going back returns to it
+        // the setting page over the level; going back returns to it
         UiKit.IconButton(bg, "Settings", resources, "ui/button_round_blue", "ui/icon_settings", 120f, new Vector2(0f, -350f), nav.Setting);
         nav.musicTogglePopup = PagesLayout.SwitchRow(bg, resources, "MusicTogglePopup", "ui/icon_sound", "switch_effects", 300f, Settings.MusicChange);
         nav.soundTogglePopup = PagesLayout.SwitchRow(bg, resources, "SoundTogglePopup", "ui/icon_music", "switch_music", 150f, Settings.SoundChange);
         nav.vibrateTogglePopup = PagesLayout.SwitchRow(bg, resources, "VibrateTogglePopup", "ui/icon_vibrate", "switch_vibrate", 0f,
             Settings.VibrateChange);
-        CloseWith(UiKit.WideButton(bg, "Resume", resources, "green", "resume", new Vector2(560f, 150f), new Vector2(0f, -170f),
+        CloseWith(UiKit.WideButton(bg, "Resume", resources, "green", "resume", new Vector2(480f, 150f), new Vector2(-70f, -170f),
             icon: "ui/icon_play"));
+        // the level map beside Resume; going back returns to the level, a level picked there is dealt instead
+        UiKit.IconButton(bg, "Levels", resources, "ui/button_round_green", "ui/icon_levels", 130f, new Vector2(290f, -170f), nav.Levels);
         UiKit.WideButton(bg, "Restart", resources, "orange", "restart", new Vector2(310f, 130f), new Vector2(-240f, -350f), nav.ReStart,
             icon: "ui/icon_restart", fontSize: 44f);
         UiKit.WideButton(bg, "Home", resources, "blue", "home", new Vector2(310f, 130f), new Vector2(240f, -350f), play.GoHome,

@@ -31,6 +31,11 @@ public partial class Navigator : Behaviour
     /// <summary>Holder of the board's tile layers; shown exactly while the play page is current.</summary>
     public SceneObject playGrid = null!;
     public Page store = null!;
+    /// <summary>The level map and the statistics, with what they show.</summary>
+    public Page levels = null!, stats = null!;
+    public LevelMap levelMap = null!;
+    public StatsPage statsPage = null!;
+    public PlayerProgress progress = null!;
     /// <summary>The page of the privacy policy and the terms of use, when no native host shows them.</summary>
     public InfoPage? info;
     /// <summary>The short note that says what an outward button did on a computer without a native host.</summary>
@@ -111,10 +116,10 @@ public partial class Navigator : Behaviour
     protected override void Start()
     {
         // the back key reaches a page through the layers above it
-        foreach (var page in new[] { home, play, setting, picture, store, info?.SceneObject.GetComponent<Page>() })
+        foreach (var page in new[] { home, play, setting, picture, store, levels, stats, info?.SceneObject.GetComponent<Page>() })
             if (page != null && page.SceneObject.GetComponent<KeyLayer>() == null) page.SceneObject.AddComponent<KeyLayer>().Back = BackKey;
         // the home page is the bottom of the stack; every other page starts hidden
-        foreach (var page in new[] { play, setting, picture, store, info?.SceneObject.GetComponent<Page>() }) page?.Hide();
+        foreach (var page in new[] { play, setting, picture, store, levels, stats, info?.SceneObject.GetComponent<Page>() }) page?.Hide();
         // the board was dealt behind the home page: a bomb on it is put aside, as on leaving the play page, so
         // entering the page sets it again with its countdown
         playScript?.Bomb.ClearBoom(true);
@@ -268,6 +273,35 @@ public partial class Navigator : Behaviour
         ShowBalance();
         ActivePage(store);
         SDKHelper.HideBanner();
+    }
+
+    /// <summary>The level map, from the home page or the pause popup: every level up to the next one, the next one in view.</summary>
+    public void Levels()
+    {
+        ActivePage(levels);
+        levelMap.Open(NextLevelNumber);
+    }
+
+    /// <summary>The number (as the player sees it) of the next level to play: the one after the last won.</summary>
+    public int NextLevelNumber => (int)Math.Min(int.MaxValue, (long)Math.Max(0, ActiveScene.Preferences.GetInt("level", 0)) + 1);
+
+    public void Stats()
+    {
+        statsPage.Refresh();
+        ActivePage(stats);
+    }
+
+    /// <summary>A level picked on the map: the play page deals it (a won one is played again; the next level stays where it is).</summary>
+    public void PlayLevel(int number)
+    {
+        if (number < 1 || number > NextLevelNumber) return;
+        // the map, and the level it was opened over, are left for the level picked: back from it goes home
+        ClosePopup();
+        var from = CurrentPage;
+        while (stack.Count > 1 && (stack.Peek() == levels || stack.Peek() == play)) stack.Pop();
+        if (from != CurrentPage) from?.Hide();
+        ActivePage(play);
+        playScript.PlayLevel(number - 1);
     }
 
     /// <summary>One step back: the pause popup over the play page, the page below another page, or from home the question whether to quit.</summary>

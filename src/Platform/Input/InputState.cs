@@ -7,7 +7,7 @@ namespace Twinline.Platform.Input;
 /// Back, X as H, Y as S, Start as P), so every page and the board answer both alike. <see cref="BackTab"/> is
 /// Tab with Shift held; <see cref="Undo"/> is Ctrl+Z, or the gamepad's left shoulder button.
 /// </summary>
-public enum Key { None, Escape, Back, Enter, Space, F11, H, S, P, R, M, C, Up, Down, Left, Right, Tab, BackTab, B, Undo }
+public enum Key { None, Escape, Back, Enter, Space, F11, H, S, P, R, M, C, Up, Down, Left, Right, Tab, BackTab, B, Undo, PageUp, PageDown, Home, End }
 
 /// <summary>
 /// This frame's input: the primary pointer (the left mouse button or the first touch) and the keys pressed.
@@ -27,6 +27,8 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     /// <summary>The pointer moved, went down or went up in this frame: the player is using the mouse (or touch).</summary>
     public bool PointerActive { get; private set; }
+    /// <summary>How far the mouse wheel turned in this frame, in notches; positive away from the player (scrolls up).</summary>
+    public float Wheel { get; private set; }
     /// <summary>Some key went down in this frame.</summary>
     public bool AnyKeyPressed => pressedKeys.Count > 0;
 
@@ -41,6 +43,7 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         PointerActive = false;
+        Wheel = 0;
         pressedKeys.Clear();
     }
 
@@ -67,4 +70,11 @@ public sealed class InputState
     }
 
     public void PressKey(Key key) => pressedKeys.Add(key);
+
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive away from the player).</summary>
+    public void TurnWheel(float notches)
+    {
+        Wheel += notches;
+        PointerActive = true;
+    }
 }

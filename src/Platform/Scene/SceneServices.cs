@@ -18,6 +18,8 @@ public sealed class SceneServices
     public Preferences Preferences { get; init; } = new(new MemoryPreferencesStorage());
     /// <summary>Where the board in play is kept between runs, apart from the preferences.</summary>
     public IPreferencesStorage BoardInPlay { get; init; } = new MemoryPreferencesStorage();
+    /// <summary>Where the player's progress record is kept.</summary>
+    public IDocumentStorage Progress { get; init; } = new MemoryDocumentStorage();
     public ResourceStore Resources { get; init; } = new(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets")));
     public Localization Localization { get; init; } = new();
     public AudioSystem Audio { get; init; } = new();

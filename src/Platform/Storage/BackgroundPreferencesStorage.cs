@@ -9,19 +9,12 @@ namespace Twinline.Platform.Storage;
 public sealed class BackgroundPreferencesStorage : IPreferencesStorage, IDisposable
 {
     readonly IPreferencesStorage inner;
-    readonly Action<string> report;
-    readonly object gate = new();
-    readonly Thread writer;
-    PreferenceValues? pending;
-    bool writing;
-    bool stopping;
+    readonly BackgroundWriter<PreferenceValues> writer;
 
     public BackgroundPreferencesStorage(IPreferencesStorage inner, Action<string>? report = null)
     {
         this.inner = inner;
-        this.report = report ?? (_ => { });
-        writer = new Thread(WriteLoop) { IsBackground = true, Name = "Preferences writer" };
-        writer.Start();
+        writer = new BackgroundWriter<PreferenceValues>(inner.Save, "Preferences", report);
     }
 
     public PreferenceValues Load()
@@ -37,79 +30,10 @@ public sealed class BackgroundPreferencesStorage : IPreferencesStorage, IDisposa
         return inner.SetAside(why);
     }
 
-    public void Save(PreferenceValues values)
-    {
-        var copy = values.Copy();
-        lock (gate)
-        {
-            if (!stopping)
-            {
-                pending = copy;
-                Monitor.PulseAll(gate);
-                return;
-            }
-        }
-        WriteThrough(copy);
-    }
+    public void Save(PreferenceValues values) => writer.Hand(values.Copy());
 
     /// <summary>Waits until every save handed over so far is in the storage underneath.</summary>
-    public void Flush()
-    {
-        lock (gate)
-        {
-            while (pending != null || writing) Monitor.Wait(gate);
-        }
-    }
+    public void Flush() => writer.Flush();
 
-    public void Dispose()
-    {
-        lock (gate)
-        {
-            if (stopping) return;
-            stopping = true;
-            Monitor.PulseAll(gate);
-        }
-        writer.Join();
-    }
-
-    void WriteLoop()
-    {
-        while (true)
-        {
-            PreferenceValues next;
-            lock (gate)
-            {
-                while (pending == null && !stopping) Monitor.Wait(gate);
-                if (pending == null) return;
-                next = pending;
-                pending = null;
-                writing = true;
-            }
-            try
-            {
-                WriteThrough(next);
-            }
-            finally
-            {
-                lock (gate)
-                {
-                    writing = false;
-                    Monitor.PulseAll(gate);
-                }
-            }
-        }
-    }
-
-    void WriteThrough(PreferenceValues values)
-    {
-        try
-        {
-            inner.Save(values);
-        }
-        catch (Exception e)
-        {
-            // the values stay in memory and the next change tries again; a failed write never ends the game
-            report($"Preferences: a write failed ({e.Message}); the next change tries again.");
-        }
-    }
+    public void Dispose() => writer.Dispose();
 }

@@ -33,10 +33,11 @@ public sealed class GameHarness
     /// <param name="host">the native host (none by default); on Android the bridge calls it.</param>
     /// <param name="shell">the computer's browser and clipboard (none by default).</param>
     /// <param name="boardStorage">where the board in play is kept (a fresh memory by default).</param>
+    /// <param name="progress">where the progress record is kept; pass the one of an earlier harness to play a "restart".</param>
     public GameHarness(int seed = 7, IPreferencesStorage? storage = null, Action<Preferences>? prefill = null,
         int width = 540, int height = 960, bool enterPlayPage = true, bool firstFrame = true, string? assetsFolder = null,
         string? levelTable = null, AppPlatform platform = AppPlatform.Desktop, INativeHost? host = null, ISystemShell? shell = null,
-        IPreferencesStorage? boardStorage = null)
+        IPreferencesStorage? boardStorage = null, IDocumentStorage? progress = null)
     {
         GlobalRandom.Seed(seed);
         Util.rng = new RandomSource(seed + 1);
@@ -46,6 +47,7 @@ public sealed class GameHarness
         if (prefill != null) prefill(new Preferences(Storage));
         Preferences = new Preferences(Storage);
         BoardStorage = boardStorage ?? new MemoryPreferencesStorage();
+        ProgressStorage = progress ?? new MemoryDocumentStorage();
 
         var services = new SceneServices
         {
@@ -56,6 +58,7 @@ public sealed class GameHarness
             Audio = new AudioSystem(Sounds),
             Application = new AppInfo { Platform = platform },
             Host = host ?? new NullHost(),
+            Progress = ProgressStorage,
             Shell = shell ?? new NoSystemShell(),
         };
         Scene = GameScene.Build(services, Messages.Add);
@@ -103,6 +106,9 @@ public sealed class GameHarness
     public IPreferencesStorage Storage { get; }
     /// <summary>Where the board in play is kept; pass the one of an earlier harness to deal its board back.</summary>
     public IPreferencesStorage BoardStorage { get; }
+    public IDocumentStorage ProgressStorage { get; }
+    /// <summary>The progress record as the game keeps it now.</summary>
+    public ProgressRecord Record => Navigator.progress.Record;
     public Preferences Preferences { get; }
     /// <summary>Everything the resources and texts reported (missing files, malformed lines).</summary>
     public List<string> Messages { get; } = new();

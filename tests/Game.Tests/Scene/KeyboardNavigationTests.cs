@@ -61,7 +61,8 @@ public class KeyboardNavigationTests
     {
         var game = AtHome();
         Assert.Equal(
-            ["StartButton", "SettingButton", "PictureButton", "StoreButton", "TutorialButton", "RateButton", "FeedbackButton", "ShareButton"],
+            ["StartButton", "LevelsButton", "StatsButton", "SettingButton", "PictureButton", "StoreButton", "TutorialButton", "RateButton",
+                "FeedbackButton", "ShareButton"],
             TabRound(game));
         Assert.True(Focus(game).Visible);
     }
@@ -108,7 +109,7 @@ public class KeyboardNavigationTests
         Assert.Same(pause, game.Navigator.OpenPopup);
         game.Advance(0.5f);
         Assert.True(Within(Focus(game).Focused!.SceneObject, pause.SceneObject), $"the focus is on {Focused(game)}");
-        Assert.Equal(["SoundTogglePopup", "Resume", "Restart", "Settings", "Home", "MusicTogglePopup"], TabRound(game));
+        Assert.Equal(["SoundTogglePopup", "Resume", "Levels", "Restart", "Settings", "Home", "MusicTogglePopup"], TabRound(game));
 
         TabToAndPress(game, "Resume");
         game.RunUntil(() => game.Navigator.OpenPopup == null, "the pause popup closing");

@@ -11,7 +11,7 @@ public static class Icons
     static readonly SKColor White = SKColors.White;
 
     public static readonly string[] Names =
-        ["hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock", "help", "rate", "feedback", "share", "bomb", "undo"];
+        ["hint", "shuffle", "change", "pause", "home", "restart", "settings", "store", "play", "close", "video", "music", "sound", "vibrate", "clock", "back", "lock", "help", "rate", "feedback", "share", "bomb", "undo", "levels", "stats"];
 
     public static IEnumerable<Asset> Assets() =>
         Names.Select(n => new Asset($"ui/icon_{n}.png", () => Render.Png(128, 128, c => Draw(c, n))));
@@ -43,6 +43,23 @@ public static class Icons
                     using var head = Poly(100, 30, 120, 30, 110, 42); c.DrawPath(head, ink);
                     break;
                 }
+            case "levels":
+                // a grid of nine level cells, the one in the middle open as the next level
+                for (var row = 0; row < 3; row++)
+                    for (var col = 0; col < 3; col++)
+                    {
+                        var rect = new SKRect(14 + col * 36, 14 + row * 36, 42 + col * 36, 42 + row * 36);
+                        if (row == 1 && col == 1) c.DrawRoundRect(rect, 6, 6, Pen(6));
+                        else c.DrawRoundRect(rect, 6, 6, ink);
+                    }
+                break;
+            case "stats":
+                // three bars of a chart on its base line
+                c.DrawRoundRect(new SKRect(20, 64, 42, 106), 5, 5, ink);
+                c.DrawRoundRect(new SKRect(53, 24, 75, 106), 5, 5, ink);
+                c.DrawRoundRect(new SKRect(86, 46, 108, 106), 5, 5, ink);
+                using (var axis = Pen(8)) c.DrawLine(10, 114, 118, 114, axis);
+                break;
             case "pause":
                 c.DrawRoundRect(new SKRect(30, 22, 54, 106), 8, 8, ink);
                 c.DrawRoundRect(new SKRect(74, 22, 98, 106), 8, 8, ink);
