@@ -77,10 +77,12 @@ public sealed class PreferencesFileFuzzTests : IDisposable
 
             var prefs = new Preferences(storage);
 
-            var readable = FilePreferencesStorage.TryParse(bytes, out var expected);
+            var readable = FilePreferencesStorage.TryParse(bytes, out var expected, out var dropped);
             if (readable)
             {
-                Assert.Empty(messages);
+                // a value of the wrong kind is left out alone, one line each; nothing else is said
+                Assert.Equal(dropped.Count, messages.Count);
+                Assert.All(messages, m => Assert.Contains("that value is left out", m));
                 Assert.Equal(bytes, File.ReadAllBytes(path));
                 Assert.Equal(expected.Ints, prefs.Snapshot().Ints);
                 Assert.Equal(expected.Strings, prefs.Snapshot().Strings);
