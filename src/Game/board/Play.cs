@@ -233,6 +233,8 @@ public sealed partial class Play : Behaviour
         Pictures.Restore(kept.PictureSet, kept.Pictures);
         ShowBoard();
         Bomb.PutBack(kept.BombsToCome, kept.Bomb?.Cell, kept.Bomb?.Seconds ?? 0);
+        // the board in play is this level's again, for all that follows it (its record among them)
+        Dealt?.Invoke();
         if (kept.Relaxed) Clock.CountUp(kept.SecondsPlayed);
         else Clock.Restore(kept.SecondsLeft, kept.SecondsPlayed);
     }

@@ -55,7 +55,7 @@ public sealed class PlayerProgress : Behaviour
     void OnDealt()
     {
         boardLevel = (int)Math.Min(int.MaxValue, (long)play.currentLevel + 1);
-        boardRelaxed = Settings.relaxed;
+        boardRelaxed = play.dealtRelaxed;
         boardSeconds = 0;
         boardEnded = false;
         boardWon = false;

@@ -150,6 +150,30 @@ public class KeptBoardTests
         Assert.DoesNotContain(next.Messages, m => m.StartsWith("Saved board", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_board_dealt_back_is_recorded_as_its_own_level_and_its_record_reads_again()
+    {
+        var prefs = new MemoryPreferencesStorage();
+        var boards = new MemoryPreferencesStorage();
+        var progress = new MemoryDocumentStorage();
+        var first = new GameHarness(storage: prefs, boardStorage: boards, progress: progress, levelTable: Table("8,0,0"), prefill: p =>
+        {
+            Boards.AllTutorialsSeen(p);
+            p.SetInt("level", Level);
+        });
+        first.Settle();
+        MatchOnePair(first);
+        first.Scene.NotifyQuit();
+
+        var again = new GameHarness(seed: 99, storage: prefs, boardStorage: boards, progress: progress, levelTable: Table("8,0,0"));
+        again.Settle();
+        Assert.Equal(first.Play.Board.Picture(), again.Play.Board.Picture());
+        again.Play.Win.ShowWin();
+        Assert.Equal(Level + 1, again.Record.Recent[^1].Level);
+        // the record as written is one the next start trusts
+        Assert.NotNull(ProgressFile.Read(progress.Stored!, Level + 2));
+    }
+
     /// <summary>What is done to a kept board the game wrote, and whether the result is set aside (else only not dealt back).</summary>
     public static TheoryData<string, Action<PreferenceValues>, bool> Damage => new()
     {
