@@ -51,6 +51,8 @@ public sealed class AutoPlayer
     readonly int[] moves = new int[Enum.GetValues<Move>().Length];
     readonly Dictionary<(int Slide, int Bombs), int> wonByKind = new();
     bool wasWon;
+    /// <summary>The win whose result popup has been looked at (a player reads the stars before going on).</summary>
+    int resultReadFor = -1;
     long framesSinceWin;
 
     /// <summary>An hour of play at 60 frames a second without a win: far longer than any level with its continues.</summary>
@@ -186,6 +188,14 @@ public sealed class AutoPlayer
         var buttons = PressableButtons();
         if (navigator.IsPopup())
         {
+            // the result is looked at before going on, as a player watches the stars come in and hears the
+            // applause begin, rather than pressed away in the frame it opens
+            if (ReferenceEquals(navigator.OpenPopup, navigator.PopupOf(Popups.Complete)) && resultReadFor != LevelsWon)
+            {
+                resultReadFor = LevelsWon;
+                Idle(random.Range(45, 150));
+                return;
+            }
             PressOneOf(buttons, Move.PopupButton);
             return;
         }
