@@ -36,6 +36,9 @@ public static class GameScene
         LanguageChoice.Apply(services, report);
         Levels.Use(services.Resources);
         var resources = services.Resources;
+        // every picture of every set is checked beside the building (once the level table has read: a broken
+        // installation is said first, and alone), and waited for before the board first deals
+        var readableSets = Task.Run(() => ReadablePictureSets.Check(resources, Play.PictureSetNames.Split(',')));
 
         var canvasObject = scene.Add(new SceneObject(CanvasName));
         canvasObject.AddComponent<Canvas>();
@@ -67,7 +70,7 @@ public static class GameScene
         // the stored switches, counters and picture sets; the music stays silent when its switch is off
         Settings.Load(services.Preferences, play.View.bgm);
         // a set with a picture that cannot be read is never dealt; with none left the start stops here
-        Settings.LeaveOut(ReadablePictureSets.Check(resources, play.Pictures.pictureSet));
+        Settings.LeaveOut(readableSets.GetAwaiter().GetResult());
 
         BoardLayout.Build(playObject, resources, play);
         play.View.canvas = canvasObject.GetRequiredComponent<Canvas>();

@@ -45,9 +45,16 @@ public static class PngDecoder
     /// Reads the chunks of a file: its size and format, checked as far as they can be without unpacking the
     /// pixels (a file cut short is refused here; image data that is itself broken only when it is unpacked).
     /// </summary>
-    public static Layout ReadLayout(byte[] file)
+    public static Layout ReadLayout(byte[] file) => ReadLayout(file, file);
+
+    /// <summary>
+    /// Checks a file's chunks as <see cref="ReadLayout(byte[])"/> does, from bytes that are not kept (a buffer used
+    /// again for the next file), and throws the same <see cref="InvalidDataException"/> for a file it refuses.
+    /// </summary>
+    public static void CheckLayout(ReadOnlySpan<byte> file) => ReadLayout(file, []);
+
+    static Layout ReadLayout(ReadOnlySpan<byte> b, byte[] file)
     {
-        var b = file.AsSpan();
         if (b.Length < 8 || !b[..8].SequenceEqual(Signature)) throw new InvalidDataException("not a PNG file");
         var layout = new Layout(file);
         var pos = 8;

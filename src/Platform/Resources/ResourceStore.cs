@@ -120,6 +120,9 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         return sprite;
     }
 
+    /// <summary>The bytes of the picture a thread checks last (a picture file is small; each checking thread keeps one buffer).</summary>
+    [ThreadStatic] static byte[]? checkBuffer;
+
     /// <summary>
     /// Why the picture at a path cannot be shown (missing, not a regular file, too large, cut short or no PNG this
     /// store reads), or null when it can. The file is read and checked as <see cref="LoadSprite"/> does, but not
@@ -129,7 +132,12 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
     {
         try
         {
-            PngDecoder.ReadLayout(RegularFile.ReadAllBytes(FileFor(path, ".png"), MaxPictureBytes));
+            // read into a buffer this thread keeps: checking every picture of every set at the start makes no garbage
+            using var stream = RegularFile.Open(FileFor(path, ".png"), MaxPictureBytes);
+            var length = (int)stream.Length;
+            var buffer = checkBuffer is { } kept && kept.Length >= length ? kept : checkBuffer = new byte[Math.Max(length, 64 * 1024)];
+            stream.ReadExactly(buffer, 0, length);
+            PngDecoder.CheckLayout(buffer.AsSpan(0, length));
             return null;
         }
         catch (FileNotFoundException)
