@@ -83,9 +83,10 @@ public class LevelMapByMouseTests(DisplayFixture fixture)
     [DisplayFact]
     public void Two_won_levels_show_their_stars_on_the_map_and_level_1_is_won_again_from_it()
     {
-        // two levels won by the program's own player, as fast as it can
+        // two levels won by the program's own player, as fast as it can (a seed whose player wins level 1, then
+        // level 2, and presses no restart between)
         var dataDir = DataFolderWithoutTutorials();
-        var won = TwinlineProgram.Run(["--data-dir", dataDir, "--headless", "--autoplay", "2", "--seed", "12"], timeout: TimeSpan.FromSeconds(120));
+        var won = TwinlineProgram.Run(["--data-dir", dataDir, "--headless", "--autoplay", "2", "--seed", "1"], timeout: TimeSpan.FromSeconds(120));
         Assert.True(won.ExitCode == 0, won.ToString());
         Assert.Equal(2, StoredLevel(dataDir));
         var before = ProgressFile.Read(File.ReadAllBytes(Path.Combine(dataDir, ProgressFile.FileName)), 3);
