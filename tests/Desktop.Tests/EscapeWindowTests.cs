@@ -11,8 +11,7 @@ namespace Twinline.Desktop.Tests;
 /// level and closes it again, it leaves an offer popup by its way out, and on the home page it asks before the
 /// game quits. Each stage is its own run of the same inputs, photographed at its moment; the last one answers Quit.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public class EscapeWindowTests(DisplayFixture fixture)
+public class EscapeWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     const int WindowWidth = 540;
     const int WindowHeight = 960;

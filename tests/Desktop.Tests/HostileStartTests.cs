@@ -145,8 +145,7 @@ public class HostileStartTests
 }
 
 /// <summary>The same with a window, under Xvfb: the window's own file, termination signals, and a quiet standard output.</summary>
-[Collection(DisplayCollection.Name)]
-public class HostileWindowTests(DisplayFixture fixture)
+public class HostileWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     [DisplayFact]
     public void An_odd_window_file_gets_one_line_the_usual_place_and_a_good_file_afterwards()

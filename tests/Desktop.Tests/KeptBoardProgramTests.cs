@@ -12,8 +12,7 @@ namespace Twinline.Desktop.Tests;
 /// dealt back on the next start with its tiles, its clock and its score; on a relaxed board Ctrl+Z on the real
 /// keyboard takes the last match back.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public class KeptBoardProgramTests(DisplayFixture fixture, ITestOutputHelper output)
+public class KeptBoardProgramTests(DisplayFixture fixture, ITestOutputHelper output) : IClassFixture<DisplayFixture>
 {
     const string Seed = "20261225";
 

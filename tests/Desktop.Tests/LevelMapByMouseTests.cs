@@ -13,8 +13,7 @@ namespace Twinline.Desktop.Tests;
 /// both levels' stars and the next level marked; level 1 picked there is dealt again and won pair by pair, its
 /// result shows its stars, and the stored next level stays where it was.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public class LevelMapByMouseTests(DisplayFixture fixture)
+public class LevelMapByMouseTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     const string Seed = "20261225";
     // moments after the window shows, in seconds; the splash hands over at about 2 s

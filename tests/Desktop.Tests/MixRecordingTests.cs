@@ -18,12 +18,10 @@ public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
 {
     const string Seed = "20251224";
 
-    public static TheoryData<bool> MusicOnAndOff => [true, false];
-
-    [RecordingTheory]
-    [MemberData(nameof(MusicOnAndOff))]
-    public void A_played_level_is_heard_whole_without_dropouts_or_clipping(bool music)
+    [RecordingFact]
+    public void A_played_level_is_heard_whole_without_dropouts_or_clipping_with_the_music_on_and_off()
     {
+        // the board the seed deals, read from the window once for both sessions
         var board = BoardGeometry.Build(WindowWidth, WindowHeight);
         var types = ReadBoard(Picture.Load(Shoot(fixture.Display, DataFolderWithoutTutorials(), Seed, 4)), board);
         var play = board.Play;
@@ -32,19 +30,38 @@ public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
                 play.pieceMap[x, y].type = types[x - 1, y - 1];
         var order = WinByMouseTests.Solve(play, board.Columns, board.Rows);
         Assert.True(order != null, "no order of pairs empties the dealt board");
-        var (firstA, _) = order![0];
+
+        // side by side, each on a display and a sound server of its own (two programs load the machine too little
+        // to make gaps); one after the other on a display that is given, which has one pointer
+        var failures = new List<string>();
+        if (XDisplay.Given != null)
+            foreach (var music in new[] { true, false }) failures.AddRange(Session(fixture.Display, music, board, types, order!));
+        else
+        {
+            using var second = XDisplay.Open();
+            var sessions = new[] { Task.Run(() => Session(fixture.Display, true, board, types, order!)), Task.Run(() => Session(second, false, board, types, order!)) };
+            foreach (var session in sessions) failures.AddRange(session.GetAwaiter().GetResult());
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Plays the level through the real program with the music on or off and judges the recording; returns what is wrong.</summary>
+    List<string> Session(XDisplay display, bool music, BoardGeometry board, int[,] types, List<((int x, int y) a, (int x, int y) b)> order)
+    {
+        var (firstA, _) = order[0];
         var unlike = FindUnlike(types, firstA, board);
+        var name = music ? "music on" : "music off";
 
         using var sink = PulseSink.Start();
         var log = Path.Combine(TwinlineProgram.NewTempFolder("sound-log"), "sounds.log");
         var data = DataFolderWithoutTutorials();
         new Preferences(new FilePreferencesStorage(Path.Combine(data, DataFolder.PreferencesFile))).SetInt("sound", music ? 1 : 0);
         var environment = new Dictionary<string, string>(sink.Environment) { [RaylibAudio.LogVariable] = log };
-        fixture.Display.XdoTool("mousemove", "0", "0");
+        display.XdoTool("mousemove", "0", "0");
         sink.Record();
         using (var running = TwinlineProgram.Start(
                    ["--data-dir", data, "--seed", Seed, "--play", "--window", $"{WindowWidth}x{WindowHeight}", "--exit-after", "300"],
-                   fixture.Display, environment: environment))
+                   display, environment: environment))
         {
             var window = running.WaitForWindow(TimeSpan.FromSeconds(30));
             var sounds = new LogWatch(log);
@@ -54,16 +71,16 @@ public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
             // the first tap lands once the board takes taps
             var at = board.WindowCentre(firstA.x, firstA.y);
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-            do ClickStill(window, at);
+            do ClickStill(display, window, at);
             while (!sounds.TryWaitFor("pickSound", TimeSpan.FromSeconds(1)) && DateTime.UtcNow < deadline);
             // a wrong pair, then the first tile again and every pair in turn
-            ClickStill(window, board.WindowCentre(unlike.x, unlike.y));
+            ClickStill(display, window, board.WindowCentre(unlike.x, unlike.y));
             sounds.WaitFor("wrong", TimeSpan.FromSeconds(5));
             foreach (var (a, b) in order)
             {
-                ClickStill(window, board.WindowCentre(a.x, a.y));
+                ClickStill(display, window, board.WindowCentre(a.x, a.y));
                 sounds.WaitFor("pickSound", TimeSpan.FromSeconds(5));
-                ClickStill(window, board.WindowCentre(b.x, b.y));
+                ClickStill(display, window, board.WindowCentre(b.x, b.y));
                 sounds.WaitFor("correct", TimeSpan.FromSeconds(5));
             }
             sounds.WaitFor("clap", TimeSpan.FromSeconds(15));
@@ -73,24 +90,32 @@ public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
         var recording = new MixRecording(sink.StopRecording(), sink.RecordingStarted, SoundEvent.Read(log), ReadClip);
 
         var heard = recording.EffectsHeard();
-        foreach (var h in heard)
-            output.WriteLine($"{h.Start.Short,-10} at {h.Start.At - sink.RecordingStarted,7:F3} s: {h.OffsetMs,6:F1} ms from its moment, match {h.Match:F2}");
+        lock (output)
+        {
+            foreach (var h in heard)
+                output.WriteLine($"{name}: {h.Start.Short,-10} at {h.Start.At - sink.RecordingStarted,7:F3} s: {h.OffsetMs,6:F1} ms from its moment, match {h.Match:F2}");
+        }
         var levels = recording.EffectDb();
         var musicDb = recording.MusicDb();
-        output.WriteLine($"music {musicDb:F1} dBFS; peak {recording.PeakDb():F1} dBFS; " +
-                         string.Join(", ", levels.Select(l => $"{l.Key} {l.Value:F1} dBFS")));
-        Assert.Contains(heard, h => h.Start.Short == "clap");
-        Assert.True(heard.Count(h => h.Start.Short == "pickSound") >= order.Count, "fewer picks were started than tiles picked");
+        lock (output)
+            output.WriteLine($"{name}: music {musicDb:F1} dBFS; peak {recording.PeakDb():F1} dBFS; " +
+                             string.Join(", ", levels.Select(l => $"{l.Key} {l.Value:F1} dBFS")));
+        var failures = new List<string>();
+        if (!heard.Any(h => h.Start.Short == "clap")) failures.Add($"{name}: the applause was never started");
+        if (heard.Count(h => h.Start.Short == "pickSound") < order.Count) failures.Add($"{name}: fewer picks were started than tiles picked");
         var lost = heard.Where(h => !h.Heard).ToList();
-        Assert.True(lost.Count == 0, $"{lost.Count} of {heard.Count} effects were not heard whole at their moment: " +
-                                     string.Join(", ", lost.Select(l => $"{l.Start.Short} at {l.Start.At - sink.RecordingStarted:F2} s (match {l.Match:F2})")));
+        if (lost.Count > 0)
+            failures.Add($"{name}: {lost.Count} of {heard.Count} effects were not heard whole at their moment: " +
+                         string.Join(", ", lost.Select(l => $"{l.Start.Short} at {l.Start.At - sink.RecordingStarted:F2} s (match {l.Match:F2})")));
         if (music)
         {
-            Assert.True(musicDb != null, "the recording holds no music");
+            if (musicDb == null) failures.Add($"{name}: the recording holds no music");
             var gaps = recording.MusicGaps();
-            Assert.True(gaps.Count == 0, $"the music dropped out {gaps.Count} times: " + string.Join(", ", gaps.Take(10).Select(g => $"{g.Ms:F1} ms at {g.At:F2} s")));
+            if (gaps.Count > 0)
+                failures.Add($"{name}: the music dropped out {gaps.Count} times: " + string.Join(", ", gaps.Take(10).Select(g => $"{g.Ms:F1} ms at {g.At:F2} s")));
         }
-        Assert.Equal(0, recording.Clipped());
+        if (recording.Clipped() is var clipped and > 0) failures.Add($"{name}: {clipped} samples at full scale");
+        return failures;
     }
 
     /// <summary>The environment variable that asks for a long self-played session, in minutes (a measure, not run by default).</summary>
@@ -161,13 +186,13 @@ public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
     /// (and sleeps between its looks for input) does the button go down, so the frame that takes the click covers
     /// the time slept. The wait also outlasts the pulse of the last pick or match, which holds the board for 0.35 s.
     /// </summary>
-    void ClickStill(string window, System.Numerics.Vector2 at)
+    static void ClickStill(XDisplay display, string window, System.Numerics.Vector2 at)
     {
-        fixture.Display.XdoTool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        display.XdoTool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
         Thread.Sleep(600);
-        fixture.Display.XdoTool("mousedown", "1");
+        display.XdoTool("mousedown", "1");
         Thread.Sleep(120);
-        fixture.Display.XdoTool("mouseup", "1");
+        display.XdoTool("mouseup", "1");
     }
 
     /// <summary>A tile showing another picture than the one at <paramref name="of"/>, which the link rule cannot join to it.</summary>
@@ -221,9 +246,9 @@ public class MixRecordingTests(DisplayFixture fixture, ITestOutputHelper output)
 /// A test that records the program's sound: it needs an X display, xdotool and PulseAudio; without them it is
 /// skipped on a developer's machine and fails in CI, where they belong to the set-up.
 /// </summary>
-public sealed class RecordingTheoryAttribute : TheoryAttribute
+public sealed class RecordingFactAttribute : FactAttribute
 {
-    public RecordingTheoryAttribute()
+    public RecordingFactAttribute()
     {
         if (XDisplay.InCi) return;
         Skip = XDisplay.Unavailable ?? (XDisplay.FindOnPath("xdotool") == null ? "xdotool is not installed" : null) ?? PulseSink.Unavailable;
