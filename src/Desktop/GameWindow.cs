@@ -42,10 +42,12 @@ sealed class GameWindow : IDisposable
     /// null with the exit status, having said why: no display to open it on, or a --window size no monitor can
     /// show. <see cref="Show"/> puts it on the screen.
     /// </summary>
-    public static GameWindow? Open(CommandLine options, Action<string> report, string? stateFile, out int exitCode)
+    /// <param name="display">the display reached (<see cref="DisplayProbe.Connect"/>), or why it cannot be</param>
+    public static GameWindow? Open(CommandLine options, Action<string> report, string? stateFile,
+        Task<(IDisposable? Hold, string? Problem)> display, out int exitCode)
     {
         exitCode = CommandLine.ExitStartupError;
-        var (hold, problem) = DisplayProbe.Connect();
+        var (hold, problem) = display.GetAwaiter().GetResult();
         if (problem != null)
         {
             report($"Twinline: cannot open a window: {problem}");

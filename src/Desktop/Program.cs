@@ -36,6 +36,8 @@ static class Program
 
     static int Run(CommandLine options, StartupClock clock)
     {
+        // the display is reached beside the rest of the start (loading the window library, the data folder, the scene)
+        var display = options.Headless ? null : Task.Run(DisplayProbe.Connect);
         RaylibLog.Quieten();
         // an autoplay always runs seeded, and says with what, so any run can be played again
         var seed = options.Seed ?? (options.Autoplay != null ? Environment.TickCount & int.MaxValue : (int?)null);
@@ -125,7 +127,7 @@ static class Program
                 if (heldBack != null) heldBack.Add(message);
                 else Report(message);
             }
-            using var window = GameWindow.Open(options, WindowReport, Path.Combine(dataFolder, WindowState.FileName), out var openStatus);
+            using var window = GameWindow.Open(options, WindowReport, Path.Combine(dataFolder, WindowState.FileName), display!, out var openStatus);
             if (window == null)
             {
                 // the scene may be playing its music: let it finish before the sound device goes
