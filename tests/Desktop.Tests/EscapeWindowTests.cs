@@ -70,7 +70,7 @@ public class EscapeWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFi
             Thread.Sleep(120);
             fixture.Display.XdoTool("mouseup", "1");
             Thread.Sleep(150);
-            fixture.Display.XdoTool("mousemove", "--window", window, "4", (WindowHeight - 4).ToString(CultureInfo.InvariantCulture));
+            fixture.Display.RestPointerAfterClick(window);
         }
 
         var aliveAfterCancel = false;

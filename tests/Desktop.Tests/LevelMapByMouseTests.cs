@@ -64,7 +64,7 @@ public class LevelMapByMouseTests(DisplayFixture fixture) : IClassFixture<Displa
             WaitUntil(moment);
             fixture.Display.Click(window, where);
             Thread.Sleep(150); // the game sees the release over the button before the pointer leaves it
-            fixture.Display.XdoTool("mousemove", "--window", window, "4", (WindowHeight - 4).ToString(CultureInfo.InvariantCulture));
+            fixture.Display.RestPointerAfterClick(window);
         }
         more?.Invoke(window, WaitUntil);
         var result = running.WaitForExit(TimeSpan.FromSeconds(120));

@@ -62,7 +62,7 @@ public class ScreensByMouseTests(DisplayFixture fixture) : IClassFixture<Display
             // the game must see the release over the button before the pointer leaves it
             Thread.Sleep(150);
             // then off the board, so no tile under the pointer is lit
-            fixture.Display.XdoTool("mousemove", "--window", window, "4", (WindowHeight - 4).ToString(CultureInfo.InvariantCulture));
+            fixture.Display.RestPointerAfterClick(window);
         }
         void Key(string key)
         {

@@ -137,6 +137,24 @@ public sealed class XDisplay : IDisposable
         Connection.MovePointer(window, 3, rect.Height - 3);
     }
 
+    /// <summary>
+    /// As <see cref="RestPointer"/>, after a click that may have come late: a program told to take its picture and
+    /// quit at a set moment may have closed its window meanwhile on a busy machine, and then there is nothing to
+    /// rest the pointer in (whoever waits for the picture still sees whether the click was taken). False then.
+    /// </summary>
+    public bool RestPointerAfterClick(string window)
+    {
+        try
+        {
+            RestPointer(window);
+            return true;
+        }
+        catch (InvalidOperationException) when (WindowRect(window) == null)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Runs xdotool on this display (to move the pointer, press buttons, find windows); throws when it fails.</summary>
     public string XdoTool(params string[] args)
     {
