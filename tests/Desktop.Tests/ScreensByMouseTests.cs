@@ -9,7 +9,10 @@ namespace Twinline.Desktop.Tests;
 /// The way into a level and out of it again in a real window, with the real mouse and keyboard: the splash, the
 /// home page, its start button, the pause popup on Escape, the setting page from the popup, and Escape back to the
 /// level. Each stage is its own run of the same inputs, photographed at its moment.
+/// Its inputs come at fixed moments of the program's own clock, so it runs alone, after the tests that run side by
+/// side: a dozen programs busy beside it made a click come too late for its picture.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public class ScreensByMouseTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     const int WindowWidth = 540;

@@ -41,8 +41,9 @@ public sealed class DisplayCollection : ICollectionFixture<DisplayFixture>
 }
 
 /// <summary>
-/// Tests that judge the program's own timing (a recording of what it plays, gaps and all) run alone, after the
-/// tests that run side by side, so that a dozen programs busy beside them do not make the gaps they look for.
+/// Tests that judge the program's own timing (a recording of what it plays, gaps and all), or act at fixed moments
+/// of its clock, run alone, after the tests that run side by side, so that a dozen programs busy beside them do not
+/// make the gaps they look for or the lateness they cannot allow for.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AloneCollection
