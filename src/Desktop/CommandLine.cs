@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Twinline.Desktop;
 
@@ -8,7 +7,7 @@ namespace Twinline.Desktop;
 /// The options the desktop program was started with. <see cref="Parse"/> reads them without side effects;
 /// <see cref="Decide"/> turns a command line into what the program does first: run, or print and exit.
 /// </summary>
-public sealed partial record CommandLine
+public sealed record CommandLine
 {
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
@@ -122,11 +121,29 @@ public sealed partial record CommandLine
     /// <summary>The names of every option, for the help text's own check.</summary>
     public static IEnumerable<string> OptionNames => Options.Select(o => o.Name);
 
-    [GeneratedRegex("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*$")]
-    private static partial Regex LanguageCode();
+    /// <summary>A language code: two or three letters, then any number of parts of two to eight letters or digits, each after a - or _ (en, pt-BR, zh_Hant_TW).</summary>
+    static bool IsLanguageCode(string code)
+    {
+        var parts = code.Split('-', '_');
+        if (parts[0].Length is < 2 or > 3 || !parts[0].All(char.IsAsciiLetter)) return false;
+        return parts.Skip(1).All(p => p.Length is >= 2 and <= 8 && p.All(char.IsAsciiLetterOrDigit));
+    }
 
-    [GeneratedRegex("^([0-9]{1,6})[xX]([0-9]{1,6})$")]
-    private static partial Regex WindowSize();
+    /// <summary>WIDTHxHEIGHT (or WIDTHXHEIGHT), each one to six digits.</summary>
+    static bool TryWindowSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOfAny(['x', 'X']);
+        return x > 0 && Side(text.AsSpan(0, x), out width) && Side(text.AsSpan(x + 1), out height);
+
+        static bool Side(ReadOnlySpan<char> digits, out int side)
+        {
+            side = 0;
+            if (digits.Length is < 1 or > 6 || digits.ContainsAnyExceptInRange('0', '9')) return false;
+            side = int.Parse(digits, CultureInfo.InvariantCulture);
+            return true;
+        }
+    }
 
     const string HostConfigTwice = "the simulated host's configuration is given twice (--host sim=CONFIG and --host-config)";
 
@@ -191,15 +208,13 @@ public sealed partial record CommandLine
                     result = result with { Seed = seed };
                     break;
                 case "--lang":
-                    if (value == null || !LanguageCode().IsMatch(value))
+                    if (value == null || !IsLanguageCode(value))
                         return (null, $"option '--lang' wants a language code such as en or pt-BR, not '{value}'");
                     result = result with { Language = value };
                     break;
                 case "--window":
-                    var m = WindowSize().Match(value!);
-                    if (!m.Success) return (null, $"option '--window' wants WIDTHxHEIGHT such as 540x960, not '{value}'");
-                    var w = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-                    var h = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+                    if (!TryWindowSize(value!, out var w, out var h))
+                        return (null, $"option '--window' wants WIDTHxHEIGHT such as 540x960, not '{value}'");
                     if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
                         return (null, $"option '--window' wants each side from {MinWindowSide} to {MaxWindowSide} pixels, not '{value}'");
                     result = result with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };

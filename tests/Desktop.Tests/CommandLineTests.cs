@@ -11,6 +11,7 @@ public class CommandLineTests
         { ["--window=800X600"], new CommandLine { WindowWidth = 800, WindowHeight = 600, WindowSizeGiven = true } },
         { ["-h"], new CommandLine { Help = true } },
         { ["--lang", "pt-BR"], new CommandLine { Language = "pt-BR" } },
+        { ["--lang", "zh_Hant_TW"], new CommandLine { Language = "zh_Hant_TW" } },
         { ["--data-dir", "/tmp/some where"], new CommandLine { DataDir = "/tmp/some where" } },
         { ["--fullscreen"], new CommandLine { Fullscreen = true } },
         { ["--demo"], new CommandLine { Demo = true } },
@@ -67,6 +68,12 @@ public class CommandLineTests
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "'--seed' is given more than once")]
     [InlineData(new[] { "--window", "12x" }, "'--window' wants WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "800" }, "'--window' wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "x900" }, "'--window' wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "800x600x2" }, "'--window' wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "+800x600" }, "'--window' wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "800x600\n" }, "'--window' wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "\uff18\uff10\uff10x600" }, "'--window' wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "1234567x600" }, "'--window' wants WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "100x100" }, "from 160 to 16384")]
     [InlineData(new[] { "--window", "0x900" }, "from 160 to 16384")]
     [InlineData(new[] { "--exit-after", "-1" }, "'--exit-after' wants a number of seconds")]
@@ -76,6 +83,10 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "--exit-after", "2" }, "'--screenshot' needs a value")]
     [InlineData(new[] { "--screenshot", "shot.bmp" }, "ending in .png")]
     [InlineData(new[] { "--lang", "english!" }, "'--lang' wants a language code")]
+    [InlineData(new[] { "--lang", "e" }, "'--lang' wants a language code")]
+    [InlineData(new[] { "--lang", "en-" }, "'--lang' wants a language code")]
+    [InlineData(new[] { "--lang", "en-B" }, "'--lang' wants a language code")]
+    [InlineData(new[] { "--lang", "\u00e9s" }, "'--lang' wants a language code")]
     [InlineData(new[] { "--data-dir=" }, "'--data-dir' needs a folder name")]
     [InlineData(new[] { "--help=yes" }, "'--help' takes no value")]
     [InlineData(new[] { "--autoplay", "0" }, "'--autoplay' wants a number of levels from 1 to 1000000")]

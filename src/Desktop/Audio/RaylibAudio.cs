@@ -209,14 +209,14 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     Voice? LoadStream(AudioClip clip)
     {
-        var data = (byte*)NativeMemory.Alloc((nuint)clip.Data.Length);
-        clip.Data.AsSpan().CopyTo(new Span<byte>(data, clip.Data.Length));
+        var data = ReadData(clip, out var length);
+        if (data == null) return null;
         Music music;
-        fixed (byte* ext = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, data, clip.Data.Length);
+        fixed (byte* ext = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, data, length);
         if (!Raylib.IsMusicValid(music)) // trustworthy here: streams are only made while the device is ready
         {
             NativeMemory.Free(data);
-            Fail(clip);
+            Fail(clip, "could not be decoded");
             return null;
         }
         return new Voice { Clip = clip, Streamed = true, Music = music, Data = data };
@@ -224,10 +224,10 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     Voice? LoadSound(AudioClip clip)
     {
-        var data = (byte*)NativeMemory.Alloc((nuint)clip.Data.Length);
-        clip.Data.AsSpan().CopyTo(new Span<byte>(data, clip.Data.Length));
+        var data = ReadData(clip, out var length);
+        if (data == null) return null;
         Wave wave;
-        fixed (byte* ext = ".wav\0"u8) wave = Raylib.LoadWaveFromMemory((sbyte*)ext, data, clip.Data.Length);
+        fixed (byte* ext = ".wav\0"u8) wave = Raylib.LoadWaveFromMemory((sbyte*)ext, data, length);
         Sound sound = default;
         var ok = Raylib.IsWaveValid(wave);
         if (ok) sound = Raylib.LoadSoundFromWave(wave);
@@ -235,15 +235,40 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         NativeMemory.Free(data); // the sound holds its own copy of the samples
         if (!ok || !Raylib.IsSoundValid(sound))
         {
-            Fail(clip);
+            Fail(clip, "could not be decoded");
             return null;
         }
         return new Voice { Clip = clip, Streamed = false, Sound = sound };
     }
 
-    void Fail(AudioClip clip)
+    /// <summary>
+    /// The clip's file bytes, read straight into memory the device's library may keep (a stream reads from it as
+    /// it plays); null, and one message, when they cannot be read. The caller frees them.
+    /// </summary>
+    byte* ReadData(AudioClip clip, out int length)
     {
-        if (reported.Add(clip.Name)) report($"Audio: the sound '{clip.Name}' could not be decoded; it stays silent.");
+        length = 0;
+        if (!clip.HasData) return null;
+        byte* data = null;
+        try
+        {
+            using var stream = clip.OpenData();
+            length = checked((int)stream.Length);
+            data = (byte*)NativeMemory.Alloc((nuint)Math.Max(length, 1));
+            stream.ReadExactly(new Span<byte>(data, length));
+            return data;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException)
+        {
+            if (data != null) NativeMemory.Free(data);
+            Fail(clip, $"could not be read ({e.Message})");
+            return null;
+        }
+    }
+
+    void Fail(AudioClip clip, string what)
+    {
+        if (reported.Add(clip.Name)) report($"Audio: the sound '{clip.Name}' {what}; it stays silent.");
     }
 
     static void Unload(Voice voice)

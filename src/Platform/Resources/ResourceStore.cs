@@ -86,8 +86,9 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
     }
 
     /// <summary>
-    /// Read the samples of sounds. Without a device that could play them only their length matters, which the
-    /// header of the file tells: the rest is not read.
+    /// Whether sounds can give their samples (to a device that plays them). Either way only the header of the file
+    /// is read when a clip is loaded, for its length; with this the clip reads the rest from the file when a voice
+    /// is made of it, without it the clip is its length alone.
     /// </summary>
     public bool ReadSoundData { get; set; } = true;
 
@@ -190,7 +191,8 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         AudioClip? clip = null;
         try
         {
-            clip = ReadSoundData ? ReadClip(path, RegularFile.ReadAllBytes(file, MaxSoundBytes)) : ReadClipLength(path, file);
+            var length = ReadClipLength(file);
+            clip = ReadSoundData ? new AudioClip(path, length, () => RegularFile.Open(file, MaxSoundBytes)) : new AudioClip(path, length, []);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -200,22 +202,20 @@ public sealed class ResourceStore(DirectoryInfo root, Action<string>? report = n
         return clip;
     }
 
-    static AudioClip ReadClip(string path, byte[] bytes) => new(path, WavInfo.Read(bytes).Seconds, bytes);
-
-    /// <summary>A clip of the sound's length without its samples, from the start of the file.</summary>
-    static AudioClip ReadClipLength(string path, string file)
+    /// <summary>The sound's length in seconds, from the start of the file.</summary>
+    static float ReadClipLength(string file)
     {
         using var stream = RegularFile.Open(file, MaxSoundBytes);
         var head = new byte[(int)Math.Min(stream.Length, HeaderBytes)];
         stream.ReadExactly(head);
         try
         {
-            return new AudioClip(path, WavInfo.Read(head, stream.Length).Seconds, []);
+            return WavInfo.Read(head, stream.Length).Seconds;
         }
         catch (InvalidDataException) when (stream.Length > head.Length)
         {
             // chunks before the samples reach beyond the first few kilobytes: read the whole file
-            return new AudioClip(path, ReadClip(path, RegularFile.ReadAllBytes(file, MaxSoundBytes)).Length, []);
+            return WavInfo.Read(RegularFile.ReadAllBytes(file, MaxSoundBytes)).Seconds;
         }
     }
 

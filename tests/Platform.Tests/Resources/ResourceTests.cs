@@ -250,10 +250,36 @@ public sealed class ResourceTests : IDisposable
             var store = new ResourceStore(root) { ReadSoundData = withSamples };
             var clip = store.LoadClip("sounds/stereo")!;
             Assert.Equal(0.5f, clip.Length, 3);
-            Assert.Equal(withSamples ? 44 + 22050 * 4 : 0, clip.Data.Length);
+            Assert.Equal(withSamples, clip.HasData);
+            using (var data = clip.OpenData()) Assert.Equal(withSamples ? 44 + 22050 * 4 : 0, data.Length);
             Assert.Null(store.LoadClip("sounds/junk"));
             Assert.Null(store.LoadClip("sounds/none"));
         }
+    }
+
+    [Fact]
+    public void A_sound_is_read_from_its_file_when_played_not_held_from_the_load()
+    {
+        Directory.CreateDirectory(Path.Combine(root.FullName, "sounds"));
+        var file = Path.Combine(root.FullName, "sounds", "tone.wav");
+        var first = Wav(44100, 1, 4410);
+        File.WriteAllBytes(file, first);
+        var clip = new ResourceStore(root).LoadClip("sounds/tone")!;
+
+        // the bytes come from the file each time: what the load saw is not kept in memory
+        var second = Wav(44100, 1, 4410);
+        second[^1] = 0x5A;
+        File.WriteAllBytes(file, second);
+        using (var data = clip.OpenData())
+        {
+            var read = new byte[data.Length];
+            data.ReadExactly(read);
+            Assert.Equal(second, read);
+        }
+
+        // a file gone since the load fails as files do, for the device to report
+        File.Delete(file);
+        Assert.ThrowsAny<IOException>(() => clip.OpenData().Dispose());
     }
 
     [Fact]
