@@ -1,6 +1,7 @@
 using System.Numerics;
 using Twinline.Platform;
 using Twinline.Platform.Animation;
+using Twinline.Platform.Graphics;
 using Twinline.Platform.Ui;
 
 namespace Twinline.Game;
@@ -46,7 +47,7 @@ public sealed class FrameAnimation : Behaviour
                 sequence.AppendInterval(step);
                 sequence.AppendCallback(() =>
                 {
-                    if (image != null) image.Sprite = scene.Resources.LoadSprite(FramePath(dir, resourceNamePrefix, frame));
+                    if (image != null) image.Sprite = Shown(scene, scene.Resources.LoadSprite(FramePath(dir, resourceNamePrefix, frame)), frame == count);
                     ReadAhead(scene, frame + 1);
                 });
             }
@@ -54,6 +55,28 @@ public sealed class FrameAnimation : Behaviour
         sequence.AppendInterval(0.2f);
         sequence.OnComplete(ActiveHome);
         sequence.SetTarget(SceneObject);
+    }
+
+    /// <summary>The one picture the frames in between are shown in, each frame's pixels over the last one's.</summary>
+    Sprite? strip;
+
+    /// <summary>
+    /// What shows a frame. With a window, the frames between the first and the last are copied one after another
+    /// into one picture of their size, so one picture is in memory and one on the graphics card instead of one of
+    /// each for every frame shown lately (the frames are as large as the logo); each frame's own pixels are let
+    /// go once copied, for the next frame to be unpacked into. The last frame is its own picture again, which
+    /// stays as the logo and lets go of its pixels once drawn. Without a window nothing is unpacked, so the
+    /// frames are shown as they are.
+    /// </summary>
+    Sprite Shown(Scene scene, Sprite frame, bool last)
+    {
+        if (last || !scene.Resources.ReadPicturesSoon || frame.IsStandIn || frame.IsEmpty) return frame;
+        if (strip == null || strip.Width != frame.Width || strip.Height != frame.Height)
+            strip = new Sprite(new Texture(frame.Width, frame.Height) { Name = $"{dir}/{resourceNamePrefix} (frames)" }, frame.Name + " (frames)", frame.Border);
+        strip.Texture.CopyFrom(frame.Texture);
+        strip.Texture.Apply();
+        frame.Texture.Release();
+        return strip;
     }
 
     void ReadAhead(Scene scene, int frame)

@@ -169,6 +169,20 @@ public sealed class Texture
         Array.Copy(values, Changing(), values.Length);
     }
 
+    /// <summary>
+    /// Takes every pixel of a picture of the same size (read first, or waited for, when it is not in memory yet),
+    /// and with them what it knows of its edges (see <see cref="EdgesBled"/>).
+    /// </summary>
+    public void CopyFrom(Texture source)
+    {
+        if (source.Width != Width || source.Height != Height)
+            throw new ArgumentException($"a {source.Width} × {source.Height} picture cannot be copied into a {Width} × {Height} one.", nameof(source));
+        var from = source.Pixels;
+        var bled = source.EdgesBled;
+        from.AsSpan().CopyTo(Changing());
+        EdgesBled = bled;
+    }
+
     public void Apply() => Version++;
 
     public Texture Copy() => new(Width, Height, Pixels) { Name = Name };

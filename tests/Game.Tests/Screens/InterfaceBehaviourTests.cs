@@ -11,20 +11,24 @@ public class InterfaceBehaviourTests
 {
     const float Frame = 1f / 60f;
 
-    static Twinline.Platform.Scene NewScene(int width = 1080, int height = 1920) => new(new SceneServices
+    static DirectoryInfo Assets => new(Path.Combine(AppContext.BaseDirectory, "assets"));
+
+    static Twinline.Platform.Scene NewScene(int width = 1080, int height = 1920, bool readPicturesSoon = false) => new(new SceneServices
     {
         Screen = new Twinline.Platform.Screen(width, height),
-        Resources = new ResourceStore(new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "assets"))),
+        Resources = new ResourceStore(Assets) { ReadPicturesSoon = readPicturesSoon },
     });
 
     sealed class Splash
     {
-        public readonly Twinline.Platform.Scene Scene = NewScene();
+        public readonly Twinline.Platform.Scene Scene;
         public readonly SceneObject Self, Panel, Bg, Play, Logo;
         public readonly Image Image;
 
-        public Splash(int count)
+        /// <summary>A splash of <paramref name="count"/> frames; <paramref name="windowed"/>: its pictures are unpacked, as under a window.</summary>
+        public Splash(int count, bool windowed = false)
         {
+            Scene = NewScene(readPicturesSoon: windowed);
             var root = Scene.Add(new SceneObject("Canvas") { Size = new(1080, 1920) });
             Panel = root.CreateChild("Panel", new(1080, 1920));
             Panel.AddComponent<Group>();
@@ -95,6 +99,47 @@ public class InterfaceBehaviourTests
         Assert.Equal(0f, splash.Bg.Pivot.Y, 3);
         Assert.False(splash.Bg.ActiveSelf);
     }
+
+    [Fact]
+    public void Under_a_window_the_frames_between_the_first_and_the_last_share_one_picture_and_let_go_of_their_own()
+    {
+        // each frame's pixels, read apart from the scene's pictures, to tell which frame the shared picture shows
+        var own = new ResourceStore(Assets);
+        var frameOf = Enumerable.Range(1, 12).ToDictionary(
+            k => Fingerprint(own.LoadSprite(FrameAnimation.FramePath("splash", "logo", k)).Texture), k => k);
+        Assert.Equal(12, frameOf.Count); // no two frames alike
+
+        var splash = new Splash(12, windowed: true);
+        var shown = new List<int>();
+        Twinline.Platform.Graphics.Texture? shared = null;
+        var version = -1;
+        for (var t = 0f; t <= 2f; t += Frame)
+        {
+            splash.Scene.Input.BeginFrame();
+            splash.Scene.Step(Frame);
+            var texture = splash.Image.Sprite!.Texture;
+            var k = splash.FrameShown();
+            if (k == 0)
+            {
+                shared ??= texture;
+                Assert.Same(shared, texture);
+                if (texture.Version == version) continue;
+                version = texture.Version;
+                k = frameOf[Fingerprint(texture)];
+            }
+            if (shown.Count == 0 || shown[^1] != k) shown.Add(k);
+        }
+
+        Assert.Equal(Enumerable.Range(1, 12), shown);
+        Assert.NotNull(shared);
+        // the frames copied into the shared picture gave their pixels back; the last one stays as the logo
+        for (var k = 2; k < 12; k++)
+            Assert.False(splash.Scene.Resources.LoadSprite(FrameAnimation.FramePath("splash", "logo", k)).Texture.IsReady, $"frame {k}");
+        Assert.Same(splash.Scene.Resources.LoadSprite(FrameAnimation.FramePath("splash", "logo", 12)), splash.Image.Sprite);
+    }
+
+    static string Fingerprint(Twinline.Platform.Graphics.Texture texture) =>
+        Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(texture.PixelSpan)));
 
     [Theory]
     [InlineData(1)]
