@@ -36,10 +36,10 @@ public sealed class FrameAnimation : Behaviour
         var sequence = tweens.Sequence();
         if (count >= 2)
         {
-            // each frame is unpacked while the one before it shows, so it is ready when its turn comes
+            // each frame is unpacked while the one before it shows, so it is ready when its turn comes, and the
+            // home page's pictures while the last one shows, half a second before the page fades in (not at the
+            // start, where they would be in memory beside the frames for a second before they are drawn)
             ReadAhead(scene, 2);
-            // and the home page's pictures while the splash plays, for the moment it fades in
-            if (panel != null) Image.ReadAheadUnder(panel, scene.Resources);
             var step = duration / count;
             for (var k = 2; k <= count; k++)
             {
@@ -49,6 +49,7 @@ public sealed class FrameAnimation : Behaviour
                 {
                     if (image != null) image.Sprite = Shown(scene, scene.Resources.LoadSprite(FramePath(dir, resourceNamePrefix, frame)), frame == count);
                     ReadAhead(scene, frame + 1);
+                    if (frame == count && panel != null) Image.ReadAheadUnder(panel, scene.Resources);
                 });
             }
         }
