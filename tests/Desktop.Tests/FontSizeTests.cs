@@ -17,4 +17,16 @@ public class FontSizeTests
     {
         Assert.Equal(drawnScaled, FontCache.IsPassingSize(nearest, wanted, askedLastFrame));
     }
+
+    [Theory]
+    [InlineData(42, 41, true)]   // a twentieth or less apart: drawn from the face there is, settled or not
+    [InlineData(40, 42, true)]
+    [InlineData(20, 21, true)]
+    [InlineData(48, 51, false)]  // further: a face of its own once the text settles
+    [InlineData(20, 22, false)]
+    [InlineData(42, 42, false)]  // the very size: only ever made again for new characters
+    public void A_size_within_a_twentieth_of_a_face_is_drawn_from_it(int nearest, int wanted, bool drawnFromNearest)
+    {
+        Assert.Equal(drawnFromNearest, FontCache.IsNearSize(nearest, wanted));
+    }
 }

@@ -210,7 +210,8 @@ sealed unsafe class FontCache : IDisposable
         }
         if (nearest != null)
         {
-            var passing = IsPassingSize(nearest.LineHeight, lineHeight, askedLastFrame.Contains((wantBold, lineHeight)));
+            var passing = (nearest.Generation == generation && IsNearSize(nearest.LineHeight, lineHeight))
+                || IsPassingSize(nearest.LineHeight, lineHeight, askedLastFrame.Contains((wantBold, lineHeight)));
             askedThisFrame.Add((wantBold, lineHeight));
             if (passing || loadsThisFrame >= MaxLoadsPerFrame)
             {
@@ -227,6 +228,13 @@ sealed unsafe class FontCache : IDisposable
     /// </summary>
     internal static bool IsPassingSize(int nearest, int wanted, bool askedLastFrame) =>
         nearest != wanted && !askedLastFrame && Math.Max(nearest, wanted) <= CloseEnough * Math.Min(nearest, wanted);
+
+    /// <summary>
+    /// Whether a size is drawn from a face within a twentieth of it for good, settled or not: the eye cannot tell
+    /// 41 pixels from 42 scaled, while each face made holds half a megabyte and takes milliseconds of a frame.
+    /// </summary>
+    internal static bool IsNearSize(int nearest, int wanted) =>
+        nearest != wanted && 20 * Math.Max(nearest, wanted) <= 21 * Math.Min(nearest, wanted);
 
     // apart from Get, so that the lambdas here cost the drawing of a face that already exists nothing
     FontFace? Make(bool wantBold, int lineHeight, FontFace? nearest)

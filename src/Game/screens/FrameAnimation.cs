@@ -71,6 +71,7 @@ public sealed class FrameAnimation : Behaviour
     /// </summary>
     Sprite Shown(Scene scene, Sprite frame, bool last)
     {
+        if (last) strip = null; // its pixels go with it: the last frame shows in its own picture from now on
         if (last || !scene.Resources.ReadPicturesSoon || frame.IsStandIn || frame.IsEmpty) return frame;
         if (strip == null || strip.Width != frame.Width || strip.Height != frame.Height)
             strip = new Sprite(new Texture(frame.Width, frame.Height) { Name = $"{dir}/{resourceNamePrefix} (frames)" }, frame.Name + " (frames)", frame.Border);

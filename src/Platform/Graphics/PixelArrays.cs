@@ -4,15 +4,18 @@ namespace Twinline.Platform.Graphics;
 /// Pixel arrays let go by pictures that can be read again (their GPU copy made), kept for the next picture of the
 /// same size to be unpacked into. A frame animation's frames, all of one size, then use the same few arrays
 /// instead of leaving a large one behind for the collector with every frame. Holds at most
-/// <see cref="MaxKeptBytes"/>; safe from any thread.
+/// <see cref="MaxKeptBytes"/>, room for one of the splash's frames and a few smaller pictures; safe from any thread.
 /// </summary>
 public static class PixelArrays
 {
     /// <summary>How much the kept arrays may hold in all.</summary>
-    public const long MaxKeptBytes = 4L << 20;
+    public const long MaxKeptBytes = 2L << 20;
 
-    /// <summary>Arrays smaller than this are not kept: the collector's youngest generation takes them cheaply.</summary>
-    public const int MinKeptLength = 16 * 1024;
+    /// <summary>
+    /// Arrays smaller than this are not kept: below the large object heap's threshold (85,000 bytes) the collector's
+    /// youngest generation takes them cheaply.
+    /// </summary>
+    public const int MinKeptLength = 85_000 / 4;
 
     static readonly Dictionary<int, Stack<Color32[]>> kept = new();
     static long keptBytes;

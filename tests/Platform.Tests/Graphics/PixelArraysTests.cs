@@ -7,7 +7,7 @@ namespace Twinline.Platform.Tests.Graphics;
 public class PixelArraysTests
 {
     // lengths no other test uses, since the kept arrays are shared by the whole process
-    const int Width = 211, Height = 97;
+    const int Width = 211, Height = 107;
 
     [Fact]
     public void A_picture_let_go_hands_its_pixels_on_to_the_next_picture_of_its_size()
