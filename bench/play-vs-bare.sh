@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# What playing costs the processor against tools/BareWindow, the Raylib program that draws an empty frame sixty
+# What playing costs the processor against tools/BareWindow, the Raylib program that draws a line of text sixty
 # times a second: both run as built executables on one X display, game and bare one after the other in each pair.
 #
 #   bench/play-vs-bare.sh [--runs N] [--play SECONDS] [--still SECONDS] [--published]

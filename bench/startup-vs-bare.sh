@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The game's start and still-board cost against tools/BareWindow, a Raylib program that opens the same
-# 540 x 960 window, opens the sound device and draws: both run as built executables on one X display,
+# 540 x 960 window, opens the sound device and draws a line of text: both run as built executables on one X display,
 # game and bare one after the other in each pair, so a machine whose speed drifts moves both alike.
 #
 #   bench/startup-vs-bare.sh [--runs N] [--still SECONDS] [--published]
