@@ -133,13 +133,16 @@ public sealed record CommandLine
     static bool TryWindowSize(string text, out int width, out int height)
     {
         width = height = 0;
-        var x = text.IndexOfAny(['x', 'X']);
+        var x = text.IndexOf('x');
+        if (x < 0) x = text.IndexOf('X');
         return x > 0 && Side(text.AsSpan(0, x), out width) && Side(text.AsSpan(x + 1), out height);
 
         static bool Side(ReadOnlySpan<char> digits, out int side)
         {
             side = 0;
-            if (digits.Length is < 1 or > 6 || digits.ContainsAnyExceptInRange('0', '9')) return false;
+            if (digits.Length is < 1 or > 6) return false;
+            foreach (var c in digits)
+                if (!char.IsAsciiDigit(c)) return false;
             side = int.Parse(digits, CultureInfo.InvariantCulture);
             return true;
         }
