@@ -49,29 +49,9 @@ public class EscapeWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFi
         string[] args = ["--data-dir", DataFolder(), "--play", "--window", $"{WindowWidth}x{WindowHeight}", "--exit-after", limit.ToString("0.###", CultureInfo.InvariantCulture)];
         using var running = TwinlineProgram.Start(shootAt != null ? [.. args, "--screenshot", shot] : args, fixture.Display);
         var window = running.WaitForWindow(TimeSpan.FromSeconds(30));
-        var shown = (DateTime.UtcNow - started).TotalSeconds;
-        void WaitUntil(double moment)
-        {
-            var left = moment + shown - (DateTime.UtcNow - started).TotalSeconds;
-            if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
-        }
-        void Key(string key)
-        {
-            fixture.Display.XdoTool("windowfocus", "--sync", window);
-            fixture.Display.XdoTool("keydown", key);
-            Thread.Sleep(100);
-            fixture.Display.XdoTool("keyup", key);
-        }
-        void Click(Vector2 at)
-        {
-            fixture.Display.XdoTool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(100);
-            fixture.Display.XdoTool("mousedown", "1");
-            Thread.Sleep(120);
-            fixture.Display.XdoTool("mouseup", "1");
-            Thread.Sleep(150);
-            fixture.Display.RestPointerAfterClick(window);
-        }
+        var moments = WindowMoments.FromShowing(started);
+        void Key(string key) => fixture.Display.PressKey(window, key);
+        void Click(Vector2 at) => fixture.Display.ClickAndRest(window, at);
 
         var aliveAfterCancel = false;
         var steps = new (double At, Action Act)[]
@@ -96,7 +76,7 @@ public class EscapeWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFi
         foreach (var (moment, act) in steps)
         {
             if (shootAt is double s && moment > s - 0.3) break;
-            WaitUntil(moment);
+            moments.WaitUntil(moment);
             act();
         }
         var result = running.WaitForExit(TimeSpan.FromSeconds(limit + 60));
@@ -106,25 +86,11 @@ public class EscapeWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFi
         return (Picture.Load(shot), result, aliveAfterCancel);
     }
 
-    static double Brightness(Picture picture, Vector2 at)
-    {
-        double sum = 0;
-        var n = 0;
-        for (var dy = -5; dy <= 5; dy++)
-            for (var dx = -5; dx <= 5; dx++)
-            {
-                var p = picture.At((int)at.X + dx, (int)at.Y + dy);
-                sum += (p.R + p.G + p.B) / 3.0;
-                n++;
-            }
-        return sum / n;
-    }
-
     [DisplayFact(NeedsXdotool = true)]
     public void Escape_pauses_and_resumes_leaves_an_offer_by_no_thanks_and_asks_before_quitting_from_home()
     {
         var level = Run(PauseAt - 0.3).Shot!;
-        bool Dimmed(Picture p, Vector2 at, Picture plain) => Brightness(p, at) < 0.7 * Brightness(plain, at);
+        bool Dimmed(Picture p, Vector2 at, Picture plain) => p.Brightness(at) < 0.7 * plain.Brightness(at);
 
         Assert.True(Dimmed(Run(ResumeAt - 0.2).Shot!, TopBar, level), "Escape did not open the pause popup");
         Assert.False(Dimmed(Run(OfferAt - 0.2).Shot!, TopBar, level), "a second Escape did not close the pause popup");

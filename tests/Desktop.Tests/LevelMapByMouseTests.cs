@@ -53,20 +53,13 @@ public class LevelMapByMouseTests(DisplayFixture fixture) : IClassFixture<Displa
              "--screenshot", shot, "--exit-after", shootAt.ToString("0.###", CultureInfo.InvariantCulture)],
             fixture.Display);
         var window = running.WaitForWindow(TimeSpan.FromSeconds(30));
-        var shown = (DateTime.UtcNow - started).TotalSeconds;
-        void WaitUntil(double moment)
-        {
-            var left = moment + shown - (DateTime.UtcNow - started).TotalSeconds;
-            if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
-        }
+        var moments = WindowMoments.FromShowing(started);
         foreach (var (moment, where) in clicks)
         {
-            WaitUntil(moment);
-            fixture.Display.Click(window, where);
-            Thread.Sleep(150); // the game sees the release over the button before the pointer leaves it
-            fixture.Display.RestPointerAfterClick(window);
+            moments.WaitUntil(moment);
+            fixture.Display.ClickAndRest(window, where);
         }
-        more?.Invoke(window, WaitUntil);
+        more?.Invoke(window, moments.WaitUntil);
         var result = running.WaitForExit(TimeSpan.FromSeconds(120));
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"no screenshot was written\n{result}");

@@ -151,22 +151,9 @@ public class PlayByKeyboardTests(DisplayFixture fixture) : IClassFixture<Display
 
         // and the level-complete popup shows, its backdrop dimming the top bar beside its card
         var bar = board.View.CanvasToWindow(new System.Numerics.Vector2(-300f, 760f));
-        double Brightness(Picture picture)
-        {
-            double sum = 0;
-            var n = 0;
-            for (var dy = -6; dy <= 6; dy++)
-                for (var dx = -6; dx <= 6; dx++)
-                {
-                    var p = picture.At((int)bar.X + dx, (int)bar.Y + dy);
-                    sum += (p.R + p.G + p.B) / 3.0;
-                    n++;
-                }
-            return sum / n;
-        }
         Picture? after = null;
-        screen.WaitUntil(p => Brightness(after = p) < 0.7 * Brightness(before),
-            () => $"the level-complete popup over the page: the top bar's brightness went from {Brightness(before):0} only to {Brightness(after!):0}");
+        screen.WaitUntil(p => (after = p).Brightness(bar) < 0.7 * before.Brightness(bar),
+            () => $"the level-complete popup over the page: the top bar's brightness went from {before.Brightness(bar):0} only to {after!.Brightness(bar):0}");
     }
 
     /// <summary>

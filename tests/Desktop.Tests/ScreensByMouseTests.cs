@@ -49,32 +49,9 @@ public class ScreensByMouseTests(DisplayFixture fixture) : IClassFixture<Display
              "--screenshot", shot, "--exit-after", shootAt.ToString("0.###", CultureInfo.InvariantCulture)],
             fixture.Display);
         var window = running.WaitForWindow(TimeSpan.FromSeconds(30));
-        var shown = (DateTime.UtcNow - started).TotalSeconds;
-        void WaitUntil(double moment)
-        {
-            var left = moment + shown - (DateTime.UtcNow - started).TotalSeconds;
-            if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
-        }
-        void Click(Vector2 at)
-        {
-            fixture.Display.XdoTool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(100);
-            fixture.Display.XdoTool("mousedown", "1");
-            Thread.Sleep(120);
-            fixture.Display.XdoTool("mouseup", "1");
-            // the game must see the release over the button before the pointer leaves it
-            Thread.Sleep(150);
-            // then off the board, so no tile under the pointer is lit
-            fixture.Display.RestPointerAfterClick(window);
-        }
-        void Key(string key)
-        {
-            // held for a moment, so the game sees it go down in one frame and up in a later one
-            fixture.Display.XdoTool("windowfocus", "--sync", window);
-            fixture.Display.XdoTool("keydown", key);
-            Thread.Sleep(100);
-            fixture.Display.XdoTool("keyup", key);
-        }
+        var moments = WindowMoments.FromShowing(started);
+        void Click(Vector2 at) => fixture.Display.ClickAndRest(window, at);
+        void Key(string key) => fixture.Display.PressKey(window, key);
 
         var steps = new (double At, Action Act)[]
         {
@@ -87,27 +64,13 @@ public class ScreensByMouseTests(DisplayFixture fixture) : IClassFixture<Display
         {
             // both the moments and the picture count from the window showing
             if (moment > shootAt - 0.2) break;
-            WaitUntil(moment);
+            moments.WaitUntil(moment);
             act();
         }
         var result = running.WaitForExit(TimeSpan.FromSeconds(60));
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"no screenshot was written\n{result}");
         return Picture.Load(shot);
-    }
-
-    static double Brightness(Picture picture, Vector2 at)
-    {
-        double sum = 0;
-        var n = 0;
-        for (var dy = -5; dy <= 5; dy++)
-            for (var dx = -5; dx <= 5; dx++)
-            {
-                var p = picture.At((int)at.X + dx, (int)at.Y + dy);
-                sum += (p.R + p.G + p.B) / 3.0;
-                n++;
-            }
-        return sum / n;
     }
 
     static bool Greenish(Picture picture, Vector2 at)
@@ -144,7 +107,7 @@ public class ScreensByMouseTests(DisplayFixture fixture) : IClassFixture<Display
 
         // Escape: the pause popup dims the level
         var paused = Run(ClickSettings - 0.3);
-        Assert.True(Brightness(paused, TopBar) < 0.7 * Brightness(level, TopBar), "Escape did not open the pause popup");
+        Assert.True(paused.Brightness(TopBar) < 0.7 * level.Brightness(TopBar), "Escape did not open the pause popup");
 
         // the setting page, opened from the popup, with its switches
         var setting = Run(PressBack - 0.3);
@@ -154,6 +117,6 @@ public class ScreensByMouseTests(DisplayFixture fixture) : IClassFixture<Display
         // Escape on the setting page goes back to the level, without the popup
         var back = Run(PressBack + 1.2);
         Assert.True(ShowsTheBoard(back), "Escape did not bring the level back");
-        Assert.True(Brightness(back, TopBar) > 0.9 * Brightness(level, TopBar), "the level came back dimmed, under a popup");
+        Assert.True(back.Brightness(TopBar) > 0.9 * level.Brightness(TopBar), "the level came back dimmed, under a popup");
     }
 }

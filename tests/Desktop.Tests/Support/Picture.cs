@@ -45,6 +45,21 @@ public sealed class Picture
         return Math.Max(Math.Abs(pixel.R - e.R), Math.Max(Math.Abs(pixel.G - e.G), Math.Abs(pixel.B - e.B)));
     }
 
+    /// <summary>The mean of red, green and blue over the 11 × 11 pixels around a point, 0..255: how light a place looks.</summary>
+    public double Brightness(System.Numerics.Vector2 at)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var dy = -5; dy <= 5; dy++)
+            for (var dx = -5; dx <= 5; dx++)
+            {
+                var p = At((int)at.X + dx, (int)at.Y + dy);
+                sum += (p.R + p.G + p.B) / 3.0;
+                n++;
+            }
+        return sum / n;
+    }
+
     public int DistinctColours()
     {
         var set = new HashSet<Color32>();

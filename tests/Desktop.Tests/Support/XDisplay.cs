@@ -195,6 +195,26 @@ public sealed class XDisplay : IDisposable
         Connection.Button(1, down: false);
     }
 
+    /// <summary>
+    /// A click on a button of a window, as a player makes it: the release over the button, seen by the game before
+    /// the pointer moves on, then the pointer rested off the board, so no tile under it is lit.
+    /// </summary>
+    public void ClickAndRest(string window, System.Numerics.Vector2 at)
+    {
+        Click(window, at);
+        Thread.Sleep(150);
+        RestPointerAfterClick(window);
+    }
+
+    /// <summary>A key pressed in a window and held for a moment, so the game sees it go down in one frame and up in a later one.</summary>
+    public void PressKey(string window, string key)
+    {
+        XdoTool("windowfocus", "--sync", window);
+        XdoTool("keydown", key);
+        Thread.Sleep(100);
+        XdoTool("keyup", key);
+    }
+
     public void Dispose()
     {
         connection?.Dispose();
