@@ -60,6 +60,8 @@ public sealed class DesktopShell(Action<string> report) : ISystemShell
     {
         var info = new ProcessStartInfo(program) { UseShellExecute = false };
         info.ArgumentList.Add(argument);
+        // the browser reads typed text: it gets the player's table of composed characters, not the game's empty one
+        ComposeTable.GiveBack(info);
         return info;
     }
 }

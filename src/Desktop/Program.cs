@@ -36,6 +36,8 @@ static class Program
 
     static int Run(CommandLine options, StartupClock clock)
     {
+        // before the first thread of the game's own: the window needs no table of composed characters
+        if (!options.Headless) ComposeTable.LeaveUnread();
         // the display is reached beside the rest of the start (loading the window library, the data folder, the scene)
         var display = options.Headless ? null : Task.Run(DisplayProbe.Connect);
         RaylibLog.Quieten();

@@ -26,6 +26,26 @@ public class DesktopShellTests
         Assert.Empty(info.ArgumentList);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("/home/player/.XCompose")]
+    public void The_browser_gets_the_players_table_of_composed_characters_not_the_games_empty_one(string? players)
+    {
+        // as the game's process is once the window opens: the table emptied over whatever the player had
+        var was = Environment.GetEnvironmentVariable(ComposeTable.Variable);
+        Environment.SetEnvironmentVariable(ComposeTable.Variable, "/dev/null");
+        try
+        {
+            ComposeTable.Emptied(players);
+            var info = DesktopShell.Opener(HostSystem.Linux, OutwardLinksAddress);
+            Assert.Equal(players, info.Environment.TryGetValue(ComposeTable.Variable, out var given) ? given : null);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(ComposeTable.Variable, was);
+        }
+    }
+
     const string OutwardLinksAddress = Twinline.Game.OutwardLinks.ProjectPage;
 
     [Theory]

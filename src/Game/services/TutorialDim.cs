@@ -68,26 +68,41 @@ public sealed class TutorialDim : Component
         windows.Clear();
         windows.AddRange(cuts);
         var tex = Target();
+        var (width, height) = (tex.Width, tex.Height);
+        var pixels = tex.PixelsToChange;
+        pixels.Fill(Shade);
         var half = SceneObject.Size / 2f;
-        var pixels = new Color32[tex.Width * tex.Height];
-        for (var py = 0; py < tex.Height; py++)
+        foreach (var (centre, size, round) in cuts)
         {
-            for (var px = 0; px < tex.Width; px++)
+            // a window opens nothing beyond its box and soft edge: only the pixels there are worked out
+            var reach = size / 2f + new Vector2(Edge + Coarseness);
+            var (x0, x1) = PixelSpan(centre.X + half.X, reach.X, width);
+            var (y0, y1) = PixelSpan(centre.Y + half.Y, reach.Y, height);
+            for (var py = y0; py <= y1; py++)
             {
-                // the texture's rows go from the bottom up, like the overlay's y
-                var p = new Vector2((px + 0.5f) * Coarseness, (py + 0.5f) * Coarseness) - half;
-                var open = 0f;
-                foreach (var (centre, size, round) in cuts) open = MathF.Max(open, Openness(p, centre, size, round));
-                var a = (byte)(Shade.A * (1f - open));
-                pixels[py * tex.Width + px] = new Color32(Shade.R, Shade.G, Shade.B, a);
+                var row = pixels.Slice(py * width, width);
+                for (var px = x0; px <= x1; px++)
+                {
+                    // the texture's rows go from the bottom up, like the overlay's y
+                    var p = new Vector2((px + 0.5f) * Coarseness, (py + 0.5f) * Coarseness) - half;
+                    var a = (byte)(Shade.A * (1f - Openness(p, centre, size, round)));
+                    // where windows overlap, the more open one shows
+                    if (a < row[px].A) row[px] = Shade with { A = a };
+                }
             }
         }
-        tex.SetPixels(pixels);
         tex.Apply();
     }
 
+    /// <summary>The texture pixels whose centres lie within <paramref name="reach"/> of <paramref name="at"/> (from the overlay's corner), clamped to the texture.</summary>
+    static (int From, int To) PixelSpan(float at, float reach, int count) =>
+        (Math.Max(0, (int)MathF.Floor((at - reach) / Coarseness)), Math.Min(count - 1, (int)MathF.Ceiling((at + reach) / Coarseness)));
+
+    /// <summary>The width of a window's soft edge, in the overlay's units.</summary>
+    const float Edge = Coarseness * 1.5f;
+
     /// <summary>1 inside a window, 0 outside, a soft step of about two texture pixels at its edge.</summary>
-    static float Openness(Vector2 p, Vector2 centre, Vector2 size, bool round)
+    internal static float Openness(Vector2 p, Vector2 centre, Vector2 size, bool round)
     {
         var d = p - centre;
         float distance;
@@ -102,8 +117,7 @@ public sealed class TutorialDim : Component
             var q = Vector2.Abs(d) - size / 2f + new Vector2(r);
             distance = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
         }
-        var edge = Coarseness * 1.5f;
-        return Math.Clamp(0.5f - distance / (2f * edge), 0f, 1f);
+        return Math.Clamp(0.5f - distance / (2f * Edge), 0f, 1f);
     }
 
     protected override Component CloneComponent() => new TutorialDim();

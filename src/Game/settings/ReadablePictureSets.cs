@@ -21,7 +21,8 @@ public static class ReadablePictureSets
         string.Format(CultureInfo.InvariantCulture, "cells/{0}-{1:D2}", set, number);
 
     /// <summary>
-    /// Checks every picture of every set (the sets side by side: the files are small and many) and returns the
+    /// Checks every picture of every set, one after another (the files are small: side by side, the start's
+    /// first use of the thread pool's workers cost more time and memory than the reading) and returns the
     /// indexes of the sets left out, having reported the first unreadable file of each through the store. Throws
     /// <see cref="NoPictureSetException"/> when no set is left, which then is the one thing said.
     /// </summary>
@@ -29,7 +30,7 @@ public static class ReadablePictureSets
     {
         var problems = new string?[sets.Count];
         var files = new string?[sets.Count];
-        Parallel.For(0, sets.Count, i =>
+        for (var i = 0; i < sets.Count; i++)
         {
             for (var n = 1; n <= PicturesPerSet && problems[i] == null; n++)
             {
@@ -40,7 +41,7 @@ public static class ReadablePictureSets
                     files[i] = path;
                 }
             }
-        });
+        }
         var leftOut = Enumerable.Range(0, sets.Count).Where(i => problems[i] != null).ToHashSet();
         if (leftOut.Count == sets.Count)
             throw new NoPictureSetException(

@@ -163,6 +163,9 @@ public sealed class Texture
         Changing()[y * Width + x] = c;
     }
 
+    /// <summary>Every pixel, to be written in place (read first, or waited for, when it is not in memory yet); <see cref="Apply"/> once done.</summary>
+    public Span<Color32> PixelsToChange => Changing();
+
     public void SetPixels(Color32[] values)
     {
         if (values.Length != Width * Height) throw new ArgumentException("Pixel count does not match the size.", nameof(values));

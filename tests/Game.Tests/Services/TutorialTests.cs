@@ -1,6 +1,7 @@
 using System.Numerics;
 using Twinline.Game.Tests.Harness;
 using Twinline.Platform;
+using Twinline.Platform.Ui;
 
 namespace Twinline.Game.Tests.Services;
 
@@ -151,6 +152,41 @@ public class TutorialTests
         Assert.Equal(does == "shuffle" ? shuffles - 1 : shuffles, Settings.shuffleCount);
         Assert.Equal(does == "shuffle", board != game.BoardPicture());
         Assert.Equal(does == "pick" ? game[tile.x, tile.y] : null, play.lastPiece);
+    }
+
+    [Fact]
+    public void The_shade_is_worked_out_near_its_windows_only_yet_every_pixel_is_as_if_all_were()
+    {
+        var shade = new GameHarness().Play.View.tutorialShade!;
+        var half = shade.SceneObject.Size / 2f;
+        (Vector2 Centre, Vector2 Size, bool Round)[] overlapping =
+        [
+            (new(0f, 0f), new(200f, 200f), false),
+            (new(80f, 60f), new(150f, 150f), true),
+            // beyond the overlay's corner: cut where it overlaps, nothing drawn outside
+            (new(-half.X, half.Y), new(120f, 90f), false),
+        ];
+        var texture = shade.SceneObject.GetComponent<RawImage>()!.Texture!;
+        foreach (var cuts in new[] { overlapping, [(new Vector2(300f, -500f), new Vector2(90f, 90f), true)] })
+        {
+            shade.Cut(cuts);
+            var wrong = new List<string>();
+            for (var y = 0; y < texture.Height; y++)
+            for (var x = 0; x < texture.Width; x++)
+            {
+                var p = new Vector2((x + 0.5f) * TutorialDim.Coarseness, (y + 0.5f) * TutorialDim.Coarseness) - half;
+                var open = cuts.Max(c => TutorialDim.Openness(p, c.Centre, c.Size, c.Round));
+                var expected = TutorialDim.Shade with { A = (byte)(TutorialDim.Shade.A * (1f - open)) };
+                if (texture.GetPixel(x, y) != expected && wrong.Count < 5) wrong.Add($"({x}, {y}): {texture.GetPixel(x, y)} instead of {expected}");
+            }
+            Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+            // and the windows are open at all: clear at their centres
+            var (centre, _, _) = cuts[0];
+            var at = (centre + half) / TutorialDim.Coarseness;
+            Assert.Equal(0, texture.GetPixel((int)at.X, (int)at.Y).A);
+        }
+        // the second cut leaves none of the first's windows open
+        Assert.Equal(TutorialDim.Shade, texture.GetPixel((int)(half.X / TutorialDim.Coarseness), (int)(half.Y / TutorialDim.Coarseness)));
     }
 
     /// <summary>The shade's pieces that cover a screen point: the overlay itself or one of the plain bands around it.</summary>
