@@ -91,6 +91,8 @@ public sealed class TutorialDim : Component
                 }
             }
         }
+        // one colour throughout, only its alpha varies: there is no edge to bleed
+        tex.MarkEdgesBled();
         tex.Apply();
     }
 

@@ -60,7 +60,9 @@ public sealed class Texture
     /// </summary>
     public bool EdgesBled { get; private set; }
 
-    internal void MarkEdgesBled() => EdgesBled = true;
+    /// <summary>Says the pixels as they are carry colour in their transparent ones: a decoder that bled them, or a
+    /// picture drawn in one colour whose alpha alone varies. The renderer then uploads them without a copy.</summary>
+    public void MarkEdgesBled() => EdgesBled = true;
 
     Color32[] Pixels => Volatile.Read(ref pixels) ?? Read();
 

@@ -170,6 +170,8 @@ public class TutorialTests
         foreach (var cuts in new[] { overlapping, [(new Vector2(300f, -500f), new Vector2(90f, 90f), true)] })
         {
             shade.Cut(cuts);
+            // in one colour throughout: the renderer uploads it as it is, without a copy to bleed
+            Assert.True(texture.EdgesBled);
             var wrong = new List<string>();
             for (var y = 0; y < texture.Height; y++)
             for (var x = 0; x < texture.Width; x++)
