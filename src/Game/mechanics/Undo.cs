@@ -55,9 +55,16 @@ public sealed class Undo
         return true;
     }
 
-    /// <summary>The button can be pressed only while there is something to take back.</summary>
+    /// <summary>How much of the button shows while there is nothing to take back.</summary>
+    public const float IdleAlpha = 0.45f;
+
+    /// <summary>The button can be pressed only while there is something to take back, and looks it: faded otherwise.</summary>
     void ShowCount()
     {
-        if (play.View.undoTransForm?.GetComponent<Twinline.Platform.Ui.Button>() is { } button) button.Interactable = steps.Count > 0;
+        var undo = play.View.undoTransForm;
+        if (undo?.GetComponent<Twinline.Platform.Ui.Button>() is not { } button) return;
+        button.Interactable = steps.Count > 0;
+        if (undo.GetComponent<Twinline.Platform.Ui.Group>() is { } look) look.Alpha = button.Interactable ? 1f : IdleAlpha;
+        play.Scene?.RequestDraw();
     }
 }

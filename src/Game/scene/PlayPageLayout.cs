@@ -101,6 +101,8 @@ internal static class PlayPageLayout
         // shown on relaxed boards only, at the row's start (the page's arrangement places it)
         var undo = UiKit.RoundButton(tools, "UndoButton", resources, "ui/button_round_green", "ui/icon_undo", ToolButtonSize,
             new Vector2(-1.5f * PlayPageArrangement.RowSpacingWithUndo, 0f)).SceneObject;
+        // faded while there is nothing to take back
+        undo.AddComponent<Group>();
         undo.SetActive(false);
 
         // ---- flying score stars, over the page

@@ -137,6 +137,8 @@ public class RelaxedTests
         Assert.Equal(dealt, p.Board.Picture());
         Assert.Equal(0, p.Undo.Count);
         Assert.False(p.View.undoTransForm!.GetRequiredComponent<Twinline.Platform.Ui.Button>().Interactable);
+        // and it looks it: faded
+        Assert.Equal(Undo.IdleAlpha, p.View.undoTransForm.GetRequiredComponent<Twinline.Platform.Ui.Group>().Alpha);
 
         // at the deal there is nothing more to take back; the board plays on as dealt
         f.PressKey(Key.Undo);
@@ -146,6 +148,7 @@ public class RelaxedTests
         f.Match((first.x, first.y), (second.x, second.y));
         Settled(f);
         Assert.Equal(1, p.Undo.Count);
+        Assert.Equal(1f, p.View.undoTransForm.GetRequiredComponent<Twinline.Platform.Ui.Group>().Alpha);
     }
 
     [Fact]
