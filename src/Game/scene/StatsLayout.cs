@@ -17,6 +17,8 @@ internal static class StatsLayout
     static readonly Color Ink = UiKit.Hex("#3A3F6B");
     static readonly Color Axis = UiKit.Hex("#6D7299");
     const float ChartWidth = 700f, ChartHeight = 250f;
+    /// <summary>The width of the box a level number under the bars is written in.</summary>
+    const float LevelNumberWidth = 70f;
 
     public static void Build(SceneObject canvas, ResourceStore resources, Navigator navigator, PlayerProgress progress, Localization texts)
     {
@@ -36,7 +38,8 @@ internal static class StatsLayout
         for (var i = 0; i < cells.Length; i++)
         {
             var x = i % 2 == 0 ? -235f : 235f;
-            var y = 155f - i / 2 * 155f;
+            // three rows kept clear of the card's inner line, the last caption too
+            var y = 145f - i / 2 * 140f;
             var cell = UiKit.Element(totals, cells[i].Name, new Vector2(440f, 130f), new Vector2(x, y));
             figures[i] = UiKit.Text(cell, "Figure", "0", 58f, new Vector2(420f, 70f), new Vector2(0f, 24f), color: Ink);
             figures[i].ShrinkToFit = true;
@@ -109,7 +112,9 @@ internal static class StatsLayout
             bar.SceneObject.SetActive(false);
             bars.Add(bar);
             if (levels == null) continue;
-            var number = UiKit.Text(plot, "BarLevel" + (i + 1).ToString(CultureInfo.InvariantCulture), "", 24f, new Vector2(70f, 34f), new Vector2(x, -24f),
+            // under its bar, but never past the plot's end, where the card's edge would cut the last one
+            var number = UiKit.Text(plot, "BarLevel" + (i + 1).ToString(CultureInfo.InvariantCulture), "", 24f, new Vector2(LevelNumberWidth, 34f),
+                new Vector2(MathF.Min(x, ChartWidth - LevelNumberWidth / 2f), -24f),
                 new Vector2(0f, 0f), Centre, color: Axis, bold: false);
             number.SceneObject.SetActive(false);
             levels.Add(number);
