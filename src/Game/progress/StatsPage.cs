@@ -87,7 +87,26 @@ public sealed class StatsPage : Behaviour
         return (longest + 599) / 600 * 600;
     }
 
-    static string Number(long n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>A count with its groups of three figures joined as the language writes them: "48,000", in French "48 000".</summary>
+    public string Number(long n)
+    {
+        if (n < 0) return "-" + Number(-n);
+        var digits = n.ToString(CultureInfo.InvariantCulture);
+        var join = texts.Get("number_groups");
+        // a texts file without the pattern, or with one that would drop figures: the figures as they are
+        if (!join.Contains("{0}") || !join.Contains("{1}")) return digits;
+        var first = digits.Length % 3 == 0 ? 3 : digits.Length % 3;
+        var text = digits[..first];
+        try
+        {
+            for (var i = first; i < digits.Length; i += 3) text = string.Format(CultureInfo.InvariantCulture, join, text, digits.Substring(i, 3));
+            return text;
+        }
+        catch (FormatException)
+        {
+            return digits; // a texts file with a broken pattern: the figures as they are
+        }
+    }
 
     /// <summary>Play time as hours and minutes ("3 h 07 min"), minutes and seconds under an hour ("4 min 05 s").</summary>
     public string Duration(long seconds)

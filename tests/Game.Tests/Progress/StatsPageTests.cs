@@ -59,4 +59,21 @@ public class StatsPageTests
         f.Scene.Localization.SetLanguage(language);
         Assert.Equal(text, f.Navigator.statsPage.Duration(seconds));
     }
+
+    [Theory]
+    [InlineData("en", 0, "0")]
+    [InlineData("en", 999, "999")]
+    [InlineData("en", 1000, "1,000")]
+    [InlineData("en", 48000, "48,000")]
+    [InlineData("de", 1234567, "1.234.567")]
+    [InlineData("es", 2401, "2.401")]
+    // a thin space that does not break: in French a comma would read as the decimal mark
+    [InlineData("fr", 1565, "1\u202F565")]
+    [InlineData("fr", 1000000000, "1\u202F000\u202F000\u202F000")]
+    public void Counts_group_their_figures_as_the_language_shown_writes_them(string language, long count, string text)
+    {
+        var f = new GameHarness(enterPlayPage: false);
+        f.Scene.Localization.SetLanguage(language);
+        Assert.Equal(text, f.Navigator.statsPage.Number(count));
+    }
 }
