@@ -96,18 +96,30 @@ static class Program
             var building = Task.Run(() =>
             {
                 var started = clock.Now;
-                if (!options.Demo) Levels.Use(resources);
-                var made = BuildScene(options, storage, boardStorage, progress, audio, resources, simulated, messages);
-                // the scene's first step (every part's start, and much of the code's first compiling) takes no
-                // time of the game's and needs no window, so it runs here too
-                if (!options.Headless)
+                // the sound device opens beside the level table and the preferences: its time is the system's
+                var opening = options.Headless ? null : Task.Run(audio.Open);
+                try
                 {
-                    made.Step(0);
-                    // and the pictures that frame shows are unpacked on workers meanwhile
-                    Image.ReadAheadShown(made.Root, resources);
+                    if (!options.Demo) Levels.Use(resources);
+                    var made = BuildScene(options, storage, boardStorage, progress, audio, opening, resources, simulated, messages);
+                    // the scene's first step (every part's start, and much of the code's first compiling) takes no
+                    // time of the game's and needs no window, so it runs here too
+                    if (!options.Headless)
+                    {
+                        made.Step(0);
+                        // and the pictures that frame shows are unpacked on workers meanwhile
+                        Image.ReadAheadShown(made.Root, resources);
+                    }
+                    clock.Record("level table, preferences, sound device, scene and its first step, beside the window", clock.Now - started);
+                    return made;
                 }
-                clock.Record("level table, preferences, sound device, scene and its first step, beside the window", clock.Now - started);
-                return made;
+                catch
+                {
+                    // a broken start ends here, but the device is not closed while it is still being opened
+                    try { opening?.Wait(); }
+                    catch (AggregateException) { }
+                    throw;
+                }
             });
             Scene WaitForScene()
             {
@@ -161,13 +173,16 @@ static class Program
         }
     }
 
-    /// <summary>The preferences, the sound device (the scene may start its music while it is built) and the scene.</summary>
+    /// <summary>
+    /// The preferences, the sound device (being opened by <paramref name="opening"/>, null for a silent run: the scene
+    /// may start its music while it is built) and the scene.
+    /// </summary>
     static Scene BuildScene(CommandLine options, IPreferencesStorage storage, IPreferencesStorage boardStorage, IDocumentStorage progress,
-        RaylibAudio audio, ResourceStore resources, SimulatedHost? simulated, HostMessenger messages)
+        RaylibAudio audio, Task<bool>? opening, ResourceStore resources, SimulatedHost? simulated, HostMessenger messages)
     {
         var preferences = new Preferences(storage);
         // a run without a window is silent; without a device only the sounds' lengths are read, not their samples
-        var silent = !options.Headless && !audio.Open();
+        var silent = opening != null && !opening.GetAwaiter().GetResult();
         resources.ReadSoundData = audio.IsReady;
 
         // the outward buttons reach the computer's browser and clipboard; a game playing itself presses them too,
