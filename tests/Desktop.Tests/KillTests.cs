@@ -103,6 +103,25 @@ public sealed class KillTests(ITestOutputHelper output)
         return $"folder {lane + 1}, {kills} kills: stored level {highest}, {leftovers.Length} half-written file(s) left by a kill";
     }
 
+    /// <summary>
+    /// Stops the program at a moment when none of its files is being written: it is stopped, looked at, and let go
+    /// again until one comes. A write that fails and leaves its half-written file behind never lets one come.
+    /// </summary>
+    static void HoldBetweenWrites(int processId, string dataDir, string when)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (true)
+        {
+            Tmpfs.Hold(processId, true);
+            var writing = Directory.GetFiles(dataDir, "*.tmp");
+            if (writing.Length == 0) return;
+            Tmpfs.Hold(processId, false);
+            Assert.True(DateTime.UtcNow < deadline,
+                $"half-written files stay in the data folder {when}: {string.Join(", ", writing.Select(Path.GetFileName))}");
+            Thread.Sleep(5);
+        }
+    }
+
     [TmpfsFact]
     public void A_disk_that_fills_up_while_playing_keeps_the_last_good_state_and_tells_the_player_once()
     {
@@ -114,13 +133,7 @@ public sealed class KillTests(ITestOutputHelper output)
             WaitFor(() => CheckFolder(dataDir, "while playing") > 0, "a level stored before the disk fills");
             // the program is held between two writes while the disk fills, so its next write is the one that fails
             // (a write caught half way would free room again when its file is replaced)
-            while (true)
-            {
-                Tmpfs.Hold(run.ProcessId, true);
-                if (Directory.GetFiles(dataDir, "*.tmp").Length == 0) break;
-                Tmpfs.Hold(run.ProcessId, false);
-                Thread.Sleep(5);
-            }
+            HoldBetweenWrites(run.ProcessId, dataDir, "before the disk fills");
             disk.Fill();
             var whenFull = CheckFolder(dataDir, "when the disk filled");
             Tmpfs.Hold(run.ProcessId, false);
@@ -128,6 +141,9 @@ public sealed class KillTests(ITestOutputHelper output)
             // a half more: several levels won, none written, and the player told once
             WaitFor(() => run.ErrorSoFar.Contains("cannot write", StringComparison.Ordinal), "a failed write on the full disk");
             Thread.Sleep(1500);
+            // ended between two writes too: a kill in the middle of one leaves its file half written, which the next
+            // start clears (see above); what is looked for here is a failed write that leaves its file behind
+            HoldBetweenWrites(run.ProcessId, dataDir, "on the full disk");
             run.Kill();
             var result = run.WaitForExit(TimeSpan.FromSeconds(5));
 
@@ -140,7 +156,6 @@ public sealed class KillTests(ITestOutputHelper output)
             Assert.True(failures.All(l => l.StartsWith("Preferences:", StringComparison.Ordinal) || l.StartsWith("Progress:", StringComparison.Ordinal)
                     || l.StartsWith("Saved board:", StringComparison.Ordinal))
                 && failures.Count(l => l.StartsWith("Saved board:", StringComparison.Ordinal)) <= 1, string.Join("\n", failures));
-            Assert.Empty(Directory.GetFiles(dataDir, "*.tmp"));
         }
 
         disk.Free();
