@@ -49,15 +49,11 @@ public static class SceneFactory
         // a mistake in the game's own code is reported in one line; the player's game goes on
         var navigator = scene.Find(GameScene.ScriptName)?.GetComponent<Navigator>();
         if (navigator != null) navigator.reportProgrammingError = message => Console.Error.WriteLine("Twinline: " + message);
-        // a window's start gives back its garbage once the home page is up; a run without one is over in seconds
-        var garbage = !options.Headless && navigator != null ? scene.Root.AddComponent<StartGarbage>() : null;
-        if (garbage != null) garbage.Navigator = navigator;
         if ((options.Play || options.Show != null) && navigator != null)
         {
             var start = scene.Root.AddComponent<StartAtOnce>();
             start.Navigator = navigator;
             start.Show = options.Show;
-            start.Garbage = garbage;
         }
         return scene;
     }
@@ -72,8 +68,6 @@ sealed class StartAtOnce : Behaviour
 {
     public Navigator? Navigator { get; set; }
     public string? Show { get; set; }
-    /// <summary>The start's collection, which the press waits for as a player who looks at the home page would.</summary>
-    public StartGarbage? Garbage { get; set; }
 
     // a routine, not Update: a window with nothing moving runs no frames, but it runs one for a waiting routine
     protected override void Start() => StartRoutine(PressStart());
@@ -83,7 +77,7 @@ sealed class StartAtOnce : Behaviour
         var navigator = Navigator;
         var start = navigator?.playTransform;
         if (navigator == null || start == null) yield break;
-        yield return Wait.While(() => !StartGarbage.HomeSettled(Scene!, start) || Garbage is { Collected: false });
+        yield return Wait.While(() => !start.ActiveInHierarchy || Scene!.Animator.PlayingCount > 0);
         switch (Show)
         {
             case "home": yield break;
